@@ -1,0 +1,1 @@
+Console.WriteLine("The window opens once the engine layer lands.");

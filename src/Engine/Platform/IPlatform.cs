@@ -1,0 +1,26 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// What a running app needs from its host: the window backend or the headless one.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    IRenderer Renderer { get; }
+    IInputSource Input { get; }
+    IAudioDevice Audio { get; }
+
+    /// <summary>The user closed the window (or the host was told to stop).</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Real seconds since the previous frame; the only place that reads a frame time.</summary>
+    double NextFrameSeconds();
+
+    /// <summary>Keep the screen from dimming or sleeping while the app runs.</summary>
+    bool NeverSleep { get; set; }
+
+    /// <summary>Ask the host to end the app after this frame.</summary>
+    void Quit();
+
+    /// <summary>Writes the last drawn frame to a PNG file.</summary>
+    void SaveScreenshot(string path);
+}

@@ -1,0 +1,37 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Engine.Platform;
+
+/// <summary>Opaque handle to a texture the renderer owns.</summary>
+public readonly record struct TextureHandle(int Id);
+
+/// <summary>
+/// Drawing primitives in screen pixels, origin top left. The engine walks its object tree and calls these;
+/// only the window backend talks to the graphics library.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Size of the drawable area in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    /// <summary>Rectangle rotated by <paramref name="rotationDegrees"/> about its centre.</summary>
+    void FillRect(RectangleF rect, float rotationDegrees, Color color);
+    void FillRoundedRect(RectangleF rect, float cornerRadius, Color color);
+    void FillCircle(Vector2 centre, float radius, Color color);
+    /// <summary>Texture stretched over <paramref name="destination"/>, rotated about its centre, multiplied by <paramref name="tint"/>.</summary>
+    void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint);
+    /// <summary>One line of text, its top-left corner at <paramref name="topLeft"/>; <paramref name="size"/> is the font's pixel height.</summary>
+    void DrawText(string text, Vector2 topLeft, float size, Color color);
+    Vector2 MeasureText(string text, float size);
+
+    /// <summary>Restricts drawing to <paramref name="area"/> until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(RectangleF area);
+    void PopClip();
+
+    /// <summary>Makes a texture from RGBA pixels, row by row from the top.</summary>
+    TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels);
+}

@@ -1,0 +1,8 @@
+namespace Oware.Shell.Advertising;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

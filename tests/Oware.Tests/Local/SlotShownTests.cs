@@ -1,0 +1,16 @@
+using Oware.Local;
+
+namespace Oware.Tests.Local;
+
+public class SlotShownTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(25, 25)]
+    [InlineData(26, null)]
+    [InlineData(48, null)]
+    [InlineData(0, null)]
+    public void ACellNeverReachesIntoItsNeighboursSlots(int count, int? slot) => Assert.Equal(slot, SlotShown.ForCount(count));
+
+}

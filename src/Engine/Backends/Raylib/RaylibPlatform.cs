@@ -1,0 +1,97 @@
+using Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// The desktop host: one resizable window, its renderer, mouse and keyboard, and the sound card.
+/// Raylib keeps a single window per process, so only one of these may be open at a time.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioDevice _audio;
+    private double _lastFrameTime;
+    private bool _quitRequested;
+    private bool _disposed;
+
+    public RaylibPlatform(WindowOptions options, Action<string> log)
+    {
+        if (Rl.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
+
+        Rl.SetTraceLogLevel(LibraryLogLevel);
+        Rl.SetConfigFlags(Flags(options));
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
+
+        Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Rl.SetTargetFPS(options.TargetFps);
+        // Escape is the back key, not the library's built-in close key.
+        Rl.SetExitKey(KeyboardKey.Null);
+
+        _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, log);
+        _audio = RaylibAudioDevice.Open(log);
+        _lastFrameTime = Rl.GetTime();
+    }
+
+    public IRenderer Renderer => _renderer;
+    public IInputSource Input { get; } = new RaylibInput();
+    public IAudioDevice Audio => _audio;
+
+    public bool CloseRequested => _quitRequested || Rl.WindowShouldClose();
+
+    /// <summary>
+    /// Kept for the app to read; a desktop window has no say over the display's power saving through this library.
+    /// </summary>
+    public bool NeverSleep { get; set; }
+
+    public double NextFrameSeconds()
+    {
+        var now = Rl.GetTime();
+        var elapsed = now - _lastFrameTime;
+        _lastFrameTime = now;
+        return elapsed;
+    }
+
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>
+    /// Reads the window's back buffer, which after the buffer swap still holds the frame just shown on the
+    /// virtual display and the Mesa drivers this runs on.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(image, path)) throw new IOException($"The screenshot could not be written to {path}.");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        Rl.CloseWindow();
+    }
+
+    private static ConfigFlags Flags(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        return flags;
+    }
+}

@@ -1,0 +1,171 @@
+using RectangleF = System.Drawing.RectangleF;
+using System.Numerics;
+using Engine.Platform;
+using Raylib_cs;
+using Rectangle = Raylib_cs.Rectangle;
+using Color = Engine.Platform.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>Draws through Raylib into the open window. Create only after the window is open.</summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int CornerSegments = 12;
+
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private int _nextTexture = 1;
+
+    public RaylibRenderer(string? fontFile, int fontRasterSize, Action<string> log)
+    {
+        (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
+    }
+
+    public Vector2 ScreenSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    public void BeginFrame(Color clear)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(clear.ToRaylib());
+    }
+
+    public void EndFrame()
+    {
+        // A clip left open by a faulty draw must not leak into the next frame.
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Rl.EndScissorMode();
+        }
+        Rl.EndDrawing();
+    }
+
+    public void FillRect(RectangleF rect, float rotationDegrees, Color color)
+    {
+        var centred = new Rectangle(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f, rect.Width, rect.Height);
+        Rl.DrawRectanglePro(centred, new Vector2(rect.Width / 2f, rect.Height / 2f), rotationDegrees, color.ToRaylib());
+    }
+
+    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        // Raylib takes the corner as a fraction of half the shorter side.
+        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * cornerRadius / shorter, 0f, 1f);
+        Rl.DrawRectangleRounded(ToRaylib(rect), roundness, CornerSegments, color.ToRaylib());
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color) => Rl.DrawCircleV(centre, radius, color.ToRaylib());
+
+    public void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var loaded)) return;
+        var source = new Rectangle(0, 0, loaded.Width, loaded.Height);
+        var half = new Vector2(destination.Width / 2f, destination.Height / 2f);
+        var centred = new Rectangle(destination.X + half.X, destination.Y + half.Y, destination.Width, destination.Height);
+        Rl.DrawTexturePro(loaded, source, centred, half, rotationDegrees, tint.ToRaylib());
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float size, Color color) =>
+        Rl.DrawTextEx(_font, text, topLeft, size, 0f, color.ToRaylib());
+
+    public Vector2 MeasureText(string text, float size) => Rl.MeasureTextEx(_font, text, size, 0f);
+
+    public void PushClip(RectangleF area)
+    {
+        var clip = ToRaylib(area);
+        if (_clips.TryPeek(out var outer)) clip = Intersect(clip, outer);
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (!_clips.TryPop(out _)) return;
+        Rl.EndScissorMode();
+        if (_clips.TryPeek(out var outer)) ApplyScissor(outer);
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (pixels.Length != width * height)
+            throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
+
+        var rgba = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i].ToRaylib();
+            rgba[i * 4] = c.R;
+            rgba[i * 4 + 1] = c.G;
+            rgba[i * 4 + 2] = c.B;
+            rgba[i * 4 + 3] = c.A;
+        }
+
+        var texture = Upload(rgba, width, height);
+        var id = _nextTexture++;
+        _textures[id] = texture;
+        return new TextureHandle(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values) Rl.UnloadTexture(texture);
+        _textures.Clear();
+        if (_ownsFont) Rl.UnloadFont(_font);
+    }
+
+    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        // Marbles and panels are drawn smaller than they are made: mipmaps keep them smooth.
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static (Font Font, bool Owned) LoadFont(string? fontFile, int rasterSize, Action<string> log)
+    {
+        if (fontFile is not null)
+        {
+            var codepoints = FontGlyphs.Codepoints();
+            var font = Rl.LoadFontEx(fontFile, rasterSize, codepoints, codepoints.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                var atlas = font.Texture;
+                Rl.GenTextureMipmaps(ref atlas);
+                font.Texture = atlas;
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, true);
+            }
+            log($"Font {fontFile} could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            log("No TrueType font found on this system; using the built-in font.");
+        }
+        return (Rl.GetFontDefault(), false);
+    }
+
+    private static void ApplyScissor(Rectangle clip) =>
+        Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var left = MathF.Max(a.X, b.X);
+        var top = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+
+    private static Rectangle ToRaylib(RectangleF rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+}

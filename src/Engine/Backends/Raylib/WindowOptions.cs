@@ -1,0 +1,17 @@
+namespace Engine.Backends.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Oware";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public int MinWidth { get; init; } = 640;
+    public int MinHeight { get; init; } = 400;
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+    /// <summary>Multisampling smooths the edges of shapes; some virtual displays refuse it.</summary>
+    public bool Multisampling { get; init; } = true;
+    /// <summary>Pixel height the font is rasterised at; smaller sizes are drawn scaled down from it.</summary>
+    public int FontRasterSize { get; init; } = 96;
+}

@@ -1,0 +1,45 @@
+namespace Oware.Rules;
+
+/// <summary>
+/// What a match needs from a rule set, so that a match flow never asks which rule it is playing. The side that
+/// moves is <see cref="Board.MachineIsPlaying"/>.
+/// </summary>
+public interface IRuleSet
+{
+    OwareRule Rule { get; }
+
+    /// <summary>Null when the side to move may play <paramref name="cell"/>, otherwise why not.</summary>
+    string? RefusalOf(Board board, int cell);
+
+    /// <summary>Sows the move and credits its captures, telling <paramref name="observer"/> every step.</summary>
+    void Play<TObserver>(Board board, int origin, ref TObserver observer) where TObserver : ISowingObserver;
+
+    /// <summary>The end test, run once the side to move has passed to the other side.</summary>
+    bool IsRoundOver(Board board);
+
+    /// <summary>Settles the marbles left after a round end; true when that ends the game.</summary>
+    bool SettleRound(Board board);
+
+    /// <summary>The player's result line once the game is over.</summary>
+    string ResultText(Board board);
+
+    /// <summary>Prepares the next round after a round that did not end the game.</summary>
+    void StartNextRound(Board board);
+}
+
+public static class RuleSets
+{
+    public static IRuleSet For(OwareRule rule) => rule switch
+    {
+        OwareRule.Abapa => AbapaRules.Instance,
+        OwareRule.Anenam => AnenamRules.Instance,
+        _ => throw new ArgumentOutOfRangeException(nameof(rule), rule, "no such rule"),
+    };
+}
+
+public static class ResultTexts
+{
+    public const string Won = "you've won";
+    public const string Lost = "you've lost";
+    public const string Draw = "it is a draw";
+}

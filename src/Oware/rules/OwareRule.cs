@@ -1,0 +1,7 @@
+namespace Oware.Rules;
+
+public enum OwareRule
+{
+    Abapa = 1,
+    Anenam = 2,
+}

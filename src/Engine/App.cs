@@ -1,0 +1,144 @@
+using System.Security.Cryptography;
+using Engine.Platform;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// One running app: its clock, scenes, objects, sequences and services. Nothing is shared between two apps.
+/// </summary>
+public sealed class App
+{
+    private readonly IPlatform platform;
+    private readonly PostQueue posted;
+    private readonly FrameHooks frameHooks;
+    private readonly List<Exception> faults = [];
+    private bool quitRequested;
+
+    public App(IPlatform platform, AppSettings? settings = null)
+    {
+        this.platform = platform;
+        Settings = settings ?? new AppSettings();
+        Log = new DebugLog(Settings.LogToConsole ? Console.Out : null);
+        Clock = new Clock(Settings.MaxGameDeltaSeconds);
+        Random = new RandomSource(Settings.RandomSeed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)));
+        Screen = new Screen(platform.Renderer);
+        Instances = new InstanceRegistry();
+        posted = new PostQueue(this);
+        frameHooks = new FrameHooks(this);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this, Clock);
+        Scenes = new SceneManager(this);
+    }
+
+    public AppSettings Settings { get; }
+    public Clock Clock { get; }
+    public SceneManager Scenes { get; }
+    public InstanceRegistry Instances { get; }
+    public RandomSource Random { get; }
+    public DebugLog Log { get; }
+    public Screen Screen { get; }
+    public IPlatform Platform => platform;
+
+    /// <summary>The back key (Escape) went down in this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    public bool NeverSleep
+    {
+        get => platform.NeverSleep;
+        set => platform.NeverSleep = value;
+    }
+
+    /// <summary>Exceptions thrown by hooks, sequences and posted actions; each was logged and the frame went on.</summary>
+    public IReadOnlyList<Exception> Faults => faults;
+
+    public bool QuitRequested => quitRequested;
+
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceRunner Sequences { get; }
+
+    /// <summary>Queues <paramref name="action"/> for the main thread; safe from any thread.</summary>
+    public void Post(Action action) => posted.Post(action);
+
+    /// <summary>Runs <paramref name="hook"/> every frame before the components' updates, until disposed.</summary>
+    public IDisposable AddFrameHook(Action hook) => frameHooks.Add(hook);
+
+    /// <summary>Starts a timed sequence owned by the app itself (no component stops it).</summary>
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Sequences.Start(null, routine);
+
+    public void StopSequence(SequenceHandle handle) => Sequences.Stop(handle);
+
+    /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject o) => MoveTo(o, Scenes.Persistent);
+
+    /// <summary>Hands an object back to the current scene: it dies with that scene.</summary>
+    public void MoveToCurrentScene(GameObject o) => MoveTo(o, Scenes.Current);
+
+    public void Quit()
+    {
+        quitRequested = true;
+        platform.Quit();
+    }
+
+    /// <summary>Frames until the host closes or the app quits.</summary>
+    public void Run()
+    {
+        while (!platform.CloseRequested && !quitRequested)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One frame, always in this order.</summary>
+    public void RunFrame()
+    {
+        Clock.Advance(platform.NextFrameSeconds());
+
+        // 1. posted actions, then input and clicks
+        posted.RunQueued();
+        BackPressed = platform.Input.BackPressed();
+
+        // 2. per-frame hooks, then the components' updates
+        frameHooks.RunAll();
+        Lifecycle.UpdateAll();
+
+        // 3. timed sequences
+        Sequences.Tick();
+
+        // 4. tweens
+
+        // 5. scene loads
+        Scenes.CarryOutPendingLoad();
+
+        // 6. drawing
+        platform.Renderer.BeginFrame(Settings.ClearColor);
+        platform.Renderer.EndFrame();
+    }
+
+    internal void ReportFault(string where, Exception e)
+    {
+        faults.Add(e);
+        Log.Debug($"exception in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    private void MoveTo(GameObject o, Scene scene)
+    {
+        if (o.IsDestroyed || o.Scene == scene && o.Parent is null)
+        {
+            return;
+        }
+        if (o.Parent is not null)
+        {
+            // Only whole trees change scene; a child is lifted to a root first.
+            Log.Debug($"'{o.Name}' is not a root; it is detached from its parent to change scene");
+        }
+        bool wasActive = o.ActiveInHierarchy;
+        o.Detach();
+        o.MoveToScene(scene);
+        scene.AddRoot(o);
+        if (wasActive != o.ActiveInHierarchy)
+        {
+            Lifecycle.ActivityChanged(o, o.ActiveInHierarchy);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Drawing;
+using System.Numerics;
+using Engine.Platform;
+using Color = Engine.Platform.Color;
+
+namespace Engine.Testing;
+
+public enum DrawKind
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Texture,
+    Text,
+}
+
+/// <summary>One primitive drawn in a frame: its kind, its area in pixels, its colour and, for text, the string.</summary>
+public readonly record struct DrawCall(DrawKind Kind, RectangleF Area, Color Color, float Rotation = 0f, string? Text = null);
+
+/// <summary>Keeps the draw calls of the last frame instead of drawing them.</summary>
+public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
+{
+    private readonly List<DrawCall> calls = [];
+    private int clipDepth;
+    private int textures;
+
+    public Vector2 ScreenSize { get; set; } = screenSize;
+
+    /// <summary>The calls since the last <see cref="BeginFrame"/>.</summary>
+    public IReadOnlyList<DrawCall> Calls => calls;
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Width of one character as a fraction of the font size, so text measures predictably.</summary>
+    public float CharacterWidth { get; set; } = 0.5f;
+
+    /// <summary>Raised when the app begins drawing a frame.</summary>
+    public event Action? FrameBegun;
+
+    public void BeginFrame(Color clear)
+    {
+        FrameBegun?.Invoke();
+        calls.Clear();
+        clipDepth = 0;
+    }
+
+    public void EndFrame()
+    {
+        if (clipDepth != 0)
+        {
+            throw new InvalidOperationException($"a frame ended with {clipDepth} clip area(s) still pushed");
+        }
+        FramesDrawn++;
+    }
+
+    public void FillRect(RectangleF rect, float rotationDegrees, Color color) => calls.Add(new(DrawKind.Rect, rect, color, rotationDegrees));
+
+    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) => calls.Add(new(DrawKind.RoundedRect, rect, color));
+
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        calls.Add(new(DrawKind.Circle, new RectangleF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), color));
+
+    public void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint) =>
+        calls.Add(new(DrawKind.Texture, destination, tint, rotationDegrees));
+
+    public void DrawText(string text, Vector2 topLeft, float size, Color color)
+    {
+        Vector2 extent = MeasureText(text, size);
+        calls.Add(new(DrawKind.Text, new RectangleF(topLeft.X, topLeft.Y, extent.X, extent.Y), color, 0f, text));
+    }
+
+    public Vector2 MeasureText(string text, float size) => new(text.Length * size * CharacterWidth, size);
+
+    public void PushClip(RectangleF area) => clipDepth++;
+
+    public void PopClip()
+    {
+        if (--clipDepth < 0)
+        {
+            throw new InvalidOperationException("a clip area was popped that was never pushed");
+        }
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => new(++textures);
+}

@@ -1,0 +1,14 @@
+namespace RoomService.Server.Grains;
+
+/// <summary>A server-issued player identity: the hash of its resume secret and the players it met last.</summary>
+public interface IPlayerGrain : IGrainWithStringKey
+{
+    /// <summary>True when the identity was free and now belongs to the holder of this secret.</summary>
+    Task<bool> Claim(byte[] secretHash);
+
+    Task<bool> Verify(byte[] secretHash);
+
+    Task SetMet(string[] others);
+
+    Task<string[]> GetMet();
+}

@@ -1,0 +1,224 @@
+using Microsoft.Extensions.Options;
+using RoomService.Contracts;
+using RoomService.Server.Hosting;
+
+namespace RoomService.Server.Grains;
+
+/// <summary>
+/// One room's life: created by its first join, joined, left (or dropped), removed when empty. The room keeps its
+/// members in joining order (the first is the master), the master's scene, and a cache of room objects and
+/// buffered calls that a later joiner receives in the order they were made.
+/// </summary>
+internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
+{
+    private sealed class Member(int actor, JoinTicket ticket)
+    {
+        public int Actor { get; } = actor;
+        public JoinTicket Ticket { get; } = ticket;
+        public long NextSequence { get; set; }
+    }
+
+    private sealed record CachedEvent(int Owner, RoomEvent Event);
+
+    private readonly List<Member> members = [];
+    private readonly List<CachedEvent> cache = [];
+    private readonly HashSet<int> views = [];
+    private RoomOptions? options;
+    private HashSet<string>? invited;
+    private string? scene;
+    private int nextActor = 1;
+    private int nextViewId = 1;
+
+    private string AppKey => RoomKey.AppOf(this.GetPrimaryKeyString());
+
+    private string Name => RoomKey.NameOf(this.GetPrimaryKeyString());
+
+    private int MasterActor => members.Count > 0 ? members[0].Actor : 0;
+
+    public async Task<JoinOutcome> Join(JoinTicket ticket, RoomOptions? createWith)
+    {
+        var created = false;
+        if (options is null)
+        {
+            if (createWith is null)
+            {
+                return Refused(RoomErrorCode.InvalidRoom, "no such room");
+            }
+            options = createWith;
+            // A hidden room is for its creator and the players it met last: the way back after a lost connection.
+            invited = createWith.IsVisible ? null : [ticket.PlayerId, .. ticket.Met];
+            created = true;
+        }
+
+        var stale = members.Find(m => m.Ticket.PlayerId == ticket.PlayerId);
+        if (stale is not null)
+        {
+            // The same player on a new connection: its old one has not been noticed as gone yet.
+            await RemoveMember(stale, dropped: true);
+        }
+        else if (!created)
+        {
+            if (!options.IsOpen)
+            {
+                return Refused(RoomErrorCode.RoomClosed, "the room is closed");
+            }
+            if (members.Count >= options.MaxPlayers)
+            {
+                return Refused(RoomErrorCode.RoomFull, "the room is full");
+            }
+            if (invited is not null && !invited.Contains(ticket.PlayerId))
+            {
+                return Refused(RoomErrorCode.NotInvited, "the room is for the players who met in it before");
+            }
+        }
+
+        var member = new Member(nextActor++, ticket);
+        foreach (var other in members)
+        {
+            Send(other, new PlayerEntered(member.Actor));
+        }
+        members.Add(member);
+        await GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Add(1);
+        await UpdateListing();
+        if (members.Count > 1)
+        {
+            await RecordWhoMet();
+        }
+        log.LogInformation("Player {PlayerId} joined room {Room} as actor {Actor} ({Players} players, created {Created})",
+            ticket.PlayerId, this.GetPrimaryKeyString(), member.Actor, members.Count, created);
+        var snapshot = new RoomSnapshot(
+            Name, options, member.Actor, MasterActor, [.. members.Select(m => m.Actor)], scene,
+            [.. cache.Select(c => c.Event)]);
+        return new JoinOutcome(RoomErrorCode.Ok, "", snapshot, created);
+    }
+
+    public async Task Leave(string playerId, bool dropped)
+    {
+        var member = members.Find(m => m.Ticket.PlayerId == playerId);
+        if (member is not null)
+        {
+            await RemoveMember(member, dropped);
+        }
+    }
+
+    public Task<RoomErrorCode> Relay(string playerId, RpcCall call)
+    {
+        var sender = members.Find(m => m.Ticket.PlayerId == playerId);
+        if (sender is null)
+        {
+            return Task.FromResult(RoomErrorCode.NotInRoom);
+        }
+        if (!views.Contains(call.ViewId))
+        {
+            return Task.FromResult(RoomErrorCode.UnknownView);
+        }
+        var buffered = call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered;
+        if (buffered && cache.Count >= settings.Value.MaxCachedEvents)
+        {
+            return Task.FromResult(RoomErrorCode.TooFrequent);
+        }
+        var received = new RpcReceived(sender.Actor, call);
+        if (buffered)
+        {
+            cache.Add(new CachedEvent(sender.Actor, received));
+        }
+        foreach (var member in members)
+        {
+            // A call to all has already run on its sender; only a call via the server comes back to it.
+            if (member != sender || call.Target == RpcTarget.AllViaServer)
+            {
+                Send(member, received);
+            }
+        }
+        return Task.FromResult(RoomErrorCode.Ok);
+    }
+
+    public Task<RoomErrorCode> CreateObject(string playerId, RoomObjectRequest request)
+    {
+        var creator = members.Find(m => m.Ticket.PlayerId == playerId);
+        if (creator is null)
+        {
+            return Task.FromResult(RoomErrorCode.NotInRoom);
+        }
+        if (cache.Count >= settings.Value.MaxCachedEvents)
+        {
+            return Task.FromResult(RoomErrorCode.TooFrequent);
+        }
+        var created = new RoomObjectCreated(nextViewId++, creator.Actor, request);
+        views.Add(created.ViewId);
+        // Owned by the room, not by its creator: it stays in the cache for later joiners while the room lives.
+        cache.Add(new CachedEvent(0, created));
+        foreach (var member in members)
+        {
+            Send(member, created);
+        }
+        return Task.FromResult(RoomErrorCode.Ok);
+    }
+
+    public Task<RoomErrorCode> SetScene(string playerId, string sceneName)
+    {
+        var member = members.Find(m => m.Ticket.PlayerId == playerId);
+        if (member is null)
+        {
+            return Task.FromResult(RoomErrorCode.NotInRoom);
+        }
+        if (member.Actor == MasterActor && sceneName != scene)
+        {
+            scene = sceneName;
+            foreach (var other in members.Where(m => m != member))
+            {
+                Send(other, new SceneChanged(sceneName));
+            }
+        }
+        return Task.FromResult(RoomErrorCode.Ok);
+    }
+
+    private async Task RemoveMember(Member member, bool dropped)
+    {
+        members.Remove(member);
+        if (options!.CleanupCacheOnLeave)
+        {
+            cache.RemoveAll(c => c.Owner == member.Actor);
+        }
+        foreach (var other in members)
+        {
+            Send(other, new PlayerLeft(member.Actor, MasterActor));
+        }
+        await GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Add(-1);
+        log.LogInformation("Player {PlayerId} left room {Room} (dropped {Dropped}, {Players} players left)",
+            member.Ticket.PlayerId, this.GetPrimaryKeyString(), dropped, members.Count);
+        if (members.Count == 0)
+        {
+            await Remove();
+        }
+        else
+        {
+            await UpdateListing();
+        }
+    }
+
+    private async Task Remove()
+    {
+        options = null;
+        await UpdateListing();
+        invited = null;
+        scene = null;
+        cache.Clear();
+        views.Clear();
+        DeactivateOnIdle();
+    }
+
+    private Task UpdateListing()
+    {
+        var joinable = options is { IsOpen: true, IsVisible: true } && members.Count < options.MaxPlayers;
+        return GrainFactory.GetGrain<IRoomDirectoryGrain>(AppKey).Update(new RoomListing(Name, joinable));
+    }
+
+    private Task RecordWhoMet() => Task.WhenAll(members.Select(m => GrainFactory.GetGrain<IPlayerGrain>(m.Ticket.PlayerId)
+        .SetMet([.. members.Where(o => o != m).Select(o => o.Ticket.PlayerId)])));
+
+    private static void Send(Member member, RoomEvent roomEvent) =>
+        member.Ticket.Observer.Deliver(new RoomDelivery(member.Ticket.Membership, member.NextSequence++, roomEvent));
+
+    private static JoinOutcome Refused(RoomErrorCode code, string message) => new(code, message, null, false);
+}

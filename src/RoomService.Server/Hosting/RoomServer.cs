@@ -1,0 +1,121 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Orleans.Configuration;
+using Orleans.Serialization;
+using RoomService.Contracts;
+using RoomService.Server.Hub;
+
+namespace RoomService.Server.Hosting;
+
+/// <summary>
+/// One server process: the SignalR endpoint for clients and an Orleans silo for the rooms, with a health check and
+/// graceful shutdown. Several of them share one set of rooms when they share a cluster.
+/// </summary>
+public sealed class RoomServer : IAsyncDisposable
+{
+    public const string HubPath = "/rooms";
+    public const string HealthPath = "/health";
+
+    private readonly WebApplication app;
+
+    private RoomServer(WebApplication app, int siloPort)
+    {
+        this.app = app;
+        SiloPort = siloPort;
+    }
+
+    /// <summary>The silo-to-silo port, for a second silo to name as its primary.</summary>
+    public int SiloPort { get; }
+
+    /// <summary>The address clients connect to, known once started (a port 0 is resolved then).</summary>
+    public Uri Address => new(app.Services.GetRequiredService<IServer>().Features
+        .Get<IServerAddressesFeature>()!.Addresses.First());
+
+    public Uri HubAddress => new(Address, HubPath);
+
+    public static RoomServer Create(RoomServerSettings settings, Action<ILoggingBuilder>? logging = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls(settings.ListenUrl);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        builder.Logging.ClearProviders();
+        (logging ?? DefaultLogging)(builder.Logging);
+        builder.Services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = settings.MaxMessageBytes;
+            o.EnableDetailedErrors = false;
+        });
+        var siloPort = settings.SiloPort == 0 ? FreePort() : settings.SiloPort;
+        builder.UseOrleans(silo => ConfigureSilo(silo, settings, siloPort));
+
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.MapHub<RoomHub>(HubPath);
+        app.MapGet(HealthPath, () => "ok");
+        return new RoomServer(app, siloPort);
+    }
+
+    public Task StartAsync(CancellationToken cancellation = default) => app.StartAsync(cancellation);
+
+    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM); rooms and connections close cleanly.</summary>
+    public Task RunAsync() => app.RunAsync();
+
+    public Task StopAsync(CancellationToken cancellation = default) => app.StopAsync(cancellation);
+
+    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+
+    private static void ConfigureSilo(ISiloBuilder silo, RoomServerSettings settings, int siloPort)
+    {
+        silo.Services.AddSerializer(s => s.AddJsonSerializer(IsContract));
+        silo.Configure<ClusterOptions>(o =>
+        {
+            o.ClusterId = settings.ClusterId;
+            o.ServiceId = settings.ServiceId;
+        });
+        var address = IPAddress.Parse(settings.SiloAddress);
+        switch (settings.Clustering)
+        {
+            case ClusteringKind.Localhost:
+                silo.UseLocalhostClustering(siloPort, 0,
+                    settings.PrimarySiloPort == 0 ? null : new IPEndPoint(IPAddress.Loopback, settings.PrimarySiloPort),
+                    settings.ServiceId, settings.ClusterId);
+                break;
+            case ClusteringKind.Redis:
+                silo.UseRedisClustering(Required(settings.ClusteringConnectionString));
+                silo.ConfigureEndpoints(address, siloPort, 0);
+                break;
+            case ClusteringKind.AdoNet:
+                silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = settings.AdoNetInvariant;
+                    o.ConnectionString = Required(settings.ClusteringConnectionString);
+                });
+                silo.ConfigureEndpoints(address, siloPort, 0);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(settings), settings.Clustering, "unknown clustering");
+        }
+    }
+
+    private static bool IsContract(Type type) => type.Namespace == typeof(RoomEvent).Namespace;
+
+    private static string Required(string? connectionString) => connectionString
+        ?? throw new InvalidOperationException("this clustering needs RoomServer:ClusteringConnectionString");
+
+    private static void DefaultLogging(ILoggingBuilder logging) => logging
+        .AddJsonConsole()
+        .AddFilter("RoomService", LogLevel.Information)
+        .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information)
+        .SetMinimumLevel(LogLevel.Warning);
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Options;
+using RoomService.Contracts;
+using RoomService.Server.Grains;
+using RoomService.Server.Hosting;
+
+namespace RoomService.Server.Hub;
+
+/// <summary>
+/// The clients' entry. It decides what it can know — who the caller is, which room it is in, the size, shape and
+/// rate of its calls — and leaves the rest to the room grain. A refusal is a typed reply and harms no other room.
+/// </summary>
+internal sealed class RoomHub(
+    IGrainFactory grains,
+    IHubContext<RoomHub, IRoomClient> hubContext,
+    IOptions<RoomServerSettings> settings,
+    TimeProvider time,
+    ILogger<RoomHub> log) : Hub<IRoomClient>, IRoomHub
+{
+    private const string SessionKey = "session";
+    private const int RandomJoinAttempts = 4;
+
+    private ConnectionSession? Session => Context.Items.TryGetValue(SessionKey, out var s) ? (ConnectionSession?)s : null;
+
+    public async Task<HelloReply> Hello(HelloRequest request)
+    {
+        if (Session is not null || !Names.IsValid(request.AppId) || !Names.IsValid(request.AppVersion))
+        {
+            throw new HubException("hello is sent once, with a valid application identity and version");
+        }
+        var (playerId, secret) = await Identify(request);
+        var observer = new MemberObserver(hubContext, Context.ConnectionId);
+        var app = RoomKey.App(request.AppId, request.AppVersion);
+        Context.Items[SessionKey] = new ConnectionSession(playerId, app, observer,
+            grains.CreateObjectReference<IRoomMemberObserver>(observer),
+            new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst));
+        log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
+        return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
+    }
+
+    public async Task<JoinReply> JoinRandom(int membership)
+    {
+        if (Check(out var session) is { } refusal)
+        {
+            return Failed(refusal, 0);
+        }
+        if (session.Room is not null)
+        {
+            return Failed(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), 0);
+        }
+        var directory = grains.GetGrain<IRoomDirectoryGrain>(session.App);
+        var tried = new List<string>();
+        for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
+        {
+            // A listed room may fill up between the look-up and the join; then the next one is tried.
+            var name = await directory.FindJoinable([.. tried]);
+            if (name is null)
+            {
+                break;
+            }
+            var outcome = await JoinRoom(session, membership, name, null);
+            if (outcome.Code == RoomErrorCode.Ok)
+            {
+                return outcome;
+            }
+            tried.Add(name);
+        }
+        return Failed(new RoomReply(RoomErrorCode.NoMatchFound, "no open room has a free seat"), await PlayersInRooms(session));
+    }
+
+    public async Task<JoinReply> JoinOrCreate(int membership, string name, RoomOptions options)
+    {
+        if (Check(out var session) is { } refusal)
+        {
+            return Failed(refusal, 0);
+        }
+        if (session.Room is not null)
+        {
+            return Failed(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), 0);
+        }
+        if (!Names.IsValid(name) || options is null || options.MaxPlayers is < 1 or > RoomOptions.MaxPlayersLimit)
+        {
+            return Failed(new RoomReply(RoomErrorCode.InvalidRoom, "invalid room name or options"), 0);
+        }
+        return await JoinRoom(session, membership, name, options);
+    }
+
+    public async Task<RoomReply> Leave(bool becomeInactive)
+    {
+        if (Check(out var session) is { } refusal)
+        {
+            return refusal;
+        }
+        if (session.Room is null)
+        {
+            return new RoomReply(RoomErrorCode.NotInRoom, "not in a room");
+        }
+        // An inactive player is kept for no time at all (the default), so leaving inactive is leaving.
+        await grains.GetGrain<IRoomGrain>(session.Room).Leave(session.PlayerId, dropped: false);
+        log.LogInformation("Player {PlayerId} left {Room} (inactive {Inactive})", session.PlayerId, session.Room, becomeInactive);
+        session.Room = null;
+        return RoomReply.Ok;
+    }
+
+    public async Task<RoomReply> Rpc(RpcCall call)
+    {
+        if (CheckInRoom(out var session) is { } refusal)
+        {
+            return refusal;
+        }
+        if (call is not { IsWellFormed: true })
+        {
+            return new RoomReply(RoomErrorCode.InvalidCall, "a call needs a method name and at most four int, float, double or short string arguments");
+        }
+        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).Relay(session.PlayerId, call));
+    }
+
+    public async Task<RoomReply> CreateRoomObject(RoomObjectRequest request)
+    {
+        if (CheckInRoom(out var session) is { } refusal)
+        {
+            return refusal;
+        }
+        if (request is not { IsWellFormed: true })
+        {
+            return new RoomReply(RoomErrorCode.InvalidCall, "invalid template name or placement");
+        }
+        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).CreateObject(session.PlayerId, request));
+    }
+
+    public async Task<RoomReply> LoadScene(string scene)
+    {
+        if (CheckInRoom(out var session) is { } refusal)
+        {
+            return refusal;
+        }
+        if (!Names.IsValid(scene))
+        {
+            return new RoomReply(RoomErrorCode.InvalidCall, "invalid scene name");
+        }
+        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).SetScene(session.PlayerId, scene));
+    }
+
+    public async Task<int> CountOfPlayersInRooms() =>
+        Check(out var session) is null ? await PlayersInRooms(session) : 0;
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (Session is { } session)
+        {
+            if (session.Room is not null)
+            {
+                await grains.GetGrain<IRoomGrain>(session.Room).Leave(session.PlayerId, dropped: true);
+            }
+            grains.DeleteObjectReference<IRoomMemberObserver>(session.ObserverReference);
+            log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
+                Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
+        }
+        await base.OnDisconnectedAsync(exception);
+    }
+
+    private async Task<(string PlayerId, string Secret)> Identify(HelloRequest request)
+    {
+        if (request is { PlayerId: { } known, ResumeSecret: { } secret } && Names.IsValid(known)
+            && await grains.GetGrain<IPlayerGrain>(known).Verify(Hash(secret)))
+        {
+            return (known, secret);
+        }
+        while (true)
+        {
+            var playerId = Guid.NewGuid().ToString("N");
+            var fresh = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+            if (await grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh)))
+            {
+                return (playerId, fresh);
+            }
+        }
+    }
+
+    private async Task<JoinReply> JoinRoom(ConnectionSession session, int membership, string name, RoomOptions? createWith)
+    {
+        var met = await grains.GetGrain<IPlayerGrain>(session.PlayerId).GetMet();
+        var key = RoomKey.Of(session.App, name);
+        var outcome = await grains.GetGrain<IRoomGrain>(key)
+            .Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met), createWith);
+        if (outcome.Code == RoomErrorCode.Ok)
+        {
+            session.Room = key;
+        }
+        return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await PlayersInRooms(session));
+    }
+
+    private Task<int> PlayersInRooms(ConnectionSession session) => grains.GetGrain<IPlayerCountGrain>(session.App).Get();
+
+    private RoomReply? Check(out ConnectionSession session)
+    {
+        session = Session!;
+        if (session is null)
+        {
+            return new RoomReply(RoomErrorCode.NotReady, "send hello first");
+        }
+        return session.Rate.TryTake() ? null : new RoomReply(RoomErrorCode.TooFrequent, "too many calls; slow down");
+    }
+
+    private RoomReply? CheckInRoom(out ConnectionSession session) =>
+        Check(out session) ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null);
+
+    private static RoomReply Reply(RoomErrorCode code) => code switch
+    {
+        RoomErrorCode.Ok => RoomReply.Ok,
+        RoomErrorCode.NotInRoom => new RoomReply(code, "not in a room"),
+        RoomErrorCode.UnknownView => new RoomReply(code, "no such room object"),
+        RoomErrorCode.TooFrequent => new RoomReply(code, "the room keeps no more buffered calls or objects"),
+        _ => new RoomReply(code, code.ToString()),
+    };
+
+    private static JoinReply Failed(RoomReply refusal, int playersInRooms) =>
+        new(refusal.Code, refusal.Message, null, false, playersInRooms);
+
+    private static byte[] Hash(string secret) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(secret));
+}

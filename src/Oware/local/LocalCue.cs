@@ -1,0 +1,20 @@
+namespace Oware.Local;
+
+/// <summary>The sound cues of the match against the machine; drops and pick-ups come in three variants each.</summary>
+public enum LocalCue
+{
+    MarbleSoundInvalid,
+    GeneralButtonClick,
+    CancelButtonClick,
+    ConnectionButtonClick,
+    WhoIsPlayingChange,
+    DashboardSetting,
+    RoundOverEvent,
+    GameOverEvent,
+    MarbleDistribution1,
+    MarbleDistribution2,
+    MarbleDistribution3,
+    MarbleCollect1,
+    MarbleCollect2,
+    MarbleCollect3,
+}

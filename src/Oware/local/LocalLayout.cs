@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Oware.Local;
+
+/// <summary>
+/// Where the match scene puts things, in reference units of a 1600 x 900 canvas with (0, 0) at its centre and y up.
+/// The marble panel keeps the slot table's own units and is scaled down into the board.
+/// </summary>
+public static class LocalLayout
+{
+    public static readonly Vector2 ReferenceResolution = new(1600, 900);
+
+    public static readonly Vector2 BoardCentre = new(0, 0);
+    public static readonly Vector2 BoardSize = new(1500, 470);
+    public const float BoardCornerRadius = 70;
+
+    /// <summary>Scale from slot-table units to reference units.</summary>
+    public const float MarblePanelScale = 0.235f;
+    /// <summary>Radius of a pit in slot-table units: the outer ring of slots and a marble's radius fit inside.</summary>
+    public const float PitRadius = 395;
+    /// <summary>Diameter of a marble in slot-table units; slots sit 100 apart so neighbours just touch.</summary>
+    public const float MarbleDiameter = 150;
+
+    public static readonly Vector2 LabelSize = new(78, 46);
+    public const float LabelFontSize = 30;
+
+    public static readonly Vector2 MessagePosition = new(0, 405);
+    public const float MessageFontSize = 34;
+    public static readonly Vector2 RuleLabelPosition = new(-700, 405);
+
+    public static readonly Vector2 MachineDashboard = new(0, 330);
+    public static readonly Vector2 HumanDashboard = new(0, -330);
+    public static readonly Vector2 ScoreSize = new(150, 56);
+    public const float ScoreFontSize = 32;
+    public static readonly Vector2 IndicatorOffset = new(-170, 0);
+    public static readonly Vector2 IndicatorSize = new(150, 44);
+
+    public static readonly Vector2 ButtonSize = new(190, 56);
+    public const float ButtonFontSize = 26;
+    public static readonly Vector2 LobbyButton = new(680, 405);
+    public static readonly Vector2 RestartButton = new(-560, -405);
+    public static readonly Vector2 HowToPlayButton = new(560, -405);
+
+    public static readonly Vector2 PanelSize = new(760, 420);
+    public static readonly Vector2 TutorialSize = new(1180, 640);
+    public const float PanelTitleFontSize = 44;
+    public const float RuleTextFontSize = 28;
+
+    /// <summary>Centre of cell <paramref name="cell"/>'s pit in reference units.</summary>
+    public static Vector2 PitCentre(int cell) => BoardCentre + (MarbleSlots.CellCentre(cell) * MarblePanelScale);
+
+    /// <summary>Where cell <paramref name="cell"/>'s count label sits: above the machine's row, below the human's.</summary>
+    public static Vector2 LabelPosition(int cell)
+    {
+        var pit = PitCentre(cell);
+        var outward = pit.Y > BoardCentre.Y ? 1 : -1;
+        return new Vector2(pit.X, BoardCentre.Y + (outward * ((BoardSize.Y / 2) + (LabelSize.Y / 2) + 6)));
+    }
+}

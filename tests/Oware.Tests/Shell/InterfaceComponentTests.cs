@@ -1,0 +1,41 @@
+using Engine;
+using Engine.Testing;
+using Oware.Shell.Interface;
+
+namespace Oware.Tests.Shell;
+
+public class InterfaceComponentTests
+{
+    [Fact]
+    public void ACellCopiedFromATemplateKeepsItsValues()
+    {
+        var app = new App(new HeadlessPlatform());
+        var template = app.Scenes.Current.CreateObject("cell");
+        var cell = template.AddComponent<CellScript>();
+        cell.totalMarbles = 4;
+        cell.cellNumber = 9;
+        cell.cellDomain = "H";
+
+        var copy = app.Scenes.Current.Instantiate(template).GetRequired<CellScript>();
+
+        Assert.NotSame(cell, copy);
+        Assert.Equal((4, 9, "H"), (copy.totalMarbles, copy.cellNumber, copy.cellDomain));
+    }
+
+    [Fact]
+    public void TheLastStartedManagerScriptIsTheInstanceOfItsAppOnly()
+    {
+        var app = new App(new HeadlessPlatform());
+        var other = new App(new HeadlessPlatform());
+        var first = app.Scenes.Current.CreateObject("first").AddComponent<ManagerScript>();
+        var second = app.Scenes.Current.CreateObject("second").AddComponent<ManagerScript>();
+        ManagerScript.Shared(app).Counter = 3;
+
+        new SceneDriver(app).Frames(1);
+
+        Assert.NotSame(first, ManagerScript.Shared(app).Instance);
+        Assert.Same(second, ManagerScript.Shared(app).Instance);
+        Assert.Null(ManagerScript.Shared(other).Instance);
+        Assert.Equal(0, ManagerScript.Shared(other).Counter);
+    }
+}

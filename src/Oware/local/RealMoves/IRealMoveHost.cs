@@ -1,0 +1,33 @@
+using Oware.Rules;
+
+namespace Oware.Local.RealMoves;
+
+/// <summary>
+/// The fields of the match controller that the real-move sequences read and store. The captured totals are the
+/// controller's properties with their change hooks: the sequences store each credit through them.
+/// </summary>
+public interface IRealMoveHost
+{
+    /// <summary>The step pause between two sown marbles, in seconds of real time.</summary>
+    float wfs { get; }
+
+    /// <summary>The side sowing the move in progress.</summary>
+    bool machineIsPlaying { get; }
+
+    /// <summary>Cell owners as the real board's cell objects hold them.</summary>
+    Domains Domains { get; }
+
+    int TotalMarbles(int cell);
+
+    void SetTotalMarbles(int cell, int count);
+
+    int realTotalHumanMarbles { get; set; }
+
+    int realTotalMachineMarbles { get; set; }
+
+    bool machineJustScored { set; }
+
+    int playCell { set; }
+
+    bool DistributionInProgress { set; }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Engine.Timing;
+using Oware.Rules;
+
+namespace Oware.Local.RealMoves;
+
+/// <summary>
+/// The real moves as timed sequences on the controller's board. The rules work each move out on a copy of the
+/// board first; the sequence then replays its steps on the real board, a step pause per marble, 1 s before each
+/// Abapa capture, 1.5 s before each Anenam capture and 1 s after each Anenam lap.
+/// </summary>
+public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation presentation)
+{
+    private const float AbapaCaptureSeconds = 1f;
+    private const float AnenamCaptureSeconds = 1.5f;
+    private const float AnenamLapSeconds = 1f;
+
+    /// <summary>Sows an Abapa move from <paramref name="origin"/>, then runs the mover's capture unless it is a grand slam.</summary>
+    public IEnumerator<Wait> PlayAbapa(int origin)
+    {
+        presentation.SetMessage(string.Empty);
+        host.DistributionInProgress = true;
+        host.playCell = origin;
+        var board = CopyOfBoard();
+        var sowing = new MoveRecord();
+        var last = AbapaRules.Sow(board.Counts, origin, ref sowing);
+        foreach (var wait in Replay(sowing.Steps, AbapaCaptureSeconds, marksWhoScored: false))
+        {
+            yield return wait;
+        }
+
+        var machine = host.machineIsPlaying;
+        var grandSlam = machine ? AbapaRules.GrandSlamForMachine(board.Counts, last) : AbapaRules.GrandSlamForHuman(board.Counts, last);
+        if (!grandSlam)
+        {
+            yield return Wait.For(machine ? RecordScoreForPlayer1(last) : RecordScoreForPlayer2(last));
+        }
+
+        foreach (var wait in EndOfMove())
+        {
+            yield return wait;
+        }
+    }
+
+    /// <summary>The machine's capture walking back from <paramref name="last"/> over the human's cells.</summary>
+    public IEnumerator<Wait> RecordScoreForPlayer1(int last) => RecordScoreAbapa(last, machine: true);
+
+    /// <summary>The human's capture walking back from <paramref name="last"/> over the machine's cells.</summary>
+    public IEnumerator<Wait> RecordScoreForPlayer2(int last) => RecordScoreAbapa(last, machine: false);
+
+    private IEnumerator<Wait> RecordScoreAbapa(int last, bool machine)
+    {
+        var board = CopyOfBoard();
+        var capture = new MoveRecord();
+        AbapaRules.CaptureChain(board.Counts, board.Domains, last, machine, ref capture);
+        foreach (var wait in Replay(capture.Steps, AbapaCaptureSeconds, marksWhoScored: false))
+        {
+            yield return wait;
+        }
+    }
+
+    /// <summary>Relay-sows an Anenam move from <paramref name="origin"/> with its captures.</summary>
+    public IEnumerator<Wait> Play(int origin)
+    {
+        presentation.SetMessage(string.Empty);
+        host.DistributionInProgress = true;
+        host.playCell = origin;
+        var board = CopyOfBoard();
+        var relay = new MoveRecord();
+        AnenamRules.Sow(board.Counts, board.Domains, origin, host.machineIsPlaying, ref relay);
+        foreach (var wait in Replay(relay.Steps, AnenamCaptureSeconds, marksWhoScored: true))
+        {
+            yield return wait;
+        }
+
+        foreach (var wait in EndOfMove())
+        {
+            yield return wait;
+        }
+    }
+
+    private IEnumerable<Wait> Replay(IReadOnlyList<SowingStep> steps, float captureSeconds, bool marksWhoScored)
+    {
+        foreach (var step in steps)
+        {
+            switch (step.Kind)
+            {
+                case SowingStepKind.Lift:
+                    host.SetTotalMarbles(step.Cell, 0);
+                    yield return Wait.RealSeconds(host.wfs);
+                    presentation.UpdateGUICellText(step.Cell);
+                    presentation.CollectAllMarblesFromSingleCell(step.Cell);
+                    break;
+                case SowingStepKind.Drop:
+                    host.SetTotalMarbles(step.Cell, step.Count);
+                    yield return Wait.RealSeconds(host.wfs);
+                    presentation.UpdateGUICellText(step.Cell);
+                    presentation.DistributeOneMarbleInCell(step.Cell);
+                    break;
+                case SowingStepKind.Capture:
+                    yield return Wait.GameSeconds(captureSeconds);
+                    Credit(step, marksWhoScored);
+                    host.SetTotalMarbles(step.Cell, 0);
+                    presentation.UpdateGUICellText(step.Cell);
+                    presentation.CollectAllMarblesFromSingleCell(step.Cell);
+                    break;
+                case SowingStepKind.LapEnd:
+                    yield return Wait.GameSeconds(AnenamLapSeconds);
+                    break;
+                default:
+                    throw new UnreachableException($"no such step {step.Kind}");
+            }
+        }
+    }
+
+    private void Credit(SowingStep capture, bool marksWhoScored)
+    {
+        if (capture.ToMachine)
+        {
+            host.realTotalMachineMarbles += capture.Count;
+        }
+        else
+        {
+            host.realTotalHumanMarbles += capture.Count;
+        }
+
+        if (marksWhoScored)
+        {
+            host.machineJustScored = capture.ToMachine;
+        }
+    }
+
+    private IEnumerable<Wait> EndOfMove()
+    {
+        CopyOfBoard().AssertInvariant();
+        host.DistributionInProgress = false;
+        yield return Wait.RealSeconds(host.wfs);
+    }
+
+    private Board CopyOfBoard()
+    {
+        var board = new Board
+        {
+            Domains = host.Domains,
+            MachineIsPlaying = host.machineIsPlaying,
+            RealTotalHumanMarbles = host.realTotalHumanMarbles,
+            RealTotalMachineMarbles = host.realTotalMachineMarbles,
+        };
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            board.Counts[c] = host.TotalMarbles(c);
+        }
+
+        return board;
+    }
+}

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Oware.Shell.Session;
 
 /// <summary>
@@ -6,6 +8,18 @@ namespace Oware.Shell.Session;
 /// </summary>
 public sealed class SessionValues
 {
+    /// <summary>The app's values, made with their first values on the first call.</summary>
+    public static SessionValues Of(App app)
+    {
+        if (!app.Instances.TryGet(out SessionValues? values))
+        {
+            values = new SessionValues();
+            app.Instances.Set(values);
+        }
+
+        return values;
+    }
+
     public const int InitialAdCredit = 2;
 
     /// <summary>Play left before the next interstitial; the matches lower it, a shown interstitial raises it again.</summary>

@@ -15,9 +15,6 @@ namespace RoomService.Server.Hosting;
 /// </summary>
 public sealed class RoomServer : IAsyncDisposable
 {
-    public const string HubPath = "/rooms";
-    public const string HealthPath = "/health";
-
     private readonly WebApplication app;
 
     private RoomServer(WebApplication app, int siloPort)
@@ -33,7 +30,7 @@ public sealed class RoomServer : IAsyncDisposable
     public Uri Address => new(app.Services.GetRequiredService<IServer>().Features
         .Get<IServerAddressesFeature>()!.Addresses.First());
 
-    public Uri HubAddress => new(Address, HubPath);
+    public Uri HubAddress => new(Address, Endpoints.Hub);
 
     public static RoomServer Create(RoomServerSettings settings, Action<ILoggingBuilder>? logging = null)
     {
@@ -54,8 +51,8 @@ public sealed class RoomServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseWebSockets();
-        app.MapHub<RoomHub>(HubPath);
-        app.MapGet(HealthPath, () => "ok");
+        app.MapHub<RoomHub>(Endpoints.Hub);
+        app.MapGet(Endpoints.Health, () => "ok");
         return new RoomServer(app, siloPort);
     }
 

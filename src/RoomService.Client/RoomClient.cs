@@ -1,0 +1,442 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.SignalR.Client;
+using RoomService.Contracts;
+
+namespace RoomService.Client;
+
+/// <summary>
+/// The game's side of the room service. Every operation is called on the game's main thread; everything the
+/// server sends is queued and handed out by <see cref="Pump"/>, which the game calls once a frame. While a scene
+/// loads through the service nothing is handed out, so no call reaches a scene before its room objects exist.
+/// </summary>
+public sealed class RoomClient
+{
+    private enum LinkState
+    {
+        Disconnected,
+        Connecting,
+        Connected,
+        Disconnecting,
+    }
+
+    private readonly RoomClientSettings settings;
+    private readonly Action<string> log;
+    private readonly ConcurrentQueue<Inbound> inbox = new();
+    private readonly Queue<Action> ready = new();
+    private readonly DeliveryOrder order = new();
+    private readonly List<IRoomCallbacks> targets = [];
+    private readonly Dictionary<int, NetworkView> views = [];
+    private ServerLink? link;
+    private LinkState state;
+    private bool operationPending;
+    private string? playerId;
+    private string? resumeSecret;
+    private int lastMembership;
+    private int membership;
+    private int localActor;
+    private string? loadingScene;
+    private string? loadedScene;
+
+    public RoomClient(RoomClientSettings settings, Action<string>? log = null)
+    {
+        this.settings = settings;
+        this.log = log ?? (_ => { });
+    }
+
+    public RoomClientSettings Settings => settings;
+
+    /// <summary>Made by the game; room objects are created through it.</summary>
+    public IRoomObjectHost? RoomObjectHost { get; set; }
+
+    /// <summary>Made by the game; scenes loaded through the service go through it.</summary>
+    public ISceneLoader? SceneLoader { get; set; }
+
+    /// <summary>When on, this client loads the scene its room's master loaded through the service.</summary>
+    public bool AutomaticallySyncScene { get; set; }
+
+    /// <summary>True from a connection request until the disconnection has been reported.</summary>
+    public bool IsConnected => state != LinkState.Disconnected;
+
+    /// <summary>Connected, identified and not waiting for a join or leave.</summary>
+    public bool IsConnectedAndReady => state == LinkState.Connected && !operationPending;
+
+    public int CountOfPlayersInRooms { get; private set; }
+
+    public RoomInfo? CurrentRoom { get; private set; }
+
+    public bool InRoom => CurrentRoom is not null && membership != 0;
+
+    public bool IsMasterClient => InRoom && CurrentRoom!.MasterActor == localActor;
+
+    public RoomPlayer? LocalPlayer => InRoom ? new RoomPlayer(localActor, true) : null;
+
+    /// <summary>The identity the server issued to this client; kept in memory only, with its secret.</summary>
+    public string? PlayerId => playerId;
+
+    /// <summary>True while a scene loaded through the service has not started yet.</summary>
+    public bool IsLoadingScene => loadingScene is not null;
+
+    public IDisposable AddCallbackTarget(IRoomCallbacks target)
+    {
+        targets.Add(target);
+        return new Subscription(() => targets.Remove(target));
+    }
+
+    /// <summary>Connects with the settings; false when a connection exists or is on its way.</summary>
+    public bool ConnectUsingSettings()
+    {
+        if (state != LinkState.Disconnected)
+        {
+            return false;
+        }
+        link = new ServerLink(settings.ServerUri, inbox);
+        state = LinkState.Connecting;
+        link.Start(new HelloRequest(settings.AppId, settings.AppVersion, playerId, resumeSecret));
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (link is null || state == LinkState.Disconnecting)
+        {
+            return;
+        }
+        state = LinkState.Disconnecting;
+        link.Stop();
+    }
+
+    public bool JoinRandomRoom() => Join(JoinKind.Random, (c, m) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinRandom), m));
+
+    public bool JoinOrCreateRoom(string name, RoomOptions options) =>
+        Join(JoinKind.ByName, (c, m) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinOrCreate), m, name, options));
+
+    /// <summary>Leaves the current room; <see cref="IRoomCallbacks.OnLeftRoom"/> follows.</summary>
+    public bool LeaveRoom(bool becomeInactive = false)
+    {
+        if (!InRoom || operationPending || link is not { } current)
+        {
+            return false;
+        }
+        StopDelivery();
+        operationPending = true;
+        current.Send(async c => inbox.Enqueue(new LeaveDone(current,
+            await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive))));
+        return true;
+    }
+
+    /// <summary>
+    /// Loads a scene and holds every delivery until it has started. The master of a room also makes the other
+    /// members (those that synchronise scenes) and later joiners load it.
+    /// </summary>
+    public bool LoadLevel(string scene)
+    {
+        if (!LoadLocally(scene))
+        {
+            return false;
+        }
+        if (IsMasterClient && AutomaticallySyncScene)
+        {
+            SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.LoadScene), scene));
+        }
+        return true;
+    }
+
+    /// <summary>Creates a room object on every member, later joiners included, from the game's template of that name.</summary>
+    public bool InstantiateRoomObject(string template, float x = 0, float y = 0, float rotation = 0)
+    {
+        var request = new RoomObjectRequest(template, x, y, rotation);
+        if (!InRoom || !request.IsWellFormed)
+        {
+            return false;
+        }
+        SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoomObject), request));
+        return true;
+    }
+
+    /// <summary>Hands out what arrived since the last frame, in order, unless a scene is loading.</summary>
+    public void Pump()
+    {
+        while (inbox.TryDequeue(out var item))
+        {
+            if (item.Link == link)
+            {
+                Accept(item);
+            }
+        }
+        while (true)
+        {
+            if (loadingScene is not null)
+            {
+                if (SceneLoader?.IsReady(loadingScene) != true)
+                {
+                    return;
+                }
+                loadedScene = loadingScene;
+                loadingScene = null;
+            }
+            if (!ready.TryDequeue(out var action))
+            {
+                return;
+            }
+            action();
+        }
+    }
+
+    internal bool Rpc(NetworkView view, string method, RpcTarget target, RpcValue[] args)
+    {
+        var call = new RpcCall(view.ViewId, method, target, args);
+        if (!view.IsAlive || !InRoom || !call.IsWellFormed)
+        {
+            log($"call {method} not sent: {(call.IsWellFormed ? "not in the room" : "malformed")}");
+            return false;
+        }
+        SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.Rpc), call));
+        if (target is RpcTarget.All or RpcTarget.AllBuffered)
+        {
+            // The sender's own copy runs at once, without waiting for the network.
+            view.Receive(method, new RpcMessage(localActor, args), log);
+        }
+        return true;
+    }
+
+    private bool Join(JoinKind kind, Func<HubConnection, int, Task<JoinReply>> request)
+    {
+        if (!IsConnectedAndReady || InRoom || link is not { } current)
+        {
+            return false;
+        }
+        var joining = ++lastMembership;
+        order.Expect(joining);
+        operationPending = true;
+        current.Send(async c => inbox.Enqueue(new JoinDone(current, joining, kind, await request(c, joining))));
+        return true;
+    }
+
+    private void SendRoomCall(Func<HubConnection, Task<RoomReply>> call)
+    {
+        var current = link!;
+        current.Send(async c =>
+        {
+            var reply = await call(c);
+            if (!reply.Succeeded)
+            {
+                inbox.Enqueue(new CallRefused(current, reply));
+            }
+        });
+    }
+
+    private bool LoadLocally(string scene)
+    {
+        if (SceneLoader is null)
+        {
+            log($"scene {scene} not loaded: no scene loader");
+            return false;
+        }
+        if (!SceneLoader.LoadScene(scene))
+        {
+            return false;
+        }
+        loadingScene = scene;
+        return true;
+    }
+
+    private void Accept(Inbound item)
+    {
+        switch (item)
+        {
+            case HelloDone hello:
+                ready.Enqueue(() => Connected(hello.Reply));
+                break;
+            case LinkFailed failed:
+                log($"connection to {settings.ServerAddress} failed: {failed.Error.Message}");
+                ready.Enqueue(() => Disconnected(DisconnectCause.ConnectFailed));
+                break;
+            case LinkClosed closed:
+                ready.Enqueue(() => Disconnected(DisconnectCause.ConnectionLost));
+                break;
+            case Delivered delivered:
+                EnqueueEvents(delivered.Delivery.Membership, order.Accept(delivered.Delivery));
+                break;
+            case JoinDone joined:
+                AcceptJoin(joined);
+                break;
+            case LeaveDone:
+                ready.Enqueue(LeftRoom);
+                break;
+            case CallRefused refused:
+                ready.Enqueue(() =>
+                {
+                    log($"refused: {refused.Reply.Code} {refused.Reply.Message}");
+                    Notify(t => t.OnCallRefused(refused.Reply.Code, refused.Reply.Message));
+                });
+                break;
+        }
+    }
+
+    private void AcceptJoin(JoinDone joined)
+    {
+        var reply = joined.Reply;
+        if (reply is not { Code: RoomErrorCode.Ok, Room: { } room })
+        {
+            order.Close();
+            ready.Enqueue(() => JoinFailed(joined.Kind, reply));
+            return;
+        }
+        ready.Enqueue(() => Joined(joined.Membership, reply));
+        if (room.Scene is { } scene)
+        {
+            ready.Enqueue(() => SyncScene(joined.Membership, scene));
+        }
+        EnqueueEvents(joined.Membership, room.Cache);
+        EnqueueEvents(joined.Membership, order.Open(joined.Membership));
+    }
+
+    private void EnqueueEvents(int from, IEnumerable<RoomEvent> events)
+    {
+        foreach (var roomEvent in events)
+        {
+            ready.Enqueue(() =>
+            {
+                if (membership == from)
+                {
+                    Apply(roomEvent);
+                }
+            });
+        }
+    }
+
+    private void Connected(HelloReply reply)
+    {
+        state = LinkState.Connected;
+        playerId = reply.PlayerId;
+        resumeSecret = reply.ResumeSecret;
+        CountOfPlayersInRooms = reply.PlayersInRooms;
+        Notify(t => t.OnConnectedToMaster());
+    }
+
+    private void Disconnected(DisconnectCause cause)
+    {
+        if (state == LinkState.Disconnecting)
+        {
+            cause = DisconnectCause.ClientRequest;
+        }
+        link?.Stop();
+        link = null;
+        state = LinkState.Disconnected;
+        operationPending = false;
+        StopDelivery();
+        CurrentRoom = null;
+        log($"disconnected: {cause}");
+        Notify(t => t.OnDisconnected(cause));
+    }
+
+    private void Joined(int joined, JoinReply reply)
+    {
+        var room = reply.Room!;
+        operationPending = false;
+        membership = joined;
+        localActor = room.LocalActor;
+        CurrentRoom = new RoomInfo(room);
+        CountOfPlayersInRooms = reply.PlayersInRooms;
+        if (reply.Created)
+        {
+            Notify(t => t.OnCreatedRoom());
+        }
+        Notify(t => t.OnJoinedRoom());
+    }
+
+    private void JoinFailed(JoinKind kind, JoinReply reply)
+    {
+        operationPending = false;
+        CountOfPlayersInRooms = reply.PlayersInRooms;
+        log($"join failed: {reply.Code} {reply.Message}");
+        if (kind == JoinKind.Random)
+        {
+            Notify(t => t.OnJoinRandomFailed(reply.Code, reply.Message));
+        }
+        else if (reply.Code == RoomErrorCode.InvalidRoom)
+        {
+            Notify(t => t.OnCreateRoomFailed(reply.Code, reply.Message));
+        }
+        else
+        {
+            Notify(t => t.OnJoinRoomFailed(reply.Code, reply.Message));
+        }
+    }
+
+    private void LeftRoom()
+    {
+        operationPending = false;
+        CurrentRoom = null;
+        Notify(t => t.OnLeftRoom());
+    }
+
+    private void SyncScene(int from, string scene)
+    {
+        if (membership == from && AutomaticallySyncScene && scene != loadedScene && scene != loadingScene)
+        {
+            LoadLocally(scene);
+        }
+    }
+
+    private void Apply(RoomEvent roomEvent)
+    {
+        var room = CurrentRoom!;
+        switch (roomEvent)
+        {
+            case PlayerEntered entered:
+                room.Add(entered.Actor);
+                Notify(t => t.OnPlayerEnteredRoom(new RoomPlayer(entered.Actor, false)));
+                break;
+            case PlayerLeft left:
+                room.Remove(left.Actor);
+                room.MasterActor = left.MasterActor;
+                Notify(t => t.OnPlayerLeftRoom(new RoomPlayer(left.Actor, false)));
+                break;
+            case RoomObjectCreated created:
+                var view = new NetworkView(this, created);
+                views[view.ViewId] = view;
+                if (RoomObjectHost is null)
+                {
+                    log($"room object {created.Request.Template} not made: no room object host");
+                }
+                RoomObjectHost?.Create(view);
+                break;
+            case RpcReceived received when views.TryGetValue(received.Call.ViewId, out var target):
+                target.Receive(received.Call.Method, new RpcMessage(received.Sender, received.Call.Args), log);
+                break;
+            case RpcReceived received:
+                log($"call {received.Call.Method} for unknown room object {received.Call.ViewId}");
+                break;
+            case SceneChanged changed:
+                SyncScene(membership, changed.Scene);
+                break;
+        }
+    }
+
+    /// <summary>Nothing more reaches the room's objects: this client is leaving it or has lost it.</summary>
+    private void StopDelivery()
+    {
+        membership = 0;
+        loadedScene = null;
+        order.Close();
+        foreach (var view in views.Values)
+        {
+            view.IsAlive = false;
+        }
+        views.Clear();
+    }
+
+    private void Notify(Action<IRoomCallbacks> callback)
+    {
+        foreach (var target in targets.ToArray())
+        {
+            callback(target);
+        }
+    }
+
+    private sealed class Subscription(Action dispose) : IDisposable
+    {
+        public void Dispose() => dispose();
+    }
+}

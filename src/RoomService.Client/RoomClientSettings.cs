@@ -1,0 +1,41 @@
+using System.Net;
+using System.Text.Json;
+
+namespace RoomService.Client;
+
+/// <summary>Where the room server is and which application this is; rooms of other applications never meet ours.</summary>
+public sealed record RoomClientSettings
+{
+    public const string DefaultFile = "roomservice.json";
+    public const string ServerVariable = "OWARE_ROOMS_SERVER";
+    public const string AppIdVariable = "OWARE_ROOMS_APP_ID";
+    public const string AppVersionVariable = "OWARE_ROOMS_APP_VERSION";
+
+    public string ServerAddress { get; init; } = "http://127.0.0.1:5280";
+
+    public string AppId { get; init; } = "oware";
+
+    public string AppVersion { get; init; } = "1";
+
+    public Uri ServerUri => new(ServerAddress);
+
+    public bool IsLoopback => ServerUri.IsLoopback
+        || (IPAddress.TryParse(ServerUri.Host, out var address) && IPAddress.IsLoopback(address));
+
+    /// <summary>The file's values if it exists, then any of the environment variables above over them.</summary>
+    public static RoomClientSettings Load(string filePath = DefaultFile, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var settings = File.Exists(filePath)
+            ? JsonSerializer.Deserialize<RoomClientSettings>(File.ReadAllText(filePath), FileOptions) ?? new()
+            : new();
+        return settings with
+        {
+            ServerAddress = environment(ServerVariable) ?? settings.ServerAddress,
+            AppId = environment(AppIdVariable) ?? settings.AppId,
+            AppVersion = environment(AppVersionVariable) ?? settings.AppVersion,
+        };
+    }
+
+    private static readonly JsonSerializerOptions FileOptions = new() { PropertyNameCaseInsensitive = true };
+}

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine;
 
@@ -12,6 +14,7 @@ public sealed class App
     private readonly IPlatform platform;
     private readonly PostQueue posted;
     private readonly FrameHooks frameHooks;
+    private readonly PointerRouter pointer;
     private readonly List<Exception> faults = [];
     private bool quitRequested;
 
@@ -23,12 +26,14 @@ public sealed class App
         Clock = new Clock(Settings.MaxGameDeltaSeconds);
         Random = new RandomSource(Settings.RandomSeed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)));
         Screen = new Screen(platform.Renderer);
+        Audio = new AudioSystem(platform.Audio, Log);
         Instances = new InstanceRegistry();
         posted = new PostQueue(this);
         frameHooks = new FrameHooks(this);
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this, Clock);
         Scenes = new SceneManager(this);
+        pointer = new PointerRouter(this);
     }
 
     public AppSettings Settings { get; }
@@ -38,6 +43,7 @@ public sealed class App
     public RandomSource Random { get; }
     public DebugLog Log { get; }
     public Screen Screen { get; }
+    public AudioSystem Audio { get; }
     public IPlatform Platform => platform;
 
     /// <summary>The back key (Escape) went down in this frame.</summary>
@@ -97,6 +103,7 @@ public sealed class App
         // 1. posted actions, then input and clicks
         posted.RunQueued();
         BackPressed = platform.Input.BackPressed();
+        pointer.Route(platform.Input.ReadPointer());
 
         // 2. per-frame hooks, then the components' updates
         frameHooks.RunAll();
@@ -112,8 +119,19 @@ public sealed class App
 
         // 6. drawing
         platform.Renderer.BeginFrame(Settings.ClearColor);
+        try
+        {
+            UiDrawer.DrawAll(this, platform.Renderer);
+        }
+        catch (Exception e)
+        {
+            ReportFault("drawing", e);
+        }
         platform.Renderer.EndFrame();
     }
+
+    /// <summary>The button a press at this pixel would reach, if any.</summary>
+    public Button? ButtonAt(System.Numerics.Vector2 pixel) => pointer.ButtonAt(pixel);
 
     internal void ReportFault(string where, Exception e)
     {

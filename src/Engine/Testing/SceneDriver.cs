@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.UI;
+
 namespace Engine.Testing;
 
 /// <summary>
@@ -49,6 +52,33 @@ public sealed class SceneDriver(App app)
             throw new SceneStepFailedException($"check '{name}' failed");
         }
     }
+
+    /// <summary>
+    /// Presses the pointer over the centre of <paramref name="button"/>'s widget for one frame and releases it the
+    /// next, through the same input path as a mouse; whatever lies on top gets the press, as it would.
+    /// </summary>
+    public void Click(Button button)
+    {
+        Widget widget = button.GetComponent<Widget>()
+            ?? throw new SceneStepFailedException($"click on '{button.GameObject.Name}': the button has no widget to press");
+        ClickAt(widget.ScreenRect.Centre, $"click on '{button.GameObject.Name}'");
+    }
+
+    public void ClickAt(Vector2 pixel, string? name = null)
+    {
+        HeadlessInput pointer = Pointer(name ?? $"click at {pixel}");
+        int faultsBefore = App.Faults.Count;
+        pointer.Position = pixel;
+        pointer.Held = true;
+        App.RunFrame();
+        pointer.Held = false;
+        App.RunFrame();
+        ThrowOnNewFaults(name ?? $"click at {pixel}", faultsBefore);
+    }
+
+    private HeadlessInput Pointer(string step) =>
+        (App.Platform as HeadlessPlatform)?.Pointer
+            ?? throw new SceneStepFailedException($"{step}: the app does not run on a headless platform");
 
     public void Frames(int count)
     {

@@ -20,7 +20,8 @@ internal sealed class PlaceholderBoard
 
     public PlaceholderBoard(IRenderer renderer)
     {
-        _wood = WoodGrain.Generate(512, 192, Color.FromRgb(196, 140, 84), Color.FromRgb(120, 72, 36), seed: 3).Upload(renderer);
+        _wood = WoodGrain.Generate(512, 184, Color.FromRgb(196, 140, 84), Color.FromRgb(120, 72, 36), seed: 3, cornerRadius: 22f)
+            .Upload(renderer);
         _cell = SoftShadow.Generate(128, softness: 0.35f, opacity: 0.55f).Upload(renderer);
         _shadow = SoftShadow.Generate(64, softness: 0.8f, opacity: 0.45f).Upload(renderer);
         _marbles = MarbleTints.Select(tint => MarbleSphere.Generate(64, tint).Upload(renderer)).ToArray();
@@ -35,9 +36,7 @@ internal sealed class PlaceholderBoard
         var boardHeight = boardWidth * 0.36f;
         var board = new RectangleF((screen.X - boardWidth) / 2f, (screen.Y - boardHeight) / 2f, boardWidth, boardHeight);
         renderer.FillRoundedRect(Offset(board, boardHeight * 0.03f), boardHeight * 0.12f, Color.Black.WithAlpha(0.35f));
-        renderer.PushClip(board);
         renderer.DrawTexture(_wood, board, 0f, Color.White);
-        renderer.PopClip();
 
         var cellSize = boardWidth / 6f * 0.8f;
         for (var cell = 0; cell < 12; cell++)

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Engine.Platform;
 
 namespace Oware.Desktop;
 
 /// <summary>
 /// With --measure-startup: prints how long the app took from its process start to its first drawn frame and how
-/// much memory it holds once running, then asks the app to quit.
+/// much memory it holds once running.
 /// </summary>
-internal sealed class StartupMeasurement
+internal sealed class StartupMeasurement : IRunRequest
 {
     public const string Flag = "--measure-startup";
     private const int RunningFrames = 120;
@@ -16,18 +17,32 @@ internal sealed class StartupMeasurement
 
     public StartupMeasurement(Action<string> print) => _print = print;
 
-    /// <summary>Call after each drawn frame; true once the figures are printed and the app should quit.</summary>
-    public bool FrameDrawn()
+    public bool FrameDrawn(IPlatform platform)
     {
+        if (_framesDrawn >= RunningFrames) return true;
         _framesDrawn++;
         if (_framesDrawn == 1) _print($"first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after process start");
         if (_framesDrawn < RunningFrames) return false;
 
         using var process = Process.GetCurrentProcess();
         process.Refresh();
-        _print($"after {RunningFrames} frames: working set {process.WorkingSet64 / 1048576.0:F1} MB, " +
-               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
+        _print($"after {RunningFrames} frames: working set {Megabytes(process.WorkingSet64)}, " +
+               $"managed heap {Megabytes(GC.GetTotalMemory(false))}{ResidentBreakdown()}");
         return true;
+    }
+
+    private static string Megabytes(long bytes) => $"{bytes / 1048576.0:F1} MB";
+
+    /// <summary>
+    /// On Linux, the working set split into private memory and files mapped from disk: a software-rendered display
+    /// maps a large compiler library that a machine with a graphics card does not.
+    /// </summary>
+    private static string ResidentBreakdown()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return "";
+        var lines = File.ReadLines(status).Where(line => line.StartsWith("RssAnon:") || line.StartsWith("RssFile:"));
+        return " (" + string.Join(", ", lines.Select(line => string.Join(' ', line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)))) + ")";
     }
 
     private static TimeSpan SinceProcessStart()

@@ -16,7 +16,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public static RaylibAudioDevice Open(Action<string> log)
     {
-        // The library reports a missing device in several lines of its own; ours is the one that counts.
+        // The libraries report a missing device in several lines of their own; ours is the one that counts.
+        AlsaMessages.Silence();
         Rl.SetTraceLogLevel(TraceLogLevel.None);
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(RaylibPlatform.LibraryLogLevel);

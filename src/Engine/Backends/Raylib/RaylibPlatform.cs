@@ -21,6 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibPlatform(WindowOptions options, Action<string> log)
     {
         if (Rl.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"The window cannot open: {reason}.");
 
         Rl.SetTraceLogLevel(LibraryLogLevel);
         Rl.SetConfigFlags(Flags(options));

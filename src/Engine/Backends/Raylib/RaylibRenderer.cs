@@ -1,5 +1,6 @@
 using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
+using Engine.Graphics.Procedural;
 using Engine.Platform;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
@@ -11,17 +12,20 @@ namespace Engine.Backends.Raylib;
 /// <summary>Draws through Raylib into the open window. Create only after the window is open.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int CornerSegments = 12;
+    // Large enough that its edge stays one pixel wide for circles up to this size; mipmaps cover smaller ones.
+    private const int DiscSize = 256;
 
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Stack<Rectangle> _clips = new();
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private readonly Texture2D _disc;
     private int _nextTexture = 1;
 
     public RaylibRenderer(string? fontFile, int fontRasterSize, Action<string> log)
     {
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
+        _disc = Upload(ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
 
     public Vector2 ScreenSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -49,15 +53,29 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawRectanglePro(centred, new Vector2(rect.Width / 2f, rect.Height / 2f), rotationDegrees, color.ToRaylib());
     }
 
+    /// <summary>Straight sides as rectangles, corners as quarters of the soft-edged disc: smooth without multisampling.</summary>
     public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color)
     {
-        var shorter = MathF.Min(rect.Width, rect.Height);
-        // Raylib takes the corner as a fraction of half the shorter side.
-        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * cornerRadius / shorter, 0f, 1f);
-        Rl.DrawRectangleRounded(ToRaylib(rect), roundness, CornerSegments, color.ToRaylib());
+        var tint = color.ToRaylib();
+        var r = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (r < 0.5f)
+        {
+            Rl.DrawRectangleRec(ToRaylib(rect), tint);
+            return;
+        }
+        var (x, y, w, h) = (rect.X, rect.Y, rect.Width, rect.Height);
+        Rl.DrawRectangleRec(new Rectangle(x + r, y, w - 2f * r, h), tint);
+        Rl.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2f * r), tint);
+        Rl.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2f * r), tint);
+        const float q = DiscSize / 2f;
+        DrawDiscPart(new Rectangle(0, 0, q, q), new Rectangle(x, y, r, r), tint);
+        DrawDiscPart(new Rectangle(q, 0, q, q), new Rectangle(x + w - r, y, r, r), tint);
+        DrawDiscPart(new Rectangle(0, q, q, q), new Rectangle(x, y + h - r, r, r), tint);
+        DrawDiscPart(new Rectangle(q, q, q, q), new Rectangle(x + w - r, y + h - r, r, r), tint);
     }
 
-    public void FillCircle(Vector2 centre, float radius, Color color) => Rl.DrawCircleV(centre, radius, color.ToRaylib());
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        DrawDiscPart(new Rectangle(0, 0, DiscSize, DiscSize), new Rectangle(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), color.ToRaylib());
 
     public void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint)
     {
@@ -95,17 +113,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pixels.Length != width * height)
             throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
 
-        var rgba = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i].ToRaylib();
-            rgba[i * 4] = c.R;
-            rgba[i * 4 + 1] = c.G;
-            rgba[i * 4 + 2] = c.B;
-            rgba[i * 4 + 3] = c.A;
-        }
-
-        var texture = Upload(rgba, width, height);
+        var texture = Upload(ToRgba(pixels), width, height);
         var id = _nextTexture++;
         _textures[id] = texture;
         return new TextureHandle(id);
@@ -115,19 +123,52 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var texture in _textures.Values) Rl.UnloadTexture(texture);
         _textures.Clear();
+        Rl.UnloadTexture(_disc);
         if (_ownsFont) Rl.UnloadFont(_font);
+    }
+
+    private void DrawDiscPart(Rectangle source, Rectangle destination, Raylib_cs.Color tint) =>
+        Rl.DrawTexturePro(_disc, source, destination, Vector2.Zero, 0f, tint);
+
+    private static byte[] ToRgba(ReadOnlySpan<Color> pixels)
+    {
+        var rgba = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i].ToRaylib();
+            rgba[i * 4] = c.R;
+            rgba[i * 4 + 1] = c.G;
+            rgba[i * 4 + 2] = c.B;
+            rgba[i * 4 + 3] = c.A;
+        }
+        return rgba;
     }
 
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
-        Texture2D texture;
         fixed (byte* data = rgba)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Rl.LoadTextureFromImage(image);
+            var pinned = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return LoadWithMipmaps(Rl.ImageCopy(pinned));
         }
-        // Marbles and panels are drawn smaller than they are made: mipmaps keep them smooth.
-        Rl.GenTextureMipmaps(ref texture);
+    }
+
+    /// <summary>The font atlas is made on the GPU without mipmaps; this remakes it with them.</summary>
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Rl.LoadImageFromTexture(texture);
+        Rl.UnloadTexture(texture);
+        return LoadWithMipmaps(image);
+    }
+
+    /// <summary>Uploads an image the library allocated, with mipmaps, and frees it.</summary>
+    private static Texture2D LoadWithMipmaps(Image image)
+    {
+        // Textures and text are drawn smaller than they are made: mipmaps keep them smooth. They are made on the
+        // CPU because the software GL of virtual displays takes over a hundred milliseconds per texture for them.
+        Rl.ImageMipmaps(ref image);
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
@@ -140,10 +181,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var font = Rl.LoadFontEx(fontFile, rasterSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                var atlas = font.Texture;
-                Rl.GenTextureMipmaps(ref atlas);
-                font.Texture = atlas;
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                font.Texture = WithMipmaps(font.Texture);
                 return (font, true);
             }
             log($"Font {fontFile} could not be loaded; using the built-in font.");

@@ -10,8 +10,11 @@ public sealed record WindowOptions
     public int MinHeight { get; init; } = 400;
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
-    /// <summary>Multisampling smooths the edges of shapes; some virtual displays refuse it.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// Circles and rounded corners are smooth without it (drawn from a soft-edged disc); it costs about 30 MB on a
+    /// software-rendered display for the edges of rotated rectangles only.
+    /// </summary>
+    public bool Multisampling { get; init; }
     /// <summary>Pixel height the font is rasterised at; smaller sizes are drawn scaled down from it.</summary>
     public int FontRasterSize { get; init; } = 96;
 }

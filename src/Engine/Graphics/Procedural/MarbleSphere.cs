@@ -22,9 +22,10 @@ public static class MarbleSphere
                 var py = (y + 0.5f - radius) / radius;
                 var r2 = px * px + py * py;
                 var coverage = Shading.Coverage((MathF.Sqrt(r2) - 1f) * radius);
-                if (coverage <= 0f) continue;
-
-                var normal = new Vector3(px, py, MathF.Sqrt(MathF.Max(0f, 1f - r2)));
+                // Outside the ball the edge's colour is kept at alpha 0, so filtering does not rim it with black.
+                var onBall = r2 > 1f ? new Vector2(px, py) / MathF.Sqrt(r2) : new Vector2(px, py);
+                (px, py) = (onBall.X, onBall.Y);
+                var normal = new Vector3(px, py, MathF.Sqrt(MathF.Max(0f, 1f - (px * px + py * py))));
                 var diffuse = MathF.Max(0f, Vector3.Dot(normal, Light));
                 var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, halfway)), 60f);
                 // Light passing through the glass gathers on the side away from the lamp.

@@ -3,7 +3,10 @@ using Engine.Platform;
 
 namespace Engine.Graphics.Procedural;
 
-/// <summary>A rounded rectangle with an optional border and a soft top-to-bottom sheen, edges smoothed.</summary>
+/// <summary>
+/// A rounded rectangle with an optional border and a soft top-to-bottom sheen, edges smoothed. Pixels outside keep
+/// the border's colour at alpha 0 so that filtering does not darken the edge.
+/// </summary>
 public static class RoundedPanel
 {
     public static PixelImage Generate(int width, int height, float cornerRadius, Color fill, Color border, float borderWidth)
@@ -16,21 +19,13 @@ public static class RoundedPanel
             var sheen = 1.08f - 0.16f * (y / (float)height);
             for (var x = 0; x < width; x++)
             {
-                var distance = EdgeDistance(new Vector2(x + 0.5f, y + 0.5f) - half, half, radius);
-                var outside = Shading.Coverage(distance);
-                if (outside <= 0f) continue;
+                var distance = Shading.RoundedRectDistance(new Vector2(x + 0.5f, y + 0.5f) - half, half, radius);
+                var coverage = Shading.Coverage(distance);
                 var inner = Shading.Coverage(distance + borderWidth);
                 var body = Shading.Mix(border, Shading.Scale(fill, sheen), borderWidth <= 0f ? 1f : inner);
-                image[x, y] = body.WithAlpha(body.A * outside);
+                image[x, y] = body.WithAlpha(body.A * coverage);
             }
         }
         return image;
-    }
-
-    /// <summary>Signed distance from a point (relative to the centre) to the rounded rectangle's edge.</summary>
-    private static float EdgeDistance(Vector2 point, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(point) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 }

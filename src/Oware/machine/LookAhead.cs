@@ -1,0 +1,187 @@
+using Oware.Rules;
+
+namespace Oware.Machine;
+
+/// <summary>
+/// What both machine players keep between the look-ahead and the chooser: the scratch boards, the accumulators and
+/// the per-cell scores. Nothing here carries over from one turn to the next; each look-ahead sets what it reads.
+/// </summary>
+public abstract class LookAhead
+{
+    public const int Offset = 10000;
+    public const int Illegal = -100000;
+
+    /// <summary>Copy of the real board: the root of the look-ahead.</summary>
+    public int[] snapshotA { get; } = new int[Cells.ArraySize];
+
+    /// <summary>The position after the machine's trial move.</summary>
+    public int[] snapshotB { get; } = new int[Cells.ArraySize];
+
+    /// <summary>The working board each trial move is sown on.</summary>
+    public int[] snapshotT { get; } = new int[Cells.ArraySize];
+
+    /// <summary>Entry c: the score of the machine's move from cell c.</summary>
+    public int[] virtualScoreBest { get; } = new int[Cells.ArraySize];
+
+    public int realTotalMachineMarbles_x { get; protected set; }
+
+    public int realTotalHumanMarbles_x { get; protected set; }
+
+    public int realTotalMachineMarbles_temp { get; protected set; }
+
+    public int realTotalHumanMarbles_temp { get; protected set; }
+
+    public int realTotalMachineMarbles_max { get; protected set; }
+
+    public int realTotalHumanMarbles_max { get; protected set; }
+
+    public int realTotalMachineMarbles_min { get; protected set; }
+
+    public int realTotalHumanMarbles_min { get; protected set; }
+
+    /// <summary>Cell owners of the real board for the decision in progress.</summary>
+    protected Domains domains = Domains.Initial;
+
+    public void ResetVariablesForSimulation()
+    {
+        realTotalMachineMarbles_x = 0;
+        realTotalHumanMarbles_x = 0;
+        realTotalMachineMarbles_temp = 0;
+        realTotalHumanMarbles_temp = 0;
+        realTotalMachineMarbles_max = 0;
+        realTotalHumanMarbles_max = 0;
+        realTotalMachineMarbles_min = 0;
+        realTotalHumanMarbles_min = 0;
+    }
+
+    /// <summary>Clears the scores and copies the real board into <see cref="snapshotA"/>.</summary>
+    protected void StartLookAhead(ReadOnlySpan<int> realBoard, Domains realDomains)
+    {
+        domains = realDomains;
+        virtualScoreBest.AsSpan(Cells.First).Clear();
+        Cells.Copy(realBoard, snapshotA);
+    }
+
+    /// <summary>
+    /// The chooser's common walk: the machine's cells that fail the legality test are marked <see cref="Illegal"/>,
+    /// then one of its legal, non-empty cells whose score passes <paramref name="threshold"/> (given the best
+    /// score of all 13 entries) is drawn uniformly. 0 when no cell passes.
+    /// </summary>
+    protected int Choose<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold, IRandomSource random)
+        where TThreshold : IThreshold
+    {
+        var candidates = CandidateMask(realBoard, realDomains, threshold, out var count);
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        var r = random.Range(1, count + 1);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if ((candidates & (1 << c)) != 0 && --r == 0)
+            {
+                return c;
+            }
+        }
+
+        throw new InvalidOperationException($"the random source drew outside 1 to {count}");
+    }
+
+    /// <summary>The cells the chooser would draw from, in cell order, marking illegal cells as it does; draws nothing.</summary>
+    protected IReadOnlyList<int> Candidates<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold)
+        where TThreshold : IThreshold =>
+        CellsOf(CandidateMask(realBoard, realDomains, threshold, out _));
+
+    /// <summary>The machine's cells that hold marbles and pass its legality test, in cell order.</summary>
+    public IReadOnlyList<int> LegalCells(ReadOnlySpan<int> realBoard, Domains realDomains) =>
+        CellsOf(PassingMask(realBoard, realDomains) & NonEmptyMask(realBoard));
+
+    private int CandidateMask<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold, out int count)
+        where TThreshold : IThreshold
+    {
+        var passing = PassingMask(realBoard, realDomains);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if (IsMachineCell(realDomains, c) && (passing & (1 << c)) == 0)
+            {
+                virtualScoreBest[c] = Illegal;
+            }
+        }
+
+        var best = virtualScoreBest[0];
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            best = Math.Max(best, virtualScoreBest[c]);
+        }
+
+        var candidates = 0;
+        count = 0;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if ((passing & (1 << c)) != 0 && realBoard[c] > 0 && threshold.Passes(virtualScoreBest[c], best))
+            {
+                candidates |= 1 << c;
+                count++;
+            }
+        }
+
+        return candidates;
+    }
+
+    /// <summary>The machine's cells, empty or not, that pass its legality test; the test alone does not look at
+    /// whether a cell is empty.</summary>
+    private int PassingMask(ReadOnlySpan<int> realBoard, Domains realDomains)
+    {
+        var passing = 0;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if (IsMachineCell(realDomains, c) && IsLegal(realBoard, realDomains, c))
+            {
+                passing |= 1 << c;
+            }
+        }
+
+        return passing;
+    }
+
+    private static int NonEmptyMask(ReadOnlySpan<int> realBoard)
+    {
+        var nonEmpty = 0;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if (realBoard[c] > 0)
+            {
+                nonEmpty |= 1 << c;
+            }
+        }
+
+        return nonEmpty;
+    }
+
+    private static List<int> CellsOf(int mask)
+    {
+        var cells = new List<int>();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if ((mask & (1 << c)) != 0)
+            {
+                cells.Add(c);
+            }
+        }
+
+        return cells;
+    }
+
+    /// <summary>Whether the chooser treats <paramref name="cell"/> as one of the machine's.</summary>
+    protected abstract bool IsMachineCell(Domains realDomains, int cell);
+
+    /// <summary>The machine's legality test for a cell of its own on the real board.</summary>
+    protected abstract bool IsLegal(ReadOnlySpan<int> realBoard, Domains realDomains, int cell);
+
+    /// <summary>A chooser's threshold, as a struct so that the walk stays free of allocation.</summary>
+    protected interface IThreshold
+    {
+        bool Passes(int score, int best);
+    }
+}

@@ -35,7 +35,7 @@ public sealed class AdManager : Component
         App.DontDestroyOnLoad(GameObject);
 
         // A provider set in the app's instances (a test's, another layer's) takes the place of the house one.
-        provider = App.Instances.TryGet<IAdProvider>(out var given) ? given : new HouseAdProvider();
+        provider = App.Instances.TryGet<IAdProvider>(out var given) ? given : CreateHouseProvider();
         rewardedVideoHandler = AdEventLogger.For(AdKind.RewardedVideo, App.Log.Debug);
         bannerHandler = AdEventLogger.For(AdKind.Banner, App.Log.Debug);
         interstitialHandler = AdEventLogger.For(AdKind.Interstitial, App.Log.Debug);
@@ -111,4 +111,11 @@ public sealed class AdManager : Component
     public void BannerEvents() => provider.SetEventHandler(AdKind.Banner, bannerHandler.Handle);
 
     public void InterstitialEvents() => provider.SetEventHandler(AdKind.Interstitial, interstitialHandler.Handle);
+
+    private HouseAdProvider CreateHouseProvider()
+    {
+        var house = new HouseAdProvider();
+        HouseAdView.Attach(GameObject, house);
+        return house;
+    }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Oware.Shell.Interface;
+
+namespace Oware.Shell.Advertising;
+
+/// <summary>
+/// Draws the house provider's advertisements over every scene: a banner strip where its alignment says, and the
+/// interstitial or rewarded video over the whole window until the player closes it.
+/// </summary>
+public sealed class HouseAdView : Component
+{
+    public static readonly Vector2 ReferenceResolution = new(1600, 900);
+    public const float BannerHeight = 84f;
+    private const float SixteenByNine = 1.7777778f;
+
+    private HouseAdProvider provider = null!;
+    private CanvasScaler scaler = null!;
+    private GameObject topBanner = null!;
+    private GameObject centreBanner = null!;
+    private GameObject bottomBanner = null!;
+    private readonly List<Text> bannerTexts = [];
+    private GameObject interstitial = null!;
+    private GameObject rewardedVideo = null!;
+    private AdAlignment? shownAlignment;
+    private int bannerShowings;
+
+    public Button InterstitialCloseButton { get; private set; } = null!;
+    public Button RewardedVideoCloseButton { get; private set; } = null!;
+
+    /// <summary>Puts the view's canvas under <paramref name="owner"/>, so it lives as long as the owner does.</summary>
+    public static HouseAdView Attach(GameObject owner, HouseAdProvider provider)
+    {
+        var o = owner.Scene.CreateObject("HouseAds", owner);
+        var view = o.AddComponent<HouseAdView>();
+        view.provider = provider;
+        view.Build();
+        return view;
+    }
+
+    private void Build()
+    {
+        GameObject.AddComponent<Canvas>();
+        scaler = GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        topBanner = Banner("TopBanner", anchorY: 1f);
+        centreBanner = Banner("CentreBanner", anchorY: 0.5f);
+        bottomBanner = Banner("BottomBanner", anchorY: 0f);
+        (interstitial, InterstitialCloseButton) = FullWindow("Interstitial", HouseAdTexts.InterstitialTitle, HouseAdTexts.InterstitialBody,
+            provider.CloseInterstitial);
+        (rewardedVideo, RewardedVideoCloseButton) = FullWindow("RewardedVideo", HouseAdTexts.RewardedTitle, HouseAdTexts.RewardedBody,
+            provider.CloseRewardedVideo);
+        Follow();
+    }
+
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        var screen = App.Screen.Size;
+        scaler.MatchWidthOrHeight = screen.X / screen.Y < SixteenByNine ? 0f : 1f;
+
+        var alignment = provider.BannerAlignment;
+        if (alignment is not null && alignment != shownAlignment)
+        {
+            string line = HouseAdTexts.Banners[bannerShowings++ % HouseAdTexts.Banners.Count];
+            foreach (var text in bannerTexts)
+                text.Value = line;
+        }
+        shownAlignment = alignment;
+        var vertical = (alignment ?? 0) & (AdAlignment.Top | AdAlignment.VerticalCenter | AdAlignment.Bottom);
+        // An alignment without a vertical part sits at the top, where the default placement is.
+        topBanner.SetActive(alignment is not null && (vertical == 0 || vertical.HasFlag(AdAlignment.Top)));
+        centreBanner.SetActive(vertical.HasFlag(AdAlignment.VerticalCenter));
+        bottomBanner.SetActive(vertical.HasFlag(AdAlignment.Bottom));
+        interstitial.SetActive(provider.InterstitialShowing);
+        rewardedVideo.SetActive(provider.RewardedVideoShowing);
+    }
+
+    private GameObject Banner(string name, float anchorY)
+    {
+        var strip = UiKit.Panel(GameObject, name, Vector2.Zero, new Vector2(4000, BannerHeight), BannerFace);
+        strip.Anchor = new Vector2(0.5f, anchorY);
+        strip.Pivot = new Vector2(0.5f, anchorY);
+        var badge = UiKit.Panel(strip.GameObject, "Badge", new Vector2(-700, 0), new Vector2(64, 40), UiPalette.Accent, 8);
+        UiKit.Label(badge.GameObject, "BadgeText", HouseAdTexts.Badge, Vector2.Zero, badge.Size, 26, UiPalette.AccentInk);
+        bannerTexts.Add(UiKit.Label(strip.GameObject, "Line", "", new Vector2(40, 0), new Vector2(1400, BannerHeight), 32, UiPalette.Ink));
+        strip.GameObject.SetActive(false);
+        return strip.GameObject;
+    }
+
+    private (GameObject Overlay, Button Close) FullWindow(string name, string title, string body, Action close)
+    {
+        var shade = UiKit.Panel(GameObject, name, Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.05f, 0.88f));
+        var card = UiKit.Panel(shade.GameObject, "Card", Vector2.Zero, new Vector2(980, 560), BannerFace, 36);
+        UiKit.Label(card.GameObject, "Badge", HouseAdTexts.Badge, new Vector2(-430, 230), new Vector2(80, 44), 28, UiPalette.Accent);
+        UiKit.Label(card.GameObject, "Title", title, new Vector2(0, 120), new Vector2(860, 90), 66, UiPalette.Ink);
+        UiKit.Label(card.GameObject, "Body", body, new Vector2(0, -30), new Vector2(820, 170), 34, UiPalette.InkDim);
+        var button = UiKit.Button<Button>(card.GameObject, name + "Close", HouseAdTexts.Close, new Vector2(0, -200), new Vector2(300, 80),
+            ButtonStyle.Primary());
+        button.OnClick.AddListener(close);
+        shade.GameObject.SetActive(false);
+        return (shade.GameObject, button);
+    }
+
+    private static readonly Color BannerFace = Color.FromRgb(24, 70, 78);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Oware.Local;
+using Oware.Shell.Advertising;
+using Oware.Shell.Interface;
+using Oware.Shell.Session;
+
+namespace Oware.Shell.Lobby;
+
+/// <summary>Builds the lobby: session data, the advertising controller, the four panels and the menu cues.</summary>
+public static class LobbyScene
+{
+    public static readonly Vector2 ReferenceResolution = new(1600, 900);
+    private static readonly Vector2 PanelSize = new(1600, 900);
+    private static readonly Vector2 MenuButtonSize = new(600, 84);
+    private static readonly Vector2 BackButtonSize = new(200, 64);
+    private static readonly Vector2 BackButtonPosition = new(-640, 290);
+    private static readonly Vector2 RuleCardSize = new(560, 300);
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("DataManager").AddComponent<DataManager>();
+        scene.CreateObject("AdManager").AddComponent<AdManager>();
+
+        var canvasScaler = UiKit.Canvas(scene, "Canvas", ReferenceResolution);
+        var canvas = canvasScaler.GameObject;
+        UiKit.Panel(canvas, "Backdrop", Vector2.Zero, new Vector2(4000, 4000), UiPalette.Backdrop);
+
+        var lobby = scene.CreateObject("LobbyManager").AddComponent<LobbyManager>();
+        lobby.canvasScaler = canvasScaler;
+        BuildStartPage(canvas, lobby);
+        BuildMainMenu(canvas, lobby);
+        BuildChoosePlayRule(canvas, lobby);
+        BuildChooseLearnRule(canvas, lobby);
+
+        lobby.generalButtonClick = CueSource.Create(scene, "generalButtonClick", LocalCue.GeneralButtonClick);
+        lobby.cancelButtonClick = CueSource.Create(scene, "cancelButtonClick", LocalCue.CancelButtonClick);
+        lobby.connectionButtonClick = CueSource.Create(scene, "connectionButtonClick", LocalCue.ConnectionButtonClick);
+    }
+
+    private static void BuildStartPage(GameObject canvas, LobbyManager lobby)
+    {
+        var page = UiKit.Group(canvas, "panelStartPage", PanelSize);
+        lobby.panelStartPage = page;
+        UiKit.Label(page, "Title", "oware", new Vector2(0, 215), new Vector2(1200, 170), 160, UiPalette.Ink);
+        UiKit.Label(page, "Tagline", "two rows, forty-eight marbles, and the machine across the board",
+            new Vector2(0, 110), new Vector2(1400, 50), 34, UiPalette.InkDim);
+        DecorativeBoard(page, new Vector2(0, -60));
+        lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -285), new Vector2(380, 96),
+            ButtonStyle.Primary(44));
+    }
+
+    private static void BuildMainMenu(GameObject canvas, LobbyManager lobby)
+    {
+        var menu = UiKit.Group(canvas, "panelMainMenu", PanelSize);
+        lobby.panelMainMenu = menu;
+        UiKit.Label(menu, "Title", "oware", new Vector2(0, 255), new Vector2(800, 110), 100, UiPalette.Ink);
+        lobby.playAgainstComputerButton = MenuButton(menu, "playAgainstComputerButton", "play against the machine", 120);
+        lobby.learnToPlayButton = MenuButton(menu, "learnToPlayButton", "learn to play", 15);
+        lobby.multiplayerButton = MenuButton(menu, "multiplayerButton", "play online", -90);
+        lobby.exitButton = UiKit.Button<MyButton>(menu, "exitButton", "exit", new Vector2(0, -215), MenuButtonSize,
+            ButtonStyle.Secondary(34));
+        lobby.mainMenuBackButton = BackButton(menu, "mainMenuBackButton");
+    }
+
+    private static void BuildChoosePlayRule(GameObject canvas, LobbyManager lobby)
+    {
+        var panel = RulePanel(canvas, "panelChoosePlayRule", "play against the machine", "choose the rule of the match");
+        lobby.panelChoosePlayRule = panel;
+        lobby.playAbapaWithComputerButton = RuleCard(panel, "playAbapaWithComputerButton", -310, "abapa",
+            "the rows never change hands; capture twos and threes; 25 marbles win");
+        lobby.playAnenamWithComputerButton = RuleCard(panel, "playAnenamWithComputerButton", 310, "anenam",
+            "relay sowing; every four is captured; holes change hands between rounds");
+        lobby.choosePlayRuleBackButton = BackButton(panel, "choosePlayRuleBackButton");
+    }
+
+    private static void BuildChooseLearnRule(GameObject canvas, LobbyManager lobby)
+    {
+        var panel = RulePanel(canvas, "panelChooseLearnRule", "learn to play", "pick a rule: its pages open from the board");
+        lobby.panelChooseLearnRule = panel;
+        lobby.learnToPlayAbapaButton = RuleCard(panel, "learnToPlayAbapaButton", -310, "learn abapa",
+            "six pages: the board, sowing, capturing, the grand slam, feeding, the end");
+        lobby.learnToPlayAnenamButton = RuleCard(panel, "learnToPlayAnenamButton", 310, "learn anenam",
+            "eight pages: relay sowing, fours and whose they are, rounds and winning");
+        lobby.chooseLearnRuleBackButton = BackButton(panel, "chooseLearnRuleBackButton");
+    }
+
+    private static GameObject RulePanel(GameObject canvas, string name, string title, string subtitle)
+    {
+        var panel = UiKit.Group(canvas, name, PanelSize);
+        UiKit.Label(panel, "Title", title, new Vector2(0, 250), new Vector2(1000, 80), 64, UiPalette.Ink);
+        UiKit.Label(panel, "Subtitle", subtitle, new Vector2(0, 185), new Vector2(1200, 44), 32, UiPalette.InkDim);
+        return panel;
+    }
+
+    private static MyButton MenuButton(GameObject parent, string name, string label, float y) =>
+        UiKit.Button<MyButton>(parent, name, label, new Vector2(0, y), MenuButtonSize, ButtonStyle.Primary());
+
+    private static MyButton BackButton(GameObject parent, string name) =>
+        UiKit.Button<MyButton>(parent, name, "back", BackButtonPosition, BackButtonSize, ButtonStyle.Secondary());
+
+    /// <summary>A card naming a rule, the whole card being the button.</summary>
+    private static MyButton RuleCard(GameObject parent, string name, float x, string title, string description)
+    {
+        var card = UiKit.Panel(parent, name, new Vector2(x, -40), RuleCardSize, UiPalette.Wood, 28);
+        var button = card.GameObject.AddComponent<MyButton>();
+        UiKit.Label(card.GameObject, "Title", title, new Vector2(0, 80), new Vector2(500, 80), 60, UiPalette.Ink);
+        UiKit.Label(card.GameObject, "Description", description, new Vector2(0, -45), new Vector2(480, 150), 30, UiPalette.InkDim);
+        return button;
+    }
+
+    /// <summary>A small board of twelve pits with four marbles each, as a game begins.</summary>
+    private static void DecorativeBoard(GameObject parent, Vector2 centre)
+    {
+        var board = UiKit.Panel(parent, "Board", centre, new Vector2(980, 250), UiPalette.Wood, 60);
+        for (int row = 0; row < 2; row++)
+        {
+            for (int column = 0; column < 6; column++)
+            {
+                var pit = new Vector2(-400 + (column * 160), row == 0 ? 58 : -58);
+                UiKit.Circle(board.GameObject, "Pit", pit, 104, UiPalette.Pit);
+                for (int m = 0; m < 4; m++)
+                {
+                    var offset = new Vector2(m % 2 == 0 ? -16 : 16, m < 2 ? 16 : -16);
+                    UiKit.Circle(board.GameObject, "Marble", pit + offset, 28, MarbleColours[((row * 6) + column + m) % MarbleColours.Length]);
+                }
+            }
+        }
+    }
+
+    private static readonly Color[] MarbleColours =
+        [Color.FromRgb(226, 222, 210), Color.FromRgb(180, 196, 214), Color.FromRgb(214, 180, 150)];
+}

@@ -53,7 +53,14 @@ public sealed class TestPlayer : IRoomCallbacks, IRoomObjectHost, ISceneLoader
 
     public void OnCreatedRoom() => Events.Add("created");
 
-    public void OnJoinedRoom() => Events.Add("joined");
+    /// <summary>Runs inside the joined callback, as a game's room-entry code would.</summary>
+    public Action? WhenJoined { get; set; }
+
+    public void OnJoinedRoom()
+    {
+        Events.Add("joined");
+        WhenJoined?.Invoke();
+    }
 
     public void OnLeftRoom() => Events.Add("left");
 

@@ -1,0 +1,60 @@
+using RoomService.Client;
+
+namespace RoomService.Tests;
+
+[Collection(RoomServerCollection.Name)]
+public sealed class ConnectionTests(RoomServerFixture fixture)
+{
+    [Fact]
+    public async Task ADroppedConnectionLeavesTheRoomAndIsReportedToTheOtherMember()
+    {
+        await using var proxy = new LoopbackProxy(fixture.Server.Address);
+        var app = fixture.NewApp();
+        var stayer = fixture.Player(app, "stayer");
+        var dropper = new TestPlayer("dropper", RoomServerFixture.ClientSettings(fixture.Server, app) with { ServerAddress = proxy.Address.ToString() });
+        await Waits.Connected(stayer, dropper);
+        await Rooms.Enter("3", Rooms.Pair, stayer);
+        await Rooms.Enter("3", Rooms.Pair, dropper, stayer);
+
+        proxy.Cut();
+
+        await Waits.Until("both know", () => stayer.Events.Contains("player left 2") && dropper.Events.Contains("disconnected ConnectionLost"), stayer, dropper);
+        Assert.False(dropper.Client.IsConnected);
+        Assert.Null(dropper.Client.CurrentRoom);
+        Assert.Equal(1, stayer.Client.CurrentRoom!.PlayerCount);
+        Assert.True(stayer.Client.IsMasterClient);
+    }
+
+    [Fact]
+    public async Task NoServerAnsweringIsReportedAsAFailedConnection()
+    {
+        await using var proxy = new LoopbackProxy(fixture.Server.Address);
+        var address = proxy.Address;
+        await proxy.DisposeAsync();
+        var player = new TestPlayer("alone", new RoomClientSettings { ServerAddress = address.ToString() });
+
+        Assert.True(player.Client.ConnectUsingSettings());
+        Assert.True(player.Client.IsConnected);
+        Assert.False(player.Client.ConnectUsingSettings());
+
+        await Waits.Until("the failure is reported", () => player.Events.Count == 1, player);
+        Assert.Equal(["disconnected ConnectFailed"], player.Events);
+        Assert.False(player.Client.IsConnected);
+    }
+
+    [Fact]
+    public async Task AClientThatDisconnectsAndReconnectsKeepsItsIdentity()
+    {
+        var player = fixture.Player(fixture.NewApp(), "player");
+        await Waits.Connected(player);
+        var identity = player.Client.PlayerId;
+
+        player.Client.Disconnect();
+        await Waits.Until("the disconnection is reported", () => !player.Client.IsConnected, player);
+        await Waits.Connected(player);
+
+        Assert.Equal(["connected", "disconnected ClientRequest", "connected"], player.Events);
+        Assert.NotNull(identity);
+        Assert.Equal(identity, player.Client.PlayerId);
+    }
+}

@@ -2,11 +2,20 @@ using System.Drawing;
 using System.Numerics;
 using Engine.Backends.Raylib;
 using Engine.Graphics.Procedural;
+using Engine.UI;
 using Xunit.Abstractions;
 using Color = Engine.Platform.Color;
 
 namespace Engine.Tests.Window;
 
+/// <summary>The library holds one window per process: every test that opens one belongs here and runs alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealWindowCollection
+{
+    public const string Name = "Real window";
+}
+
+[Collection(RealWindowCollection.Name)]
 public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly Color Background = Color.FromRgb(20, 30, 40);
@@ -53,6 +62,43 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         AssertNear(Background, pixels[100 * width + 300 - 43]);
         Assert.True(CountDiffering(pixels, width, new Rectangle(40, 250, 160, 50), Background) > 200, "No text was drawn.");
         Assert.True(log.Count(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1);
+    }
+
+    [WindowFact]
+    public void AnAppDrawsItsWidgetsInTheWindowWhereItsLayoutPutsThem()
+    {
+        var shot = Path.Combine(_folder, "app.png");
+        Vector2 panelCentre, panelTopLeft;
+        using (var platform = new RaylibPlatform(new WindowOptions { Width = 800, Height = 450, VSync = false }, output.WriteLine))
+        {
+            var app = new App(platform, new AppSettings { ReferenceResolution = new Vector2(1600, 900), ClearColor = Background, LogToConsole = false });
+            Panel? panel = null;
+            app.Scenes.Register("Window check", scene =>
+            {
+                var canvas = scene.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                canvas.AddComponent<CanvasScaler>();
+                var box = scene.CreateObject("Panel", canvas);
+                box.LocalPosition = new Vector2(-400, 200);
+                panel = box.AddComponent<Panel>();
+                panel.Size = new Vector2(300, 200);
+                panel.Color = Red;
+                panel.CornerRadius = 40f;
+            });
+            Assert.True(app.Scenes.LoadScene("Window check"));
+            for (var frame = 0; frame < 10; frame++) app.RunFrame();
+            Assert.Empty(app.Faults);
+            var area = panel!.ScreenRect.Area;
+            (panelCentre, panelTopLeft) = (new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f), new Vector2(area.X, area.Y));
+            platform.SaveScreenshot(shot);
+        }
+
+        var (width, _, pixels) = ImageFile.ReadPixels(shot);
+        // Reference (-400, 200) with y up at half scale: 200 px left of and 100 px above the centre.
+        Assert.Equal(new Vector2(200, 125), panelCentre);
+        AssertNear(Red, pixels[(int)panelCentre.Y * width + (int)panelCentre.X]);
+        AssertNear(Background, pixels[((int)panelTopLeft.Y + 1) * width + (int)panelTopLeft.X + 1]);
+        AssertNear(Background, pixels[400 * width + 600]);
     }
 
     private static void AssertNear(Color expected, Color actual) =>

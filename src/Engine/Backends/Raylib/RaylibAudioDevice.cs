@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Backends.Raylib;
 
-/// <summary>The sound card through Raylib. A machine without one gets a silent device and one log line.</summary>
+/// <summary>The sound card through Raylib. A machine without one gets a silent device (the app logs that once).</summary>
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, Sound> _sounds = [];
@@ -14,16 +14,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public bool Available { get; }
 
-    public static RaylibAudioDevice Open(Action<string> log)
+    public static RaylibAudioDevice Open()
     {
-        // The libraries report a missing device in several lines of their own; ours is the one that counts.
+        // The libraries report a missing device in several lines of their own; the app's one line is enough.
         AlsaMessages.Silence();
         Rl.SetTraceLogLevel(TraceLogLevel.None);
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(RaylibPlatform.LibraryLogLevel);
-        var ready = Rl.IsAudioDeviceReady();
-        if (!ready) log("No audio device could be opened; the game runs silent.");
-        return new RaylibAudioDevice(ready);
+        return new RaylibAudioDevice(Rl.IsAudioDeviceReady());
     }
 
     public SoundHandle Load(ReadOnlySpan<float> samples, int sampleRate)

@@ -35,7 +35,7 @@ public sealed class RaylibPlatform : IPlatform
         Rl.SetExitKey(KeyboardKey.Null);
 
         _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, log);
-        _audio = RaylibAudioDevice.Open(log);
+        _audio = RaylibAudioDevice.Open();
         _lastFrameTime = Rl.GetTime();
     }
 

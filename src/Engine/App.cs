@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using Engine.Audio;
+using Engine.Network;
 using Engine.Platform;
 using Engine.Timing;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Engine;
@@ -34,6 +36,8 @@ public sealed class App
         Sequences = new SequenceRunner(this, Clock);
         Scenes = new SceneManager(this);
         pointer = new PointerRouter(this);
+        Tweens = new TweenRunner(this);
+        Network = new NetworkStatus(this);
     }
 
     public AppSettings Settings { get; }
@@ -44,6 +48,8 @@ public sealed class App
     public DebugLog Log { get; }
     public Screen Screen { get; }
     public AudioSystem Audio { get; }
+    public TweenRunner Tweens { get; }
+    public NetworkStatus Network { get; }
     public IPlatform Platform => platform;
 
     /// <summary>The back key (Escape) went down in this frame.</summary>
@@ -113,6 +119,7 @@ public sealed class App
         Sequences.Tick();
 
         // 4. tweens
+        Tweens.Tick();
 
         // 5. scene loads
         Scenes.CarryOutPendingLoad();

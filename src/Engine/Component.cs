@@ -41,6 +41,32 @@ public abstract class Component
     /// <summary>Copies this component's settings onto <paramref name="copy"/> (same type) when its object is instantiated from a template.</summary>
     protected virtual void CopyTo(Component copy) { }
 
+    /// <summary>
+    /// For <see cref="CopyTo"/>: the component of <paramref name="copy"/>'s tree at the place <paramref name="reference"/>
+    /// holds in this one's (this object or below); a reference outside this tree is kept as it is.
+    /// </summary>
+    protected T CounterpartIn<T>(Component copy, T reference) where T : Component
+    {
+        var path = new List<int>();
+        GameObject? o = reference.GameObject;
+        while (o is not null && o != GameObject)
+        {
+            path.Add(o.Parent is { } parent ? IndexOf(parent.Children, o) : -1);
+            o = o.Parent;
+        }
+        if (o is null)
+        {
+            return reference;
+        }
+        GameObject target = copy.GameObject;
+        for (int i = path.Count - 1; i >= 0; i--)
+        {
+            target = target.Children[path[i]];
+        }
+        int nth = IndexOf(reference.GameObject.Components, reference);
+        return (T)target.Components[nth];
+    }
+
     /// <summary>Starts <paramref name="routine"/>; it runs at once up to its first wait.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine)
     {
@@ -58,6 +84,18 @@ public abstract class Component
     public void StopAllSequences() => App.Sequences.StopAll(this);
 
     public GameObject Instantiate(GameObject template, GameObject? parent = null) => Scene.Instantiate(template, parent);
+
+    private static int IndexOf<TItem>(IReadOnlyList<TItem> items, TItem item) where TItem : class
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] == item)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

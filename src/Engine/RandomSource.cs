@@ -33,6 +33,9 @@ public sealed class RandomSource
         return (int)(minInclusive + (long)(r % span));
     }
 
+    /// <summary>A uniform float from 0 up to but not including 1.</summary>
+    public float NextFloat() => (Next() >> 8) * (1f / (1 << 24));
+
     private uint Next()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;

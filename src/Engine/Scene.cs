@@ -59,7 +59,14 @@ public sealed class Scene
         }
         using (App.Lifecycle.BeginBatch())
         {
-            return CopyTree(template, parent);
+            // Settings are copied once the whole tree exists, so a component can point at its copy's own children.
+            var pairs = new List<(Component Source, Component Copy)>();
+            GameObject copy = CopyTree(template, parent, pairs);
+            foreach ((Component source, Component target) in pairs)
+            {
+                source.CallCopyTo(target);
+            }
+            return copy;
         }
     }
 
@@ -75,23 +82,22 @@ public sealed class Scene
         }
     }
 
-    private GameObject CopyTree(GameObject template, GameObject? parent)
+    private GameObject CopyTree(GameObject template, GameObject? parent, List<(Component Source, Component Copy)> pairs)
     {
         GameObject copy = CreateObject(template.Name, parent);
         copy.CopySettingsFrom(template);
         foreach (Component source in template.Components)
         {
-            if (source.IsDestroyed)
+            if (!source.IsDestroyed)
             {
-                continue;
+                var target = (Component)Activator.CreateInstance(source.GetType())!;
+                copy.Add(target);
+                pairs.Add((source, target));
             }
-            var target = (Component)Activator.CreateInstance(source.GetType())!;
-            copy.Add(target);
-            source.CallCopyTo(target);
         }
         foreach (GameObject child in template.Children)
         {
-            CopyTree(child, copy);
+            CopyTree(child, copy, pairs);
         }
         return copy;
     }

@@ -45,6 +45,26 @@ public sealed class SceneDriver(App app)
         throw new SceneStepFailedException($"step '{name}' did not happen within {maxFrames} frames");
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds or <paramref name="timeout"/> of wall-clock time has
+    /// passed: for work outside the frame loop (a network answer) that frames alone do not bring.
+    /// </summary>
+    public void Until(string name, Func<bool> condition, TimeSpan timeout)
+    {
+        int faultsBefore = App.Faults.Count;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > timeout)
+            {
+                throw new SceneStepFailedException($"step '{name}' did not happen within {timeout.TotalSeconds} s");
+            }
+            App.RunFrame();
+            ThrowOnNewFaults(name, faultsBefore);
+            Thread.Yield();
+        }
+    }
+
     public void Check(string name, Func<bool> condition)
     {
         if (!condition())

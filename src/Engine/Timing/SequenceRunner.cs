@@ -22,6 +22,8 @@ internal sealed class SequenceRunner
 
     public int RunningCount => running.Count;
 
+    public void Reserve(int sequences) => running.Capacity = Math.Max(running.Capacity, sequences);
+
     public SequenceHandle Start(Component? owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

@@ -1,3 +1,4 @@
+using Engine.Effects;
 using Engine.Platform;
 
 namespace Engine.UI;
@@ -14,6 +15,10 @@ internal static class UiDrawer
 
     private readonly struct Painter(IRenderer renderer) : IWidgetVisitor
     {
-        public void Visit(Widget widget, in ScreenRect rect) => widget.Draw(renderer, rect);
+        public void Visit(Widget widget, in ScreenRect rect)
+        {
+            widget.Draw(renderer, rect);
+            widget.GameObject.GetComponent<Shine>()?.Draw(renderer, rect);
+        }
     }
 }

@@ -1,0 +1,7 @@
+namespace Engine.Network;
+
+public enum Reachability
+{
+    NotReachable,
+    ViaLocalArea,
+}

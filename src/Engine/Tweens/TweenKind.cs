@@ -1,0 +1,15 @@
+namespace Engine.Tweens;
+
+public enum TweenKind
+{
+    ShakePosition,
+    ShakeRotation,
+    FadeImage,
+}
+
+public enum Ease
+{
+    Linear,
+    OutQuad,
+    InOutQuad,
+}

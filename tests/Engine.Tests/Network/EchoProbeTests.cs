@@ -1,0 +1,28 @@
+namespace Engine.Tests.Network;
+
+public class EchoProbeTests
+{
+    [Fact]
+    public void AProbeOfTheLoopbackAddressAnswersOnTheMainThreadWithARoundTrip()
+    {
+        var t = new TestApp();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? roundTrip = null;
+        int answeredOn = -1;
+        t.App.Network.EchoProbe("127.0.0.1", ms => { roundTrip = ms; answeredOn = Environment.CurrentManagedThreadId; });
+        t.Driver.Until("the probe answered", () => roundTrip is not null, TimeSpan.FromSeconds(10));
+        Assert.InRange(roundTrip!.Value, 0, 2000);
+        Assert.Equal(mainThread, answeredOn);
+    }
+
+    [Fact]
+    public void AProbeThatCannotBeSentAnswersMinusOne()
+    {
+        var t = new TestApp();
+        int? roundTrip = null;
+        t.App.Network.EchoProbe("", ms => roundTrip = ms);
+        t.Driver.Until("the probe answered", () => roundTrip is not null, TimeSpan.FromSeconds(10));
+        Assert.Equal(-1, roundTrip);
+        Assert.Contains(t.App.Log.Lines, l => l.Contains("echo probe", StringComparison.Ordinal));
+    }
+}

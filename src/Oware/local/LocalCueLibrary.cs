@@ -1,0 +1,31 @@
+using Engine;
+using Engine.Audio;
+
+namespace Oware.Local;
+
+/// <summary>
+/// The clips of the match's cues, synthesized once per app on first use, in the order of <see cref="LocalCue"/>,
+/// and shared by every later visit to the scene.
+/// </summary>
+public sealed class LocalCueLibrary
+{
+    private readonly Dictionary<LocalCue, AudioClip> clips;
+
+    private LocalCueLibrary(App app) =>
+        clips = Enum.GetValues<LocalCue>().ToDictionary(
+            cue => cue,
+            cue => app.Audio.CreateClip(cue.ToString(), LocalCueSounds.Samples(cue), LocalCueSounds.SampleRate));
+
+    public static LocalCueLibrary Of(App app)
+    {
+        if (!app.Instances.TryGet(out LocalCueLibrary? library))
+        {
+            library = new LocalCueLibrary(app);
+            app.Instances.Set(library);
+        }
+
+        return library;
+    }
+
+    public AudioClip this[LocalCue cue] => clips[cue];
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+
+namespace Oware.Local;
+
+/// <summary>Small builders for the match scene's widgets, so every label and button looks alike.</summary>
+internal static class LocalWidgets
+{
+    public static readonly Color Cream = Color.FromRgb(250, 238, 214);
+    public static readonly Color ButtonFill = Color.FromRgb(92, 52, 26);
+    public static readonly Color PanelFill = new(0.12f, 0.07f, 0.04f, 0.94f);
+
+    public static GameObject Node(Scene scene, string name, GameObject parent, Vector2 position)
+    {
+        var node = scene.CreateObject(name, parent);
+        node.LocalPosition = position;
+        return node;
+    }
+
+    public static T Add<T>(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size) where T : Widget, new()
+    {
+        var widget = Node(scene, name, parent, position).AddComponent<T>();
+        widget.Size = size;
+        return widget;
+    }
+
+    public static Text Label(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size, float fontSize,
+        string value = "", TextAlignment alignment = TextAlignment.Center)
+    {
+        var text = Add<Text>(scene, name, parent, position, size);
+        text.FontSize = fontSize;
+        text.Value = value;
+        text.Color = Cream;
+        text.Alignment = alignment;
+        return text;
+    }
+
+    /// <summary>A rounded button with a centred caption as its child text.</summary>
+    public static Button Button(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size, string caption,
+        Color? fill = null)
+    {
+        var background = Add<Panel>(scene, name, parent, position, size);
+        background.Color = fill ?? ButtonFill;
+        background.CornerRadius = size.Y / 2.5f;
+        background.BlocksPointer = false;
+        Label(scene, name + " text", background.GameObject, Vector2.Zero, size, LocalLayout.ButtonFontSize, caption);
+        return background.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>A modal panel over the whole board, with a title line near its top.</summary>
+    public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title)
+    {
+        var panel = Add<Panel>(scene, name, parent, Vector2.Zero, size);
+        panel.Color = PanelFill;
+        panel.CornerRadius = 36;
+        Label(scene, name + " title", panel.GameObject, new Vector2(0, (size.Y / 2) - 60), new Vector2(size.X - 60, 70),
+            LocalLayout.PanelTitleFontSize, title);
+        return panel;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Oware.Rules;
+
+namespace Oware.Local;
+
+/// <summary>The controls the scene sets up and hands to the controller before it wakes.</summary>
+public sealed partial class OwareLocal
+{
+    /// <summary>Makes one cell object under the given parent.</summary>
+    public Func<GameObject, GameObject> cell = null!;
+
+    /// <summary>Makes one marble under the given parent.</summary>
+    public Func<GameObject, MarbleLocal> seed = null!;
+
+    /// <summary>Entries 1 to 300: the marble slots.</summary>
+    public MarbleLocal[] marbleArray { get; } = new MarbleLocal[MarbleSlots.Count + 1];
+
+    public Button[] cellButtons = new Button[Cells.ArraySize];
+    public GameObject panelCellButtons = null!;
+    /// <summary>The cell labels' backgrounds, coloured by domain.</summary>
+    public Image[] cellTextArray = new Image[Cells.ArraySize];
+    /// <summary>The cell labels' texts, showing the counts.</summary>
+    public Text[] cellCountText = new Text[Cells.ArraySize];
+    public GameObject panelMarbles = null!;
+    public Text topDisplayText = null!;
+    public Text dashboardGameRuleText = null!;
+    public Button humanMarblesCollected = null!;
+    public Button machineMarblesCollected = null!;
+    public Text humanMarblesText = null!;
+    public Text machineMarblesText = null!;
+    public Button humanFirstIndicator = null!;
+    public Button machineFirstIndicator = null!;
+    public GameObject panelRoundOver = null!;
+    public Button roundOverContinue = null!;
+    public GameObject panelGameOver = null!;
+    public Text gameOverReporter = null!;
+    public Button levelOverReplayButton = null!;
+    public Button restartGameButton = null!;
+    public Button returnToLobbyButton = null!;
+    public Button howToPlayButton = null!;
+    public GameObject panelTutorial = null!;
+    public Button cancelButton = null!;
+    public Button previousRuleButton = null!;
+    public Button nextRuleButton = null!;
+    public Text ruleDisplayText = null!;
+    /// <summary>The hidden holders of the rule pages, by page number.</summary>
+    public Dictionary<int, Text> ruleTexts = [];
+    public CanvasScaler canvasScaler = null!;
+    /// <summary>One audio source per cue.</summary>
+    public Dictionary<LocalCue, AudioSource> cues = [];
+}

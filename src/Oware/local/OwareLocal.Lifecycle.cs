@@ -1,0 +1,100 @@
+using Oware.Rules;
+using Oware.Shell.Interface;
+
+namespace Oware.Local;
+
+/// <summary>Creation, scene start and the per-frame checks of the controller.</summary>
+public sealed partial class OwareLocal
+{
+    private const float WideScreen = 16f / 9f;
+
+    protected override void Awake()
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            gameCell[c] = cell(GameObject).GetRequired<CellScript>();
+        }
+
+        for (var i = 1; i <= MarbleSlots.Count; i++)
+        {
+            marbleArray[i] = seed(panelMarbles);
+        }
+    }
+
+    protected override void Start()
+    {
+        FitScreen();
+        DelegatesRegistration();
+        InitializeMarblePosition();
+        humanFirstIndicator.GameObject.SetActive(false);
+        machineFirstIndicator.GameObject.SetActive(false);
+        App.NeverSleep = true;
+        wfs = StepPause.SecondsFor(Session.AdCredit);
+        machineIsStarting = true;
+        machineIsPlaying = false;
+        humanCanNowPlay = true;
+        distributionInProgress = roundOver = gameOver = false;
+        gameStarted = false;
+        restartGameButton.Interactable = false;
+        flow = LocalRuleFlow.For(Data.GameRule, this);
+        dashboardGameRuleText.Value = flow?.Label ?? "";
+        Session.TutorialRuleNumber = flow?.FirstRulePage ?? 0;
+        SetUpInitialBoard();
+        panelTutorial.SetActive(false);
+        panelRoundOver.SetActive(false);
+        panelGameOver.SetActive(false);
+        panelCellButtons.SetActive(true);
+        foreach (var holder in ruleTexts.Values)
+        {
+            holder.GameObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        // A window can be resized at any time; the scene keeps fitting it.
+        FitScreen();
+        if (App.BackPressed)
+        {
+            PlayCancelButtonSound();
+            OnHomeButtonClicked();
+        }
+    }
+
+    private void FitScreen()
+    {
+        var size = App.Screen.Size;
+        canvasScaler.MatchWidthOrHeight = size.Y > 0 && size.X / size.Y < WideScreen ? 0 : 1;
+    }
+
+    private void DelegatesRegistration()
+    {
+        returnToLobbyButton.OnClick.AddListener(OnHomeButtonClicked);
+        roundOverContinue.OnClick.AddListener(OnRoundOverContinue);
+        levelOverReplayButton.OnClick.AddListener(OnGameOverContinue);
+        restartGameButton.OnClick.AddListener(OnRestartGameButtonClicked);
+        howToPlayButton.OnClick.AddListener(OnHowToPlayButtonClicked);
+        cancelButton.OnClick.AddListener(OnCancelButtonClicked);
+        previousRuleButton.OnClick.AddListener(OnPreviousRuleButtonClicked);
+        nextRuleButton.OnClick.AddListener(OnNextRuleButtonClicked);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var tapped = c;
+            cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
+        }
+    }
+
+    /// <summary>Four marbles in every cell, the starting rows and their label colours.</summary>
+    private void SetUpInitialBoard()
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var cellObject = gameCell[c];
+            cellObject.cellNumber = c;
+            cellObject.totalMarbles = initialMarbles;
+            cellObject.cellDomain = Domains.Initial.DomainOf(c);
+        }
+
+        ColourLabelsByDomain();
+    }
+}

@@ -1,0 +1,82 @@
+using Engine.Timing;
+using Oware.Machine;
+using Oware.Rules;
+
+namespace Oware.Local;
+
+/// <summary>The machine's choice of a cell: the look-ahead, then a chooser, each ending a frame later.</summary>
+public sealed partial class OwareLocal
+{
+    private readonly AbapaMachine abapaMachine = new();
+    private readonly AnenamMachine anenamMachine = new();
+    private IRandomSource? machineRandom;
+
+    private IRandomSource MachineRandom => machineRandom ??= new EngineRandom(App.Random);
+
+    /// <summary>The Abapa reply.</summary>
+    public IEnumerator<Wait> InBetweenPlaysAbapa()
+    {
+        abapaMachine.ResetVariablesForSimulation();
+        var board = BoardNow();
+        abapaMachine.SimulatePlayAbapa3(board.Counts, board.Domains);
+        yield return Wait.NextFrame;
+        var r = abapaMachine.ChooseTheCellToPlayAbapa3(board.Counts, MachineRandom);
+        chosenActiveCellNumber = r != 0 ? r : BestLegalCell(abapaMachine, board, (counts, cell) => AbapaRules.ValidMachineMoveAbapa(counts, cell));
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The Abapa opening of a game the machine starts.</summary>
+    public IEnumerator<Wait> BeforeMachinePlaysAbapa()
+    {
+        var board = BoardNow();
+        abapaMachine.SimulatePlayAbapa3(board.Counts, board.Domains);
+        yield return Wait.NextFrame;
+        chosenActiveCellNumber = abapaMachine.ChooseTheCellToPlayAbapa(board.Counts, MachineRandom);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The last step of an Abapa choice: one frame, the choice left as it is.</summary>
+    public static IEnumerator<Wait> ChooseWhatToPlayAbapa()
+    {
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The Anenam reply, the first of a round included.</summary>
+    public IEnumerator<Wait> InBetweenPlays()
+    {
+        anenamMachine.ResetVariablesForSimulation();
+        var board = BoardNow();
+        anenamMachine.SimulatePlay3(board.Counts, board.Domains);
+        yield return Wait.NextFrame;
+        var r = anenamMachine.ChooseTheCellToPlay3(board.Counts, board.Domains, MachineRandom);
+        chosenActiveCellNumber = r != 0
+            ? r
+            : BestLegalCell(anenamMachine, board, (counts, cell) => AnenamRules.ValidMachineMove(counts, board.Domains, cell));
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The Anenam opening of a game or a round.</summary>
+    public IEnumerator<Wait> BeforeMachinePlays()
+    {
+        var board = BoardNow();
+        anenamMachine.SimulatePlay3(board.Counts, board.Domains);
+        yield return Wait.NextFrame;
+        chosenActiveCellNumber = anenamMachine.ChooseTheCellToPlay(board.Counts, board.Domains, MachineRandom);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>When every legal reply scores under the chooser's threshold: one of the best legal cells.</summary>
+    private int BestLegalCell(LookAhead machine, Board board, Func<int[], int, bool> isLegal)
+    {
+        var legal = new List<int>();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if (board.Domains.IsMachine(c) && board.Counts[c] > 0 && isLegal(board.Counts, c))
+            {
+                legal.Add(c);
+            }
+        }
+
+        return ReplyFallback.Choose(machine.virtualScoreBest, legal, MachineRandom.Range);
+    }
+}

@@ -1,0 +1,89 @@
+using Oware.Shell.Advertising;
+
+namespace Oware.Local;
+
+/// <summary>New games after a finished or abandoned one, and the way back to the lobby.</summary>
+public sealed partial class OwareLocal
+{
+    /// <summary>The game-over panel's continue button.</summary>
+    public void OnGameOverContinue()
+    {
+        PlayGeneralButtonClickSound();
+        humanCanNowPlay = false;
+        // Also ends an interstitial check still waiting.
+        StopAllSequences();
+        PlayAgain();
+        InitializeMarblePosition();
+        OpenTheNewGame();
+        panelGameOver.SetActive(false);
+    }
+
+    /// <summary>Abandons the game in progress and starts a new one; it leaves no trace.</summary>
+    public void OnRestartGameButtonClicked()
+    {
+        panelCellButtons.SetActive(false);
+        humanCanNowPlay = false;
+        if (gameStarted)
+        {
+            PlayConnectionButtonSound();
+            StopAllSequences();
+            PlayAgain();
+            InitializeMarblePosition();
+            OpenTheNewGame();
+        }
+
+        panelCellButtons.SetActive(true);
+    }
+
+    private void OpenTheNewGame()
+    {
+        if (machineIsPlaying)
+        {
+            distributionInProgress = true;
+            StartSequence(flow!.MachineOpens());
+        }
+        else
+        {
+            humanCanNowPlay = true;
+        }
+    }
+
+    /// <summary>Resets the state and the board; the opening side alternates from the third game of the visit on.</summary>
+    public void PlayAgain()
+    {
+        roundOver = false;
+        gameOver = false;
+        distributionInProgress = false;
+        humanCanNowPlay = true;
+        gameStarted = false;
+        realTotalHumanMarbles = 0;
+        realTotalMachineMarbles = 0;
+        machineIsStarting = !machineIsStarting;
+        machineIsPlaying = machineIsStarting;
+        wfs = StepPause.SecondsFor(Session.AdCredit);
+        SetUpInitialBoard();
+        // Every label shows its cell's fresh count rather than the last game's.
+        RefreshAllCellTexts();
+    }
+
+    public void OnHomeButtonClicked()
+    {
+        PlayCancelButtonSound();
+        if (gameStarted)
+        {
+            Session.AdCredit -= 1;
+        }
+
+        OnClickUnloadScene();
+    }
+
+    public void OnClickUnloadScene() => App.Scenes.LoadScene(LobbySceneName);
+
+    private void StartAdvertisementCheck()
+    {
+        if (App.Instances.TryGet(out AdManager? ads))
+        {
+            StartSequence(ads.ShowAdvertisement());
+        }
+    }
+}

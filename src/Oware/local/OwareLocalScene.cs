@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.UI;
+using Oware.Rules;
+using Oware.Shell.Interface;
+using Oware.Shell.Session;
+using static Oware.Local.LocalWidgets;
+
+namespace Oware.Local;
+
+/// <summary>
+/// Builds scene "OwareLocal": the wooden board with its pits, marbles and labels, the dashboard, the buttons, the
+/// round-over, game-over and tutorial panels, the cues, and the controller with every control handed to it.
+/// </summary>
+public static class OwareLocalScene
+{
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("session").AddComponent<DataManager>();
+        var textures = LocalTextures.Of(scene.App);
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
+
+        var match = scene.CreateObject(OwareLocal.SceneName).AddComponent<OwareLocal>();
+        match.canvasScaler = scaler;
+        var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
+        table.Color = Color.FromRgb(28, 44, 38);
+        BuildBoard(scene, canvas, match, textures);
+        BuildDashboard(scene, canvas, match);
+        BuildPanels(scene, canvas, match);
+        BuildCues(scene, match);
+    }
+
+    private static void BuildBoard(Scene scene, GameObject canvas, OwareLocal match, LocalTextures textures)
+    {
+        var board = Add<Image>(scene, "board", canvas, LocalLayout.BoardCentre, LocalLayout.BoardSize);
+        board.Texture = textures.Board;
+
+        var pits = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
+        match.panelCellButtons = pits.GameObject;
+        var pitSize = new Vector2(2 * LocalLayout.PitRadius * LocalLayout.MarblePanelScale);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var pit = Add<Image>(scene, $"cell {c}", pits.GameObject, LocalLayout.PitCentre(c) - LocalLayout.BoardCentre, pitSize);
+            pit.Texture = textures.Pit;
+            match.cellButtons[c] = pit.GameObject.AddComponent<Button>();
+        }
+
+        var marbles = Add<Widget>(scene, "panelMarbles", board.GameObject, Vector2.Zero, LocalLayout.BoardSize / LocalLayout.MarblePanelScale);
+        marbles.GameObject.LocalScale = new Vector2(LocalLayout.MarblePanelScale);
+        match.panelMarbles = marbles.GameObject;
+        match.cell = parent =>
+        {
+            var cell = scene.CreateObject("cell", parent);
+            cell.AddComponent<CellScript>();
+            return cell;
+        };
+        match.seed = parent =>
+        {
+            var marble = Add<Image>(scene, "marble", parent, Vector2.Zero, new Vector2(LocalLayout.MarbleDiameter));
+            marble.Texture = textures.Marble;
+            var slot = marble.GameObject.AddComponent<MarbleLocal>();
+            MarbleTweens.Prepare(marble);
+            return slot;
+        };
+
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var label = Add<Image>(scene, $"label {c}", canvas, LocalLayout.LabelPosition(c), LocalLayout.LabelSize);
+            match.cellTextArray[c] = label;
+            match.cellCountText[c] = Label(scene, $"label {c} text", label.GameObject, Vector2.Zero, LocalLayout.LabelSize,
+                LocalLayout.LabelFontSize, Cells.InitialMarbles.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            match.cellCountText[c].Color = Color.White;
+        }
+    }
+
+    private static void BuildDashboard(Scene scene, GameObject canvas, OwareLocal match)
+    {
+        match.dashboardGameRuleText = Label(scene, "dashboardGameRuleText", canvas, LocalLayout.RuleLabelPosition,
+            new Vector2(200, 50), LocalLayout.MessageFontSize, alignment: TextAlignment.Left);
+        match.topDisplayText = Label(scene, "topDisplayText", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
+            LocalLayout.MessageFontSize);
+        match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
+        match.restartGameButton = Button(scene, "restartGameButton", canvas, LocalLayout.RestartButton, LocalLayout.ButtonSize, "restart");
+        match.howToPlayButton = Button(scene, "howToPlayButton", canvas, LocalLayout.HowToPlayButton, LocalLayout.ButtonSize, "how to play");
+
+        (match.machineMarblesCollected, match.machineMarblesText, match.machineFirstIndicator) =
+            Side(scene, canvas, LocalLayout.MachineDashboard, "machine", "machine's turn", OwareLocal.MachineLabelColor);
+        (match.humanMarblesCollected, match.humanMarblesText, match.humanFirstIndicator) =
+            Side(scene, canvas, LocalLayout.HumanDashboard, "you", "your turn", OwareLocal.HumanLabelColor);
+    }
+
+    /// <summary>One side's name, captured total and turn indicator.</summary>
+    private static (Button Score, Text Total, Button Indicator) Side(Scene scene, GameObject canvas, Vector2 at, string name,
+        string turn, Color colour)
+    {
+        Label(scene, name, canvas, at + new Vector2(-20, 0), new Vector2(200, 50), LocalLayout.ScoreFontSize, name, TextAlignment.Right);
+        var score = Button(scene, name + " score", canvas, at + new Vector2(LocalLayout.ScoreSize.X / 2 + 10, 0), LocalLayout.ScoreSize, "0",
+            Color.FromRgb(60, 34, 18));
+        var total = score.GameObject.Children[0].GetRequired<Text>();
+        total.FontSize = LocalLayout.ScoreFontSize;
+        var indicator = Button(scene, name + " indicator", canvas, at + LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0),
+            LocalLayout.IndicatorSize, turn, colour);
+        return (score, total, indicator);
+    }
+
+    private static void BuildPanels(Scene scene, GameObject canvas, OwareLocal match)
+    {
+        var roundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round");
+        Label(scene, "round over text", roundOver.GameObject, new Vector2(0, 20), new Vector2(640, 140), LocalLayout.RuleTextFontSize,
+            "each side gets one hole for every four marbles it won");
+        match.panelRoundOver = roundOver.GameObject;
+        match.roundOverContinue = Button(scene, "roundOverContinue", roundOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize, "continue");
+
+        var gameOver = Dialog(scene, "panelGameOver", canvas, LocalLayout.PanelSize, "game over");
+        match.panelGameOver = gameOver.GameObject;
+        match.gameOverReporter = Label(scene, "gameOverReporter", gameOver.GameObject, new Vector2(0, 20), new Vector2(640, 90),
+            LocalLayout.PanelTitleFontSize * 1.2f);
+        match.levelOverReplayButton = Button(scene, "levelOverReplayButton", gameOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize,
+            "continue");
+
+        var tutorial = Dialog(scene, "panelTutorial", canvas, LocalLayout.TutorialSize, "how to play");
+        match.panelTutorial = tutorial.GameObject;
+        var text = Label(scene, "ruleDisplayText", tutorial.GameObject, new Vector2(0, 10), LocalLayout.TutorialSize - new Vector2(120, 220),
+            LocalLayout.RuleTextFontSize, alignment: TextAlignment.Left);
+        text.VerticalAlignment = VerticalAlignment.Top;
+        match.ruleDisplayText = text;
+        var buttonsY = -(LocalLayout.TutorialSize.Y / 2) + 60;
+        match.previousRuleButton = Button(scene, "previousRuleButton", tutorial.GameObject, new Vector2(-300, buttonsY), LocalLayout.ButtonSize, "previous");
+        match.cancelButton = Button(scene, "cancelButton", tutorial.GameObject, new Vector2(0, buttonsY), LocalLayout.ButtonSize, "close");
+        match.nextRuleButton = Button(scene, "nextRuleButton", tutorial.GameObject, new Vector2(300, buttonsY), LocalLayout.ButtonSize, "next");
+
+        var holders = scene.CreateObject("rule pages", canvas);
+        foreach (var (page, value) in RulePageTexts.All)
+        {
+            match.ruleTexts[page] = Label(scene, $"rule page {page}", holders, Vector2.Zero, Vector2.One, 1, value);
+        }
+    }
+
+    private static void BuildCues(Scene scene, OwareLocal match)
+    {
+        var library = LocalCueLibrary.Of(scene.App);
+        var cues = scene.CreateObject("cues");
+        foreach (var cue in Enum.GetValues<LocalCue>())
+        {
+            var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
+            source.Clip = library[cue];
+            match.cues[cue] = source;
+        }
+    }
+}

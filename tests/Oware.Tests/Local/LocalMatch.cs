@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Oware.Local;
+using Oware.Rules;
+using Oware.Shell.Session;
+
+namespace Oware.Tests.Local;
+
+/// <summary>One headless app running scene "OwareLocal", driven through clicks on its widgets.</summary>
+internal sealed class LocalMatch
+{
+    private readonly int firstCueHandle;
+
+    private LocalMatch(OwareRule rule, ulong seed, double frameStep, int adCredit)
+    {
+        Platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
+        App = new App(Platform, new AppSettings { RandomSeed = seed, LogToConsole = false });
+        Driver = new SceneDriver(App);
+        SessionValues.Of(App).AdCredit = adCredit;
+        // The cue clips are the app's first sounds, made in the order of their names.
+        firstCueHandle = Platform.Speaker.LoadedCount + 1;
+        LocalCueLibrary.Of(App);
+        OwareGame.Configure(App, ["--rule", rule == OwareRule.Abapa ? "abapa" : "anenam"]);
+        Driver.Until("the match scene has started", () => App.Scenes.Current.Name == OwareLocal.SceneName, 5);
+        Driver.Frames(1);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public App App { get; }
+    public SceneDriver Driver { get; }
+    public OwareLocal Match => App.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+    public SessionValues Session => SessionValues.Of(App);
+
+    public static LocalMatch Open(OwareRule rule, ulong seed = 1, double frameStep = 0.05, int adCredit = SessionValues.InitialAdCredit) =>
+        new(rule, seed, frameStep, adCredit);
+
+    public int Count(int cell) => Match.gameCell[cell].totalMarbles;
+
+    public bool IsGameOverShown => Match.panelGameOver.ActiveInHierarchy;
+
+    public bool IsRoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
+
+    public bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying;
+
+    public void Tap(int cell) => Driver.Step($"tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+
+    /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
+    public int CueMark() => Platform.Speaker.Played.Count;
+
+    public IReadOnlyList<LocalCue> CuesSince(int mark) =>
+        [.. Platform.Speaker.Played.Skip(mark).Select(h => (LocalCue)(h.Id - firstCueHandle))];
+
+    public void UntilHumanToMoveOrEnd(string step, int maxFrames = 20000) =>
+        Driver.Until(step, () => HumanToMove || IsGameOverShown || IsRoundOverShown, maxFrames);
+
+    /// <summary>Waits for the fades to end, then checks every cell shows its count in slots and in its label.</summary>
+    public void CheckShownBoardMatchesCounts(string step)
+    {
+        Driver.Check($"{step}: shown slots and labels match the counts", () =>
+        {
+            for (var c = Cells.First; c <= Cells.Last; c++)
+            {
+                var shown = Math.Min(Count(c), MarbleSlots.PerCell);
+                for (var k = 1; k <= MarbleSlots.PerCell; k++)
+                {
+                    var alpha = Match.marbleArray[MarbleSlots.Index(c, k)].image.Color.A;
+                    if (alpha != (k <= shown ? 1f : 0f))
+                    {
+                        throw new InvalidOperationException($"{step}: cell {c} holds {Count(c)} but slot {k} has alpha {alpha}");
+                    }
+                }
+
+                if (Match.cellCountText[c].Value != Count(c).ToString(CultureInfo.InvariantCulture))
+                {
+                    throw new InvalidOperationException($"{step}: cell {c} holds {Count(c)} but its label reads {Match.cellCountText[c].Value}");
+                }
+            }
+
+            return Match.humanMarblesText.Value == Match.realTotalHumanMarbles.ToString(CultureInfo.InvariantCulture)
+                && Match.machineMarblesText.Value == Match.realTotalMachineMarbles.ToString(CultureInfo.InvariantCulture);
+        });
+    }
+
+    /// <summary>A legal cell for the human, drawn from <paramref name="random"/>, or 0.</summary>
+    public int AnyLegalHumanCell(RandomSource random)
+    {
+        var board = Match.BoardNow();
+        var rule = RuleSets.For(DataManager.Of(App).GameRule);
+        board.MachineIsPlaying = false;
+        var legal = Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null).ToList();
+        return legal.Count == 0 ? 0 : legal[random.Range(0, legal.Count)];
+    }
+}

@@ -55,13 +55,10 @@ public sealed record RoomServerSettings
     public static RoomServerSettings From(string[] args) =>
         Bind(new ConfigurationBuilder()
             .AddJsonFile("roomserver.json", optional: true)
-            .AddEnvironmentVariables("ROOMSERVER_")
+            .AddEnvironmentVariables()
             .AddCommandLine(args)
             .Build());
 
-    public static RoomServerSettings Bind(IConfiguration configuration)
-    {
-        var section = configuration.GetSection(Section);
-        return (section.Exists() ? section : configuration).Get<RoomServerSettings>() ?? new RoomServerSettings();
-    }
+    public static RoomServerSettings Bind(IConfiguration configuration) =>
+        configuration.GetSection(Section).Get<RoomServerSettings>() ?? new RoomServerSettings();
 }

@@ -1,0 +1,50 @@
+using RoomService.Contracts;
+using RoomService.Server.Hosting;
+
+namespace RoomService.Tests;
+
+/// <summary>Two server processes' worth of hosts, each with its own silo, in one cluster.</summary>
+public sealed class ClusterTests : IAsyncLifetime
+{
+    private RoomServer? primary;
+    private RoomServer? secondary;
+
+    public async Task InitializeAsync()
+    {
+        var settings = RoomServerFixture.OnLoopback(new RoomServerSettings { ClusterId = "two-silos", ServiceId = "two-silos" });
+        primary = RoomServer.Create(settings, RoomServerFixture.QuietLogging);
+        await primary.StartAsync();
+        secondary = RoomServer.Create(settings with { PrimarySiloPort = primary.SiloPort }, RoomServerFixture.QuietLogging);
+        await secondary.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await secondary!.DisposeAsync();
+        await primary!.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task PlayersOnTwoServersOfOneClusterMeetInOneRoomAndExchangeCalls()
+    {
+        var first = new TestPlayer("on the primary", RoomServerFixture.ClientSettings(primary!, "cluster"));
+        var second = new TestPlayer("on the secondary", RoomServerFixture.ClientSettings(secondary!, "cluster"));
+        await Waits.Connected(first, second);
+
+        first.Client.JoinRandomRoom();
+        await Waits.Until("no room yet", () => first.Events.Contains("random join failed 32760"), first);
+        await Rooms.Enter("100", Rooms.Pair, first);
+        second.Client.JoinRandomRoom();
+        await Waits.Until("the second found the room", () => second.Client.InRoom && first.Client.CurrentRoom!.PlayerCount == 2, first, second);
+        Assert.Equal("100", second.Client.CurrentRoom!.Name);
+        Assert.Equal(2, second.Client.CountOfPlayersInRooms);
+
+        first.Client.InstantiateRoomObject("OwareNet");
+        await Waits.Until("both hold the object", () => first.Views.Count == 1 && second.Views.Count == 1, first, second);
+        first.View.Rpc("Move", RpcTarget.All, RpcValue.Of(7));
+        second.View.Rpc("Move", RpcTarget.All, RpcValue.Of(12));
+        await Waits.Until("both moves reached both", () => first.Calls.Count == 2 && second.Calls.Count == 2, first, second);
+        Assert.Contains("Move(12) from 2", first.Calls);
+        Assert.Contains("Move(7) from 1", second.Calls);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Effects;
 using Engine.Platform;
 using Oware.Local;
 using Oware.Shell.Advertising;
@@ -49,6 +50,7 @@ public static class LobbyScene
         DecorativeBoard(page, new Vector2(0, -60));
         lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -285), new Vector2(380, 96),
             ButtonStyle.Primary(44));
+        Shiny<ShinyEffectTweenLocation>(lobby.startButton.GameObject);
     }
 
     private static void BuildMainMenu(GameObject canvas, LobbyManager lobby)
@@ -57,6 +59,7 @@ public static class LobbyScene
         lobby.panelMainMenu = menu;
         UiKit.Label(menu, "Title", "oware", new Vector2(0, 255), new Vector2(800, 110), 100, UiPalette.Ink);
         lobby.playAgainstComputerButton = MenuButton(menu, "playAgainstComputerButton", "play against the machine", 120);
+        Shiny<ShinyEffectTweenRotation>(lobby.playAgainstComputerButton.GameObject);
         lobby.learnToPlayButton = MenuButton(menu, "learnToPlayButton", "learn to play", 15);
         lobby.multiplayerButton = MenuButton(menu, "multiplayerButton", "play online", -90);
         lobby.exitButton = UiKit.Button<MyButton>(menu, "exitButton", "exit", new Vector2(0, -215), MenuButtonSize,
@@ -108,6 +111,15 @@ public static class LobbyScene
         UiKit.Label(card.GameObject, "Title", title, new Vector2(0, 80), new Vector2(500, 80), 60, UiPalette.Ink);
         UiKit.Label(card.GameObject, "Description", description, new Vector2(0, -45), new Vector2(480, 150), 30, UiPalette.InkDim);
         return button;
+    }
+
+    /// <summary>A shine sweeping the button now and then, started by <typeparamref name="TStarter"/> whenever it shows.</summary>
+    private static void Shiny<TStarter>(GameObject button) where TStarter : Component, new()
+    {
+        var shine = button.AddComponent<Shine>();
+        shine.Interval = 2.5f;
+        shine.Color = Color.White.WithAlpha(0.35f);
+        button.AddComponent<TStarter>();
     }
 
     /// <summary>A small board of twelve pits with four marbles each, as a game begins.</summary>

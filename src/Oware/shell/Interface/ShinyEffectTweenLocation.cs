@@ -1,0 +1,10 @@
+using Engine;
+using Engine.Effects;
+
+namespace Oware.Shell.Interface;
+
+/// <summary>Starts the location sweep of the shine on its object each time the object is shown.</summary>
+public sealed class ShinyEffectTweenLocation : Component
+{
+    protected override void OnEnable() => GetRequired<Shine>().PlayByLocation();
+}

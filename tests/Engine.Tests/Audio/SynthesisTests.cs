@@ -58,6 +58,13 @@ public sealed class SynthesisTests
         Assert.True(Rms(burst[..quarter]) > 5f * Rms(burst[^quarter..]));
     }
 
+    [Fact]
+    public void MixingAddsAtAnOffsetAndDropsWhatFallsPastTheEnd()
+    {
+        var mixed = SampleMix.AddInto([0.1f, 0.1f, 0.1f, 0.1f], [1f, 1f, 1f], start: 2, gain: 0.5f);
+        Assert.Equal([0.1f, 0.1f, 0.6f, 0.6f], mixed);
+    }
+
     [Theory]
     [InlineData(-0.1f, Rate)]
     [InlineData(0.1f, 0)]

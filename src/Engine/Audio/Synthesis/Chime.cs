@@ -27,10 +27,7 @@ public static class Chime
         var noteLength = SampleCount.Of(noteSeconds, sampleRate);
         var samples = new float[step * Math.Max(0, fundamentals.Count - 1) + noteLength];
         for (var n = 0; n < fundamentals.Count; n++)
-        {
-            var note = Generate(fundamentals[n], noteSeconds, sampleRate, 1f);
-            for (var i = 0; i < note.Length; i++) samples[n * step + i] += note[i];
-        }
+            SampleMix.AddInto(samples, Generate(fundamentals[n], noteSeconds, sampleRate, 1f), n * step);
         return Normalise.Peak(samples, amplitude);
     }
 }

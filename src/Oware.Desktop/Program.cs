@@ -1,7 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Backends.Raylib;
-using Engine.Platform;
+using Oware;
 using Oware.Desktop;
 
 var requests = RunRequests.FromArguments(args, Console.WriteLine);
@@ -18,8 +17,8 @@ catch (InvalidOperationException e)
 
 using (platform)
 {
-    var app = new App(platform, new AppSettings { ReferenceResolution = new Vector2(1920, 1080), ClearColor = Color.FromRgb(28, 36, 44) });
-    PlaceholderScene.Open(app);
+    var app = new App(platform);
+    OwareGame.Configure(app, args);
     while (!platform.CloseRequested && !app.QuitRequested)
     {
         app.RunFrame();

@@ -1,6 +1,8 @@
 using Engine;
 using Oware.Local;
 using Oware.Rules;
+using Oware.Shell.Lobby;
+using Oware.Shell.Online;
 using Oware.Shell.Session;
 
 namespace Oware;
@@ -16,7 +18,8 @@ public static class OwareGame
     /// </summary>
     public static void Configure(App app, IReadOnlyList<string> args)
     {
-        app.Scenes.Register(LobbyPlaceholder.SceneName, LobbyPlaceholder.Build);
+        app.Scenes.Register(LobbyManager.SceneName, LobbyScene.Build);
+        app.Scenes.Register(OnlinePlaceholderScene.SceneName, OnlinePlaceholderScene.Build);
         app.Scenes.Register(OwareLocal.SceneName, OwareLocalScene.Build);
         if (RuleFrom(app, args) is { } rule)
         {
@@ -26,7 +29,7 @@ public static class OwareGame
         }
         else
         {
-            app.Scenes.LoadScene(LobbyPlaceholder.SceneName);
+            app.Scenes.LoadScene(LobbyManager.SceneName);
         }
     }
 

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Oware.Machine;
+using Oware.Rules;
+
+namespace Oware.Cli;
+
+/// <summary>The machine's view of a position: its look-ahead scores (as the chooser leaves them, illegal cells
+/// marked), its legal cells and the cells the chooser would draw from.</summary>
+internal static class AnalyzeCommand
+{
+    private sealed record Request(string? Rule, int[]? Counts, string? Domains, int[]? Totals, bool Opening);
+
+    public sealed record Analysis(int[] Scores, IReadOnlyList<int> Legal, IReadOnlyList<int> Candidates);
+
+    public static void Run(Flags flags, TextReader input, TextWriter output)
+    {
+        if (flags.IsEmpty)
+        {
+            CommandLine.ForEachLine(input, line =>
+            {
+                var request = CommandLine.Deserialize<Request>(line);
+                Write(output, Position.Of(request.Rule, request.Counts, request.Domains, request.Totals, request.Opening));
+            });
+            return;
+        }
+
+        if (flags.Has("moves"))
+        {
+            throw new InputException("analyze takes no --moves");
+        }
+
+        Write(output, Position.Of(
+            flags.Value("rule"),
+            Position.NumbersOf(flags.Value("counts"), "counts"),
+            flags.Value("domains"),
+            Position.NumbersOf(flags.Value("totals"), "totals"),
+            flags.Has("opening")));
+    }
+
+    private static void Write(TextWriter output, Position position) =>
+        output.WriteLine(JsonSerializer.Serialize(Of(position), CommandLine.Json));
+
+    public static Analysis Of(Position position)
+    {
+        if (position.Rule == OwareRule.Abapa)
+        {
+            var abapa = new AbapaMachine();
+            abapa.SimulatePlayAbapa3(position.Counts, position.Domains);
+            var legal = abapa.LegalCells(position.Counts, position.Domains);
+            var candidates = abapa.CandidateCells(position.Counts, position.Opening);
+            return new Analysis(abapa.virtualScoreBest[1..], legal, candidates);
+        }
+
+        var anenam = new AnenamMachine();
+        anenam.SimulatePlay3(position.Counts, position.Domains);
+        var anenamLegal = anenam.LegalCells(position.Counts, position.Domains);
+        var anenamCandidates = anenam.CandidateCells(position.Counts, position.Domains, position.Opening);
+        return new Analysis(anenam.virtualScoreBest[1..], anenamLegal, anenamCandidates);
+    }
+}

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Engine.Benchmarks.FrameWithTweensBenchmark).Assembly).Run(args);

@@ -11,6 +11,8 @@ namespace Oware;
 public static class OwareGame
 {
     public const string RuleFlag = "--rule";
+    public const int MaxTweens = 5000;
+    public const int MaxSequences = 500;
 
     /// <summary>
     /// Registers the scenes and opens the lobby, or with <c>--rule abapa|anenam</c> the match against the machine
@@ -18,6 +20,8 @@ public static class OwareGame
     /// </summary>
     public static void Configure(App app, IReadOnlyList<string> args)
     {
+        // Every marble carries four tweens; room is made before the first marble exists.
+        app.Tweens.SetCapacity(MaxTweens, MaxSequences);
         app.Scenes.Register(LobbyManager.SceneName, LobbyScene.Build);
         app.Scenes.Register(OnlinePlaceholderScene.SceneName, OnlinePlaceholderScene.Build);
         app.Scenes.Register(OwareLocal.SceneName, OwareLocalScene.Build);

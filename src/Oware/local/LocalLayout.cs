@@ -26,13 +26,13 @@ public static class LocalLayout
 
     public static readonly Vector2 MessagePosition = new(0, 405);
     public const float MessageFontSize = 34;
-    public static readonly Vector2 RuleLabelPosition = new(-700, 405);
+    public static readonly Vector2 RuleLabelPosition = new(-620, 405);
 
     public static readonly Vector2 MachineDashboard = new(0, 330);
     public static readonly Vector2 HumanDashboard = new(0, -330);
     public static readonly Vector2 ScoreSize = new(150, 56);
     public const float ScoreFontSize = 32;
-    public static readonly Vector2 IndicatorOffset = new(-170, 0);
+    public static readonly Vector2 IndicatorOffset = new(-230, 0);
     public static readonly Vector2 IndicatorSize = new(150, 44);
 
     public static readonly Vector2 ButtonSize = new(190, 56);

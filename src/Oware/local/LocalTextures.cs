@@ -15,6 +15,8 @@ public sealed class LocalTextures
     private const int BoardHeight = 282;
     private const int PitDiameter = 160;
     private const int MarbleDiameter = 72;
+    private const int LabelWidth = 156;
+    private const int LabelHeight = 92;
 
     private static readonly Color LightWood = Color.FromRgb(196, 132, 74);
     private static readonly Color DarkWood = Color.FromRgb(120, 70, 34);
@@ -26,11 +28,14 @@ public sealed class LocalTextures
         Board = Rounded(WoodGrain.Generate(BoardWidth, BoardHeight, LightWood, DarkWood, seed: 7), 40f).Upload(renderer);
         Pit = Hollow(PitDiameter).Upload(renderer);
         Marble = MarbleSphere.Generate(MarbleDiameter, Color.White).Upload(renderer);
+        Label = RoundedPanel.Generate(LabelWidth, LabelHeight, 28f, Color.White, new Color(0.7f, 0.7f, 0.7f), 4f).Upload(renderer);
     }
 
     public TextureHandle Board { get; }
     public TextureHandle Pit { get; }
     public TextureHandle Marble { get; }
+    /// <summary>A white rounded badge: the cell labels tint it with their owner's colour.</summary>
+    public TextureHandle Label { get; }
 
     public static LocalTextures Of(App app)
     {

@@ -1,3 +1,4 @@
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Oware.Local;
@@ -13,6 +14,10 @@ public static class MarbleTweens
 
     public static void Prepare(Image marble)
     {
-        _ = marble;
+        var o = marble.GameObject;
+        o.ShakeRotation(MarbleLocal.ShakeRotationTween, ShakeSeconds, ShakeDegrees);
+        o.ShakePosition(MarbleLocal.ShakePositionTween, ShakeSeconds, ShakeDistance);
+        o.FadeImage(MarbleLocal.FadeOutTween, marble, to: 0f, FadeSeconds);
+        o.FadeImage(MarbleLocal.FadeInTween, marble, to: 1f, FadeSeconds);
     }
 }

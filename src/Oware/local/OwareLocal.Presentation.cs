@@ -144,7 +144,7 @@ public sealed partial class OwareLocal : IBoardPresentation
 
     public void PlayFadeInAnimation(int i) => RestartTween(i, MarbleLocal.FadeInTween);
 
-    private void RestartTween(int i, int tween) => marbleArray[i].image.Color = marbleArray[i].image.Color.WithAlpha(tween == MarbleLocal.FadeInTween ? 1 : tween == MarbleLocal.FadeOutTween ? 0 : marbleArray[i].image.Color.A);
+    private void RestartTween(int i, int tween) => App.Tweens.Restart(marbleArray[i].GameObject, tween);
 
     public IEnumerator<Wait> PlayMarbleDistributionSound()
     {

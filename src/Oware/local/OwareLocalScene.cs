@@ -71,6 +71,7 @@ public static class OwareLocalScene
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             var label = Add<Image>(scene, $"label {c}", canvas, LocalLayout.LabelPosition(c), LocalLayout.LabelSize);
+            label.Texture = textures.Label;
             match.cellTextArray[c] = label;
             match.cellCountText[c] = Label(scene, $"label {c} text", label.GameObject, Vector2.Zero, LocalLayout.LabelSize,
                 LocalLayout.LabelFontSize, Cells.InitialMarbles.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -81,7 +82,7 @@ public static class OwareLocalScene
     private static void BuildDashboard(Scene scene, GameObject canvas, OwareLocal match)
     {
         match.dashboardGameRuleText = Label(scene, "dashboardGameRuleText", canvas, LocalLayout.RuleLabelPosition,
-            new Vector2(200, 50), LocalLayout.MessageFontSize, alignment: TextAlignment.Left);
+            new Vector2(240, 50), LocalLayout.MessageFontSize, alignment: TextAlignment.Left);
         match.topDisplayText = Label(scene, "topDisplayText", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
             LocalLayout.MessageFontSize);
         match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
@@ -98,7 +99,7 @@ public static class OwareLocalScene
     private static (Button Score, Text Total, Button Indicator) Side(Scene scene, GameObject canvas, Vector2 at, string name,
         string turn, Color colour)
     {
-        Label(scene, name, canvas, at + new Vector2(-20, 0), new Vector2(200, 50), LocalLayout.ScoreFontSize, name, TextAlignment.Right);
+        Label(scene, name, canvas, at + new Vector2(-110, 0), new Vector2(200, 50), LocalLayout.ScoreFontSize, name, TextAlignment.Right);
         var score = Button(scene, name + " score", canvas, at + new Vector2(LocalLayout.ScoreSize.X / 2 + 10, 0), LocalLayout.ScoreSize, "0",
             Color.FromRgb(60, 34, 18));
         var total = score.GameObject.Children[0].GetRequired<Text>();

@@ -58,6 +58,7 @@ internal sealed class LocalMatch
     /// <summary>Waits for the fades to end, then checks every cell shows its count in slots and in its label.</summary>
     public void CheckShownBoardMatchesCounts(string step)
     {
+        Driver.Until($"{step}: fades settled", () => App.Tweens.RunningCount == 0, 120);
         Driver.Check($"{step}: shown slots and labels match the counts", () =>
         {
             for (var c = Cells.First; c <= Cells.Last; c++)

@@ -1,0 +1,30 @@
+using Engine.Platform;
+
+namespace Oware.Tests.Local;
+
+/// <summary>The real window with a clock that advances a fixed step per frame, so a whole match runs in seconds.</summary>
+internal sealed class FastForwardPlatform(IPlatform window, double frameStep) : IPlatform
+{
+    public IRenderer Renderer => window.Renderer;
+    public IInputSource Input => window.Input;
+    public IAudioDevice Audio => window.Audio;
+    public bool CloseRequested => window.CloseRequested;
+
+    public bool NeverSleep
+    {
+        get => window.NeverSleep;
+        set => window.NeverSleep = value;
+    }
+
+    public double NextFrameSeconds()
+    {
+        window.NextFrameSeconds();
+        return frameStep;
+    }
+
+    public void Quit() => window.Quit();
+
+    public void SaveScreenshot(string path) => window.SaveScreenshot(path);
+
+    public void Dispose() => window.Dispose();
+}

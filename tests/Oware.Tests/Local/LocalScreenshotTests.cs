@@ -1,0 +1,97 @@
+using Engine;
+using Engine.Backends.Raylib;
+using Engine.Testing;
+using Oware.Local;
+using Oware.Rules;
+using Oware.Shell.Session;
+
+namespace Oware.Tests.Local;
+
+/// <summary>The library holds one window per process: the tests that open one run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LocalWindowCollection
+{
+    public const string Name = "Local match window";
+}
+
+/// <summary>
+/// Plays in the real window and saves what a player sees: the opening board, the rule pages, a board in mid-game,
+/// the round-over and game-over panels. The pictures go to OWARE_SHOTS (or a temporary folder).
+/// </summary>
+[Collection(LocalWindowCollection.Name)]
+public sealed class LocalScreenshotTests
+{
+    private readonly string folder = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots
+        ? Directory.CreateDirectory(shots).FullName
+        : Directory.CreateTempSubdirectory("local-shots-").FullName;
+
+    [ScreenshotFact]
+    public void AnAbapaMatchIsDrawnInTheWindowFromStartToGameOver() => PlayInTheWindow(OwareRule.Abapa, "abapa");
+
+    [ScreenshotFact]
+    public void AnAnenamMatchIsDrawnInTheWindowFromStartToGameOver() => PlayInTheWindow(OwareRule.Anenam, "anenam");
+
+    private void PlayInTheWindow(OwareRule rule, string name)
+    {
+        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0 }, _ => { });
+        using var platform = new FastForwardPlatform(window, 0.2);
+        var app = new App(platform, new AppSettings { RandomSeed = 11, LogToConsole = false });
+        var driver = new SceneDriver(app);
+        SessionValues.Of(app).AdCredit = -10;
+        OwareGame.Configure(app, ["--rule", name]);
+        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
+        var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+        Shot(driver, $"start-{name}");
+
+        match.OnHowToPlayButtonClicked();
+        match.OnNextRuleButtonClicked();
+        Shot(driver, $"rule-page-{name}");
+        match.OnCancelButtonClicked();
+
+        var random = new RandomSource(11);
+        var shotsTaken = new HashSet<string>();
+        for (var move = 0; move < 400 && !match.panelGameOver.ActiveSelf; move++)
+        {
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf
+                || match.panelGameOver.ActiveSelf, 20000);
+            driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
+            if (match.panelRoundOver.ActiveSelf)
+            {
+                if (shotsTaken.Add("round-over"))
+                {
+                    Shot(driver, "round-over");
+                }
+
+                match.OnRoundOverContinue();
+                continue;
+            }
+
+            if (match.panelGameOver.ActiveSelf)
+            {
+                break;
+            }
+
+            if (move == 4)
+            {
+                Shot(driver, $"mid-game-{name}");
+            }
+
+            var board = match.BoardNow();
+            var legal = Enumerable.Range(1, 12).Where(c => RuleSets.For(rule).RefusalOf(board, c) is null).ToList();
+            match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
+        }
+
+        Assert.True(match.panelGameOver.ActiveSelf, "the game did not end");
+        Shot(driver, $"game-over-{name}");
+        Assert.Empty(app.Faults);
+    }
+
+    private void Shot(SceneDriver driver, string name)
+    {
+        driver.Frames(3);
+        var path = Path.Combine(folder, name + ".png");
+        driver.App.Platform.SaveScreenshot(path);
+        var (_, _, pixels) = ImageFile.ReadPixels(path);
+        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
+    }
+}

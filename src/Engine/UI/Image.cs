@@ -3,21 +3,15 @@ using Engine.Platform;
 namespace Engine.UI;
 
 /// <summary>A picture (or a plain fill) tinted by <see cref="Color"/>; an alpha of 0 hides it.</summary>
-public sealed class Image : Widget
+public sealed class Image : Graphic
 {
-    public Color Color { get; set; } = Color.White;
     public TextureHandle? Texture { get; set; }
 
     /// <summary>Without a texture, fill the inscribed circle rather than the rectangle.</summary>
     public bool Circle { get; set; }
 
-    internal override void Draw(IRenderer renderer, in ScreenRect rect)
+    private protected override void Paint(IRenderer renderer, in ScreenRect rect, Color shown)
     {
-        Color shown = Shown(Color);
-        if (shown.A <= 0f)
-        {
-            return;
-        }
         if (Texture is { } texture)
         {
             renderer.DrawTexture(texture, rect.Area, rect.RotationDegrees, shown);
@@ -36,7 +30,6 @@ public sealed class Image : Widget
     {
         base.CopyTo(copy);
         var i = (Image)copy;
-        i.Color = Color;
         i.Texture = Texture;
         i.Circle = Circle;
     }

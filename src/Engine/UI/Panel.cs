@@ -3,22 +3,19 @@ using Engine.Platform;
 namespace Engine.UI;
 
 /// <summary>A filled background, optionally with rounded corners; it keeps the pointer from what lies beneath.</summary>
-public sealed class Panel : Widget
+public sealed class Panel : Graphic
 {
-    public Panel() => BlocksPointer = true;
-
-    public Color Color { get; set; } = new(0.1f, 0.1f, 0.1f, 0.85f);
+    public Panel()
+    {
+        BlocksPointer = true;
+        Color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
+    }
 
     /// <summary>Corner radius in reference units; 0 draws square corners.</summary>
     public float CornerRadius { get; set; }
 
-    internal override void Draw(IRenderer renderer, in ScreenRect rect)
+    private protected override void Paint(IRenderer renderer, in ScreenRect rect, Color shown)
     {
-        Color shown = Shown(Color);
-        if (shown.A <= 0f)
-        {
-            return;
-        }
         if (CornerRadius > 0f)
         {
             renderer.FillRoundedRect(rect.Area, CornerRadius * rect.PixelsPerUnit, shown);
@@ -33,7 +30,6 @@ public sealed class Panel : Widget
     {
         base.CopyTo(copy);
         var p = (Panel)copy;
-        p.Color = Color;
         p.CornerRadius = CornerRadius;
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>
 /// Text inside the widget's rectangle, broken at spaces to fit its width (and at line breaks), aligned as set.
 /// </summary>
-public sealed class Text : Widget
+public sealed class Text : Graphic
 {
     private readonly List<string> lines = [];
     private string? laidOutValue;
@@ -18,17 +18,15 @@ public sealed class Text : Widget
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 40f;
 
-    public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
     /// <summary>Lines as last laid out (empty before the first drawing).</summary>
     public IReadOnlyList<string> Lines => lines;
 
-    internal override void Draw(IRenderer renderer, in ScreenRect rect)
+    private protected override void Paint(IRenderer renderer, in ScreenRect rect, Color shown)
     {
-        Color shown = Shown(Color);
-        if (shown.A <= 0f || Value.Length == 0)
+        if (Value.Length == 0)
         {
             return;
         }
@@ -65,7 +63,6 @@ public sealed class Text : Widget
         var t = (Text)copy;
         t.Value = Value;
         t.FontSize = FontSize;
-        t.Color = Color;
         t.Alignment = Alignment;
         t.VerticalAlignment = VerticalAlignment;
     }

@@ -33,11 +33,4 @@ public class Widget : Component
     }
 
     internal virtual void Draw(IRenderer renderer, in ScreenRect rect) { }
-
-    /// <summary>The colour a graphic is drawn in: its own, dimmed when a button on its object is not interactable.</summary>
-    private protected Color Shown(Color color)
-    {
-        Button? button = GameObject.GetComponent<Button>();
-        return button is null || button.Interactable ? color : color * button.DisabledTint;
-    }
 }

@@ -13,8 +13,9 @@ namespace Oware.Shell.Advertising;
 public sealed class HouseAdView : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1600, 900);
-    public const float BannerHeight = 84f;
+    public const float BannerHeight = 64f;
     private const float SixteenByNine = 1.7777778f;
+    public static readonly Color BannerFace = Color.FromRgb(24, 70, 78);
 
     private HouseAdProvider provider = null!;
     private CanvasScaler scaler = null!;
@@ -84,9 +85,11 @@ public sealed class HouseAdView : Component
         var strip = UiKit.Panel(GameObject, name, Vector2.Zero, new Vector2(4000, BannerHeight), BannerFace);
         strip.Anchor = new Vector2(0.5f, anchorY);
         strip.Pivot = new Vector2(0.5f, anchorY);
-        var badge = UiKit.Panel(strip.GameObject, "Badge", new Vector2(-700, 0), new Vector2(64, 40), UiPalette.Accent, 8);
-        UiKit.Label(badge.GameObject, "BadgeText", HouseAdTexts.Badge, Vector2.Zero, badge.Size, 26, UiPalette.AccentInk);
-        bannerTexts.Add(UiKit.Label(strip.GameObject, "Line", "", new Vector2(40, 0), new Vector2(1400, BannerHeight), 32, UiPalette.Ink));
+        // Taps on the strip reach the controls beneath, so a banner never locks a player out of a button for its 30 s.
+        strip.BlocksPointer = false;
+        var badge = UiKit.Panel(strip.GameObject, "Badge", new Vector2(-700, 0), new Vector2(60, 36), UiPalette.Accent, 8);
+        UiKit.Label(badge.GameObject, "BadgeText", HouseAdTexts.Badge, Vector2.Zero, badge.Size, 24, UiPalette.AccentInk);
+        bannerTexts.Add(UiKit.Label(strip.GameObject, "Line", "", new Vector2(40, 0), new Vector2(1400, BannerHeight), 28, UiPalette.Ink));
         strip.GameObject.SetActive(false);
         return strip.GameObject;
     }
@@ -105,5 +108,4 @@ public sealed class HouseAdView : Component
         return (shade.GameObject, button);
     }
 
-    private static readonly Color BannerFace = Color.FromRgb(24, 70, 78);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Effects;
 using Engine.Platform;
+using Engine.UI;
 using Oware.Local;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
@@ -48,9 +49,9 @@ public static class LobbyScene
         UiKit.Label(page, "Tagline", "two rows, forty-eight marbles, and the machine across the board",
             new Vector2(0, 110), new Vector2(1400, 50), 34, UiPalette.InkDim);
         DecorativeBoard(page, new Vector2(0, -60));
-        lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -285), new Vector2(380, 96),
-            ButtonStyle.Primary(44));
-        Shiny<ShinyEffectTweenLocation>(lobby.startButton.GameObject);
+        var style = ButtonStyle.Primary(44);
+        lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -285), new Vector2(380, 96), style);
+        Shiny<ShinyEffectTweenLocation>(lobby.startButton, style, bandWidth: 0.2f);
     }
 
     private static void BuildMainMenu(GameObject canvas, LobbyManager lobby)
@@ -59,7 +60,8 @@ public static class LobbyScene
         lobby.panelMainMenu = menu;
         UiKit.Label(menu, "Title", "oware", new Vector2(0, 255), new Vector2(800, 110), 100, UiPalette.Ink);
         lobby.playAgainstComputerButton = MenuButton(menu, "playAgainstComputerButton", "play against the machine", 120);
-        Shiny<ShinyEffectTweenRotation>(lobby.playAgainstComputerButton.GameObject);
+        // Turned across a wide button a broad band would cover it whole; a thin one reads as a glint.
+        Shiny<ShinyEffectTweenRotation>(lobby.playAgainstComputerButton, ButtonStyle.Primary(), bandWidth: 0.05f);
         lobby.learnToPlayButton = MenuButton(menu, "learnToPlayButton", "learn to play", 15);
         lobby.multiplayerButton = MenuButton(menu, "multiplayerButton", "play online", -90);
         lobby.exitButton = UiKit.Button<MyButton>(menu, "exitButton", "exit", new Vector2(0, -215), MenuButtonSize,
@@ -72,7 +74,7 @@ public static class LobbyScene
         var panel = RulePanel(canvas, "panelChoosePlayRule", "play against the machine", "choose the rule of the match");
         lobby.panelChoosePlayRule = panel;
         lobby.playAbapaWithComputerButton = RuleCard(panel, "playAbapaWithComputerButton", -310, "abapa",
-            "the rows never change hands; capture twos and threes; 25 marbles win");
+            "fixed rows; capture twos and threes; 25 marbles win");
         lobby.playAnenamWithComputerButton = RuleCard(panel, "playAnenamWithComputerButton", 310, "anenam",
             "relay sowing; every four is captured; holes change hands between rounds");
         lobby.choosePlayRuleBackButton = BackButton(panel, "choosePlayRuleBackButton");
@@ -109,17 +111,23 @@ public static class LobbyScene
         var card = UiKit.Panel(parent, name, new Vector2(x, -40), RuleCardSize, UiPalette.Wood, 28);
         var button = card.GameObject.AddComponent<MyButton>();
         UiKit.Label(card.GameObject, "Title", title, new Vector2(0, 80), new Vector2(500, 80), 60, UiPalette.Ink);
-        UiKit.Label(card.GameObject, "Description", description, new Vector2(0, -45), new Vector2(480, 150), 30, UiPalette.InkDim);
+        UiKit.Label(card.GameObject, "Description", description, new Vector2(0, -45), new Vector2(500, 150), 30, UiPalette.InkDim);
         return button;
     }
 
-    /// <summary>A shine sweeping the button now and then, started by <typeparamref name="TStarter"/> whenever it shows.</summary>
-    private static void Shiny<TStarter>(GameObject button) where TStarter : Component, new()
+    /// <summary>
+    /// A shine sweeping the button now and then, started by <typeparamref name="TStarter"/> whenever it shows. It
+    /// runs on an inner strip clear of the rounded corners, since the band is clipped to a plain rectangle.
+    /// </summary>
+    private static void Shiny<TStarter>(Button button, ButtonStyle style, float bandWidth) where TStarter : Component, new()
     {
-        var shine = button.AddComponent<Shine>();
+        var face = button.GetRequired<Widget>();
+        var strip = UiKit.Group(button.GameObject, "Sheen", face.Size - new Vector2(2 * style.CornerRadius, 0));
+        var shine = strip.AddComponent<Shine>();
         shine.Interval = 2.5f;
-        shine.Color = Color.White.WithAlpha(0.35f);
-        button.AddComponent<TStarter>();
+        shine.BandWidth = bandWidth;
+        shine.Color = Color.White.WithAlpha(0.3f);
+        strip.AddComponent<TStarter>();
     }
 
     /// <summary>A small board of twelve pits with four marbles each, as a game begins.</summary>

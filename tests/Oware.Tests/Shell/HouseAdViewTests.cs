@@ -1,0 +1,54 @@
+using System.Numerics;
+using Oware.Shell.Advertising;
+using Oware.Shell.Interface;
+
+namespace Oware.Tests.Shell;
+
+public class HouseAdViewTests
+{
+    [Theory]
+    // alignment (0: the default placement) -> top, centre, bottom strips shown
+    [InlineData(0, true, false, false)]
+    [InlineData((int)AdAlignment.Top, true, false, false)]
+    [InlineData((int)(AdAlignment.Top | AdAlignment.Bottom), true, false, true)]
+    [InlineData((int)(AdAlignment.Bottom | AdAlignment.Left), false, false, true)]
+    [InlineData((int)AdAlignment.VerticalCenter, false, true, false)]
+    [InlineData((int)AdAlignment.HorizontalCenter, true, false, false)]
+    public void TheBannerShowsWhereItsAlignmentSays(int alignment, bool top, bool centre, bool bottom)
+    {
+        var f = new ShellFixture();
+        f.Driver.Step("show the banner", () =>
+        {
+            if (alignment == 0)
+                f.Ads.ShowBanner();
+            else
+                f.Ads.ShowBanner((AdAlignment)alignment);
+        });
+        f.Driver.Frames(1);
+
+        Assert.Equal((top, centre, bottom), (f.Shown("TopBanner"), f.Shown("CentreBanner"), f.Shown("BottomBanner")));
+
+        f.Driver.Step("dismiss it", f.Ads.DismissBanner);
+        f.Driver.Frames(1);
+        Assert.False(f.Shown("TopBanner") || f.Shown("CentreBanner") || f.Shown("BottomBanner"));
+    }
+
+    [Fact]
+    public void ATapOnTheBannerReachesTheControlBeneath()
+    {
+        var f = new ShellFixture();
+        f.Driver.Until("the banner is up from the start", () => f.Shown("TopBanner"), maxFrames: 2);
+        int clicks = 0;
+        f.Driver.Step("put a button under the banner", () =>
+        {
+            var canvas = f.Object("Canvas");
+            var button = UiKit.Button<MyButton>(canvas, "underBanner", "under", new Vector2(0, 480), new Vector2(300, 30), ButtonStyle.Secondary());
+            button.OnClick.AddListener(() => clicks++);
+        });
+        f.Driver.Frames(1);
+
+        f.Click("underBanner");
+
+        Assert.Equal(1, clicks);
+    }
+}

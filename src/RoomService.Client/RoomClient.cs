@@ -45,6 +45,12 @@ public sealed class RoomClient
 
     public RoomClientSettings Settings => settings;
 
+    /// <summary>
+    /// Raised on a network thread whenever something has been queued for <see cref="Pump"/>. A loop that waits
+    /// between frames may use it to wake; it must not touch the client.
+    /// </summary>
+    public event Action? Arrived;
+
     /// <summary>Made by the game; room objects are created through it.</summary>
     public IRoomObjectHost? RoomObjectHost { get; set; }
 
@@ -89,7 +95,7 @@ public sealed class RoomClient
         {
             return false;
         }
-        link = new ServerLink(settings.ServerUri, inbox);
+        link = new ServerLink(settings.ServerUri, Post);
         state = LinkState.Connecting;
         link.Start(new HelloRequest(settings.AppId, settings.AppVersion, playerId, resumeSecret));
         return true;
@@ -119,7 +125,7 @@ public sealed class RoomClient
         }
         StopDelivery();
         operationPending = true;
-        current.Send(async c => inbox.Enqueue(new LeaveDone(current,
+        current.Send(async c => Post(new LeaveDone(current,
             await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive))));
         return true;
     }
@@ -136,7 +142,7 @@ public sealed class RoomClient
         }
         if (IsMasterClient && AutomaticallySyncScene)
         {
-            SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.LoadScene), scene));
+            link!.Send(c => c.SendAsync(nameof(IRoomHub.LoadScene), scene));
         }
         return true;
     }
@@ -149,7 +155,7 @@ public sealed class RoomClient
         {
             return false;
         }
-        SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoomObject), request));
+        link!.Send(c => c.SendAsync(nameof(IRoomHub.CreateRoomObject), request));
         return true;
     }
 
@@ -190,13 +196,19 @@ public sealed class RoomClient
             log($"call {method} not sent: {(call.IsWellFormed ? "not in the room" : "malformed")}");
             return false;
         }
-        SendRoomCall(c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.Rpc), call));
+        link!.Send(c => c.SendAsync(nameof(IRoomHub.Rpc), call));
         if (target is RpcTarget.All or RpcTarget.AllBuffered)
         {
             // The sender's own copy runs at once, without waiting for the network.
             view.Receive(method, new RpcMessage(localActor, args), log);
         }
         return true;
+    }
+
+    private void Post(Inbound item)
+    {
+        inbox.Enqueue(item);
+        Arrived?.Invoke();
     }
 
     private bool Join(JoinKind kind, Func<HubConnection, int, Task<JoinReply>> request)
@@ -208,21 +220,8 @@ public sealed class RoomClient
         var joining = ++lastMembership;
         order.Expect(joining);
         operationPending = true;
-        current.Send(async c => inbox.Enqueue(new JoinDone(current, joining, kind, await request(c, joining))));
+        current.Send(async c => Post(new JoinDone(current, joining, kind, await request(c, joining))));
         return true;
-    }
-
-    private void SendRoomCall(Func<HubConnection, Task<RoomReply>> call)
-    {
-        var current = link!;
-        current.Send(async c =>
-        {
-            var reply = await call(c);
-            if (!reply.Succeeded)
-            {
-                inbox.Enqueue(new CallRefused(current, reply));
-            }
-        });
     }
 
     private bool LoadLocally(string scene)

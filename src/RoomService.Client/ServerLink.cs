@@ -1,29 +1,36 @@
-using System.Collections.Concurrent;
 using System.Threading.Channels;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using RoomService.Contracts;
 
 namespace RoomService.Client;
 
 /// <summary>
-/// One connection to the server. Its calls go out one after another in the order the game made them (each waits
-/// for the server's reply), and everything that comes back is only queued for the main thread.
+/// One connection to the server. Its calls go out one after another in the order the game made them (a join or
+/// leave waits for the server's reply before the next goes), and everything that comes back is only queued for the
+/// main thread.
 /// </summary>
 internal sealed class ServerLink
 {
     private readonly HubConnection connection;
-    private readonly ConcurrentQueue<Inbound> inbox;
+    private readonly Action<Inbound> post;
     private readonly Channel<Func<HubConnection, Task>> outbound =
         Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
 
-    public ServerLink(Uri server, ConcurrentQueue<Inbound> inbox)
+    /// <param name="server">The server's address.</param>
+    /// <param name="post">Queues an arrival for the main thread; it must do nothing else.</param>
+    public ServerLink(Uri server, Action<Inbound> post)
     {
-        this.inbox = inbox;
-        connection = new HubConnectionBuilder().WithUrl(new Uri(server, Endpoints.Hub)).Build();
-        connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => inbox.Enqueue(new Delivered(this, d)));
+        this.post = post;
+        // WebSockets only, with no negotiation round trip first: the server offers nothing else that we use.
+        connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(server, Endpoints.Hub), HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
+            .Build();
+        connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
+        connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));
         connection.Closed += e =>
         {
-            inbox.Enqueue(new LinkClosed(this, e));
+            post(new LinkClosed(this, e));
             return Task.CompletedTask;
         };
     }
@@ -45,12 +52,12 @@ internal sealed class ServerLink
         {
             await connection.StartAsync();
             var reply = await connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), hello);
-            inbox.Enqueue(new HelloDone(this, reply));
+            post(new HelloDone(this, reply));
         }
         catch (Exception e)
         {
             outbound.Writer.TryComplete();
-            inbox.Enqueue(new LinkFailed(this, e));
+            post(new LinkFailed(this, e));
             await connection.DisposeAsync();
             return;
         }

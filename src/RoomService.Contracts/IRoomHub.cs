@@ -12,11 +12,14 @@ public interface IRoomHub
 
     Task<RoomReply> Leave(bool becomeInactive);
 
-    Task<RoomReply> Rpc(RpcCall call);
+    // The three calls below are sent without waiting for a reply, so a burst goes out back to back;
+    // a refusal comes back as IRoomClient.Refused.
 
-    Task<RoomReply> CreateRoomObject(RoomObjectRequest request);
+    Task Rpc(RpcCall call);
 
-    Task<RoomReply> LoadScene(string scene);
+    Task CreateRoomObject(RoomObjectRequest request);
+
+    Task LoadScene(string scene);
 
     Task<int> CountOfPlayersInRooms();
 }

@@ -27,13 +27,15 @@ public sealed class SafetyTests(RoomServerFixture fixture)
     {
         var (first, second) = await Rooms.PairWithObject(fixture);
         await using var intruder = await RawConnection.Open(fixture.Server.Address, first.Client.Settings.AppId);
-        Assert.Equal(RoomErrorCode.NotInRoom, (await intruder.Rpc(new RpcCall(1, "Move", RpcTarget.All, [One]))).Code);
+        await intruder.Rpc(new RpcCall(1, "Move", RpcTarget.All, [One]));
+        Assert.Equal(RoomErrorCode.NotInRoom, (await intruder.Refusal("a call from outside any room")).Code);
         var trio = Rooms.Pair with { MaxPlayers = 3 };
         // The pair's room is full; the intruder makes its own next to it and sends there.
         Assert.Equal(RoomErrorCode.Ok, (await intruder.JoinOrCreate("other", trio)).Code);
 
-        var reply = await intruder.Rpc(call);
+        await intruder.Rpc(call);
 
+        var reply = await intruder.Refusal(what);
         Assert.True(reply.Code == RoomErrorCode.InvalidCall, $"{what}: {reply}");
         first.View.Rpc("Move", RpcTarget.All, RpcValue.Of(5));
         await Waits.Until("the pair still plays", () => second.Calls.Count == 1, first, second);
@@ -47,23 +49,24 @@ public sealed class SafetyTests(RoomServerFixture fixture)
         await using var intruder = await RawConnection.Open(fixture.Server.Address, first.Client.Settings.AppId);
         await intruder.JoinOrCreate("other", Rooms.Pair);
 
-        var reply = await intruder.Rpc(new RpcCall(first.View.ViewId + 1, "Move", RpcTarget.All, [One]));
-        Assert.Equal(RoomErrorCode.UnknownView, reply.Code);
+        await intruder.Rpc(new RpcCall(first.View.ViewId, "Move", RpcTarget.All, [One]));
+        Assert.Equal(RoomErrorCode.UnknownView, (await intruder.Refusal("a call to another room's object")).Code);
 
         var companion = fixture.Player(first.Client.Settings.AppId, "companion");
         await Waits.Connected(companion);
         companion.Client.JoinOrCreateRoom("other", Rooms.Pair);
         await Waits.Until("the companion is in", () => companion.Client.InRoom, companion);
-        await intruder.Connection.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoomObject), new RoomObjectRequest("OwareNet", 0, 0, 0));
+        await intruder.CreateRoomObject();
         await Waits.Until("the companion holds the intruder's object", () => companion.Views.Count == 1, companion);
         // The intruder is actor 1 of its room and claims to be the companion, actor 2.
         var forged = new { companion.View.ViewId, Method = "Move", Target = RpcTarget.All, Args = new[] { One }, Sender = 2 };
-        Assert.Equal(RoomErrorCode.Ok, (await intruder.Rpc(forged)).Code);
+        await intruder.Rpc(forged);
 
         await Waits.Until("the companion got the call", () => companion.Calls.Count == 1, companion, first, second);
         Assert.Equal(["Move(1) from 1"], companion.Calls);
         Assert.Empty(second.Calls);
         Assert.Empty(first.Calls);
+        Assert.Equal(0, intruder.RefusalsSoFar);
     }
 
     [Fact]
@@ -78,8 +81,7 @@ public sealed class SafetyTests(RoomServerFixture fixture)
             return Task.CompletedTask;
         };
 
-        var huge = new RpcCall(1, "Move", RpcTarget.All, [RpcValue.Of(new string('x', 10_000))]);
-        await Assert.ThrowsAnyAsync<Exception>(() => intruder.Rpc(huge));
+        await intruder.Rpc(new RpcCall(1, "Move", RpcTarget.All, [RpcValue.Of(new string('x', 10_000))]));
         await closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
         first.View.Rpc("Move", RpcTarget.All, RpcValue.Of(5));
@@ -91,7 +93,7 @@ public sealed class SafetyTests(RoomServerFixture fixture)
     {
         await using var intruder = await RawConnection.Open(fixture.Server.Address, fixture.NewApp());
 
-        var error = await Assert.ThrowsAsync<HubException>(() => intruder.Connection.InvokeAsync<RoomReply>(nameof(IRoomHub.Rpc), "Move", 7));
+        var error = await Assert.ThrowsAsync<HubException>(() => intruder.Connection.InvokeAsync(nameof(IRoomHub.Rpc), "Move", 7));
 
         Assert.Contains("Rpc", error.Message, StringComparison.Ordinal);
         Assert.Equal(HubConnectionState.Connected, intruder.Connection.State);
@@ -103,16 +105,20 @@ public sealed class SafetyTests(RoomServerFixture fixture)
         var (first, second) = await Rooms.PairWithObject(fixture);
         await using var flooder = await RawConnection.Open(fixture.Server.Address, first.Client.Settings.AppId);
         await flooder.JoinOrCreate("flood", Rooms.Pair);
-        await flooder.Connection.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoomObject), new RoomObjectRequest("OwareNet", 0, 0, 0));
+        await flooder.CreateRoomObject();
+        var partner = fixture.Player(first.Client.Settings.AppId, "flooder's partner");
+        await Waits.Connected(partner);
+        partner.Client.JoinOrCreateRoom("flood", Rooms.Pair);
+        await Waits.Until("the partner holds the object", () => partner.Views.Count == 1, partner);
 
-        var replies = new List<RoomReply>();
         for (var i = 0; i < 200; i++)
         {
-            replies.Add(await flooder.Rpc(new RpcCall(1, "Move", RpcTarget.All, [One])));
+            await flooder.Rpc(new RpcCall(partner.View.ViewId, "Move", RpcTarget.All, [One]));
         }
 
-        Assert.Contains(replies, r => r.Code == RoomErrorCode.TooFrequent);
-        Assert.Contains(replies, r => r.Code == RoomErrorCode.Ok);
+        Assert.Equal(RoomErrorCode.TooFrequent, (await flooder.Refusal("a flood of calls")).Code);
+        await Waits.Until("the burst allowed reached the partner", () => partner.Calls.Count > 0, partner);
+        Assert.InRange(partner.Calls.Count, 1, 199);
         first.View.Rpc("Move", RpcTarget.All, RpcValue.Of(5));
         await Waits.Until("the pair still plays", () => second.Calls.Count == 1, first, second);
     }

@@ -103,44 +103,20 @@ internal sealed class RoomHub(
         return RoomReply.Ok;
     }
 
-    public async Task<RoomReply> Rpc(RpcCall call)
-    {
-        if (CheckInRoom(out var session) is { } refusal)
-        {
-            return refusal;
-        }
-        if (call is not { IsWellFormed: true })
-        {
-            return new RoomReply(RoomErrorCode.InvalidCall, "a call needs a method name and at most four int, float, double or short string arguments");
-        }
-        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).Relay(session.PlayerId, call));
-    }
+    public Task Rpc(RpcCall call) => InRoom(
+        call is { IsWellFormed: true },
+        "a call needs a method name and at most four int, float, double or short string arguments",
+        (room, player) => room.Relay(player, call));
 
-    public async Task<RoomReply> CreateRoomObject(RoomObjectRequest request)
-    {
-        if (CheckInRoom(out var session) is { } refusal)
-        {
-            return refusal;
-        }
-        if (request is not { IsWellFormed: true })
-        {
-            return new RoomReply(RoomErrorCode.InvalidCall, "invalid template name or placement");
-        }
-        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).CreateObject(session.PlayerId, request));
-    }
+    public Task CreateRoomObject(RoomObjectRequest request) => InRoom(
+        request is { IsWellFormed: true },
+        "invalid template name or placement",
+        (room, player) => room.CreateObject(player, request));
 
-    public async Task<RoomReply> LoadScene(string scene)
-    {
-        if (CheckInRoom(out var session) is { } refusal)
-        {
-            return refusal;
-        }
-        if (!Names.IsValid(scene))
-        {
-            return new RoomReply(RoomErrorCode.InvalidCall, "invalid scene name");
-        }
-        return Reply(await grains.GetGrain<IRoomGrain>(session.Room!).SetScene(session.PlayerId, scene));
-    }
+    public Task LoadScene(string scene) => InRoom(
+        Names.IsValid(scene),
+        "invalid scene name",
+        (room, player) => room.SetScene(player, scene));
 
     public async Task<int> CountOfPlayersInRooms() =>
         Check(out var session) is null ? await PlayersInRooms(session) : 0;
@@ -203,8 +179,18 @@ internal sealed class RoomHub(
         return session.Rate.TryTake() ? null : new RoomReply(RoomErrorCode.TooFrequent, "too many calls; slow down");
     }
 
-    private RoomReply? CheckInRoom(out ConnectionSession session) =>
-        Check(out session) ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null);
+    /// <summary>A call into the caller's own room, never one it names; a refusal goes back to the caller alone.</summary>
+    private async Task InRoom(bool wellFormed, string malformed, Func<IRoomGrain, string, Task<RoomErrorCode>> call)
+    {
+        var refusal = Check(out var session)
+            ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
+            ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
+            ?? Reply(await call(grains.GetGrain<IRoomGrain>(session.Room!), session.PlayerId));
+        if (!refusal.Succeeded)
+        {
+            await Clients.Caller.Refused(refusal);
+        }
+    }
 
     private static RoomReply Reply(RoomErrorCode code) => code switch
     {

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace RoomService.LoadBench;
+
+/// <summary>How big and how long; every bound has a ceiling so that a run always ends by itself.</summary>
+internal sealed record BenchOptions
+{
+    public const int MaxRooms = 10_000;
+    public const int MaxSeconds = 600;
+
+    public int Rooms { get; init; } = 5_000;
+
+    /// <summary>How long moves are exchanged once every room is playing.</summary>
+    public int Seconds { get; init; } = 30;
+
+    /// <summary>A player's pause between receiving a move and answering it.</summary>
+    public int ThinkMilliseconds { get; init; } = 500;
+
+    /// <summary>Rooms whose players are connecting at once.</summary>
+    public int ConnectingAtOnce { get; init; } = 200;
+
+    /// <summary>Threads that play the games' main threads, each pumping its share of clients.</summary>
+    public int Pumpers { get; init; } = 4;
+
+    /// <summary>An external server to use instead of starting one.</summary>
+    public string? Server { get; init; }
+
+    public static BenchOptions Parse(string[] args)
+    {
+        var options = new BenchOptions();
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            options = args[i] switch
+            {
+                "--rooms" => options with { Rooms = Bounded(args[i + 1], 1, MaxRooms) },
+                "--seconds" => options with { Seconds = Bounded(args[i + 1], 1, MaxSeconds) },
+                "--think-ms" => options with { ThinkMilliseconds = Bounded(args[i + 1], 0, 10_000) },
+                "--connecting" => options with { ConnectingAtOnce = Bounded(args[i + 1], 1, 5_000) },
+                "--pumpers" => options with { Pumpers = Bounded(args[i + 1], 1, 64) },
+                "--server" => options with { Server = args[i + 1] },
+                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms --connecting --pumpers --server"),
+            };
+        }
+        if (options.Server is { } server && !new Uri(server).IsLoopback)
+        {
+            throw new ArgumentException("the bench only talks to a server on loopback");
+        }
+        return options;
+    }
+
+    private static int Bounded(string text, int min, int max) =>
+        Math.Clamp(int.Parse(text, CultureInfo.InvariantCulture), min, max);
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using RoomService.Client;
+using RoomService.LoadBench;
+
+// Loopback only, bounded in rooms and seconds; stops by itself, also when setting up takes too long.
+var options = BenchOptions.Parse(args);
+var setupLimit = TimeSpan.FromSeconds(300);
+var drainLimit = TimeSpan.FromSeconds(20);
+ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
+
+using var server = options.Server is null ? await ServerProcess.Start(TimeSpan.FromSeconds(60)) : null;
+var address = server?.Address.ToString() ?? options.Server!;
+var settings = new RoomClientSettings { ServerAddress = address, AppId = "loadbench", AppVersion = "1" };
+Console.WriteLine($"bench: {options.Rooms} rooms ({options.Rooms * 2} connections), think {options.ThinkMilliseconds} ms, " +
+    $"{options.Seconds} s of play, server {address}");
+
+var clock = new BenchClock();
+var admission = new Admission(options.ConnectingAtOnce);
+var pumpers = Enumerable.Range(0, options.Pumpers).Select(_ => new Pumper()).ToArray();
+for (var i = 0; i < options.Rooms; i++)
+{
+    var pumper = pumpers[i % pumpers.Length];
+    pumper.Add(new RoomDriver(i + 1, settings, options.ThinkMilliseconds, clock, admission, pumper.Latencies.Add));
+}
+var drivers = pumpers.SelectMany(p => p.Drivers).ToArray();
+using var stop = new CancellationTokenSource();
+var running = pumpers.Select(p => Task.Run(() => p.Run(stop.Token))).ToArray();
+
+var setup = Stopwatch.StartNew();
+while (!drivers.All(d => d.IsReady || d.IsDone) && setup.Elapsed < setupLimit)
+{
+    await Task.Delay(1000);
+    Console.WriteLine($"  setting up: {drivers.Count(d => d.IsReady)} rooms ready after {setup.Elapsed.TotalSeconds:F0} s");
+}
+var failed = drivers.Where(d => d.Failure is not null).ToArray();
+var ready = drivers.Count(d => d.IsReady);
+Console.WriteLine($"set up: {ready} rooms ready, {failed.Length} failed, in {setup.Elapsed.TotalSeconds:F1} s");
+foreach (var failure in failed.Select(d => d.Failure).Distinct().Take(5))
+{
+    Console.WriteLine($"  failure: {failure}");
+}
+
+clock.Playing = true;
+await Task.Delay(2000);
+var relayedBefore = drivers.Sum(d => d.Relayed);
+clock.Measuring = true;
+var window = Stopwatch.StartNew();
+await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
+clock.Measuring = false;
+var relayedInWindow = drivers.Sum(d => d.Relayed) - relayedBefore;
+var seconds = window.Elapsed.TotalSeconds;
+var serverBytes = server?.ResidentBytes() ?? -1;
+var benchBytes = Process.GetCurrentProcess().WorkingSet64;
+
+clock.Stopping = true;
+var drain = Stopwatch.StartNew();
+while (!drivers.All(d => d.IsDone) && drain.Elapsed < drainLimit)
+{
+    await Task.Delay(100);
+}
+await stop.CancelAsync();
+await Task.WhenAll(running);
+foreach (var driver in drivers)
+{
+    driver.Settle();
+}
+
+var latencies = pumpers.SelectMany(p => p.Latencies).Order().ToArray();
+string Percentile(double p) => latencies.Length == 0 ? "n/a"
+    : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))].ToString("F3", CultureInfo.InvariantCulture);
+Console.WriteLine($"rooms playing: {ready} of {options.Rooms} ({ready * 2} connections held)");
+Console.WriteLine($"calls relayed in {seconds:F1} s: {relayedInWindow} ({relayedInWindow / seconds:F0} calls/s)");
+Console.WriteLine($"relay latency ms: p50 {Percentile(0.50)}  p99 {Percentile(0.99)}  p99.9 {Percentile(0.999)}  max {(latencies.Length > 0 ? latencies[^1].ToString("F3", CultureInfo.InvariantCulture) : "n/a")}");
+Console.WriteLine($"lost: {drivers.Sum(d => d.Lost)}  out of order: {drivers.Sum(d => d.OutOfOrder)}  rooms not drained: {drivers.Count(d => !d.IsDone)}");
+Console.WriteLine($"memory: server {(serverBytes < 0 ? "n/a (external)" : $"{serverBytes / 1048576.0:F0} MiB")}, bench clients {benchBytes / 1048576.0:F0} MiB");
+return failed.Length == 0 && drivers.Sum(d => d.Lost) == 0 && drivers.Sum(d => d.OutOfOrder) == 0 ? 0 : 1;

@@ -1,0 +1,168 @@
+using System.Globalization;
+using RoomService.Client;
+using RoomService.Contracts;
+
+namespace RoomService.LoadBench;
+
+/// <summary>
+/// One room of two players taken through a match's life: connect, create, join, the master makes the room
+/// object, then turns. A turn is two calls to all (a move and a follow-up, as a move and its clock would be);
+/// the other player answers after its think time. Every call carries its sender's running number and send time.
+/// </summary>
+internal sealed class RoomDriver
+{
+    private const int CallsPerTurn = 2;
+
+    private enum Phase
+    {
+        Waiting,
+        Connecting,
+        Creating,
+        Joining,
+        MakingObject,
+        Ready,
+        Playing,
+        Done,
+        Failed,
+    }
+
+    private static readonly RoomOptions Options = new(2, IsOpen: true, IsVisible: true, CleanupCacheOnLeave: true);
+
+    private readonly string name;
+    private readonly BenchClock clock;
+    private readonly Admission admission;
+    private readonly Action<double> recordLatency;
+    private readonly int thinkMilliseconds;
+    private readonly BenchPlayer[] players;
+    private readonly int[] sent = new int[2];
+    private readonly int[] received = new int[2];
+    private Phase phase;
+    private int mover;
+    private long dueAt = long.MaxValue;
+
+    public RoomDriver(int index, RoomClientSettings settings, int thinkMilliseconds, BenchClock clock, Admission admission,
+        Action<double> recordLatency)
+    {
+        this.thinkMilliseconds = thinkMilliseconds;
+        name = index.ToString(CultureInfo.InvariantCulture);
+        this.clock = clock;
+        this.admission = admission;
+        this.recordLatency = recordLatency;
+        players = [new BenchPlayer(settings, OnMove), new BenchPlayer(settings, OnMove)];
+    }
+
+    public IEnumerable<RoomClient> Clients => players.Select(p => p.Client);
+
+    public bool IsReady => phase is Phase.Ready or Phase.Playing or Phase.Done;
+
+    public bool IsDone => phase is Phase.Done or Phase.Failed;
+
+    public string? Failure => phase == Phase.Failed ? players.Select(p => p.Failure).FirstOrDefault(f => f is not null) ?? "failed" : null;
+
+    public int Lost { get; private set; }
+
+    public int OutOfOrder { get; private set; }
+
+    public int Relayed => received.Sum();
+
+    /// <summary>When this driver wants its next step without a message arriving.</summary>
+    public long DueAt => dueAt;
+
+    public void Pump()
+    {
+        foreach (var player in players)
+        {
+            player.Client.Pump();
+        }
+    }
+
+    public void Step(long now)
+    {
+        if (phase != Phase.Failed && players.Any(p => p.Failure is not null))
+        {
+            if (!IsReady)
+            {
+                admission.Exit();
+            }
+            phase = Phase.Failed;
+            return;
+        }
+        var (first, second) = (players[0].Client, players[1].Client);
+        switch (phase)
+        {
+            case Phase.Waiting when admission.TryEnter():
+                first.ConnectUsingSettings();
+                second.ConnectUsingSettings();
+                phase = Phase.Connecting;
+                break;
+            case Phase.Connecting when first.IsConnectedAndReady && second.IsConnectedAndReady:
+                first.JoinOrCreateRoom(name, Options);
+                phase = Phase.Creating;
+                break;
+            case Phase.Creating when first.InRoom:
+                second.JoinOrCreateRoom(name, Options);
+                phase = Phase.Joining;
+                break;
+            case Phase.Joining when second.InRoom && first.CurrentRoom!.PlayerCount == 2:
+                first.InstantiateRoomObject("OwareNet");
+                phase = Phase.MakingObject;
+                break;
+            case Phase.MakingObject when players.All(p => p.View is not null):
+                admission.Exit();
+                phase = Phase.Ready;
+                break;
+            case Phase.Ready when clock.Playing:
+                phase = Phase.Playing;
+                PlayTurn(now);
+                break;
+            case Phase.Playing when now >= dueAt:
+                PlayTurn(now);
+                break;
+            case Phase.Playing when clock.Stopping && received[0] + received[1] == sent[0] + sent[1]:
+                phase = Phase.Done;
+                break;
+        }
+    }
+
+    /// <summary>Counts what never arrived; called once the run has drained.</summary>
+    public void Settle() => Lost = sent.Sum() - received.Sum();
+
+    private void PlayTurn(long now)
+    {
+        dueAt = long.MaxValue;
+        if (clock.Stopping)
+        {
+            return;
+        }
+        var view = players[mover].View!;
+        for (var i = 0; i < CallsPerTurn; i++)
+        {
+            view.Rpc(BenchPlayer.Move, RpcTarget.All, RpcValue.Of(++sent[mover]), RpcValue.Of((double)BenchClock.Now));
+        }
+    }
+
+    private void OnMove(BenchPlayer receiver, RpcMessage message)
+    {
+        var now = BenchClock.Now;
+        var from = message.Sender - 1;
+        if (receiver == players[from])
+        {
+            return;
+        }
+        var number = message.Args[0].Int;
+        if (number != received[from] + 1)
+        {
+            OutOfOrder++;
+        }
+        received[from]++;
+        if (clock.Measuring)
+        {
+            recordLatency(BenchClock.Milliseconds((long)message.Args[1].Double, now));
+        }
+        if (received[from] == sent[from] && number % CallsPerTurn == 0)
+        {
+            mover = 1 - from;
+            dueAt = BenchClock.After(now, thinkMilliseconds);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using RoomService.Server.Hosting;
+
+namespace RoomService.LoadBench;
+
+/// <summary>The room server as a process of its own, so its memory is measured apart from the clients'.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process process;
+
+    private ServerProcess(Process process, Uri address)
+    {
+        this.process = process;
+        Address = address;
+    }
+
+    public Uri Address { get; }
+
+    public static async Task<ServerProcess> Start(TimeSpan limit)
+    {
+        var address = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var dll = Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll");
+        var start = new ProcessStartInfo("dotnet", [dll, $"--RoomServer:ListenUrl={address}", "--Logging:LogLevel:Default=Warning"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                Console.Error.WriteLine($"server: {e.Data}");
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        while (!await EmbeddedRoomServer.Answers(address))
+        {
+            if (clock.Elapsed > limit || process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new InvalidOperationException("the server did not answer its health check");
+            }
+            await Task.Delay(100);
+        }
+        return new ServerProcess(process, address);
+    }
+
+    /// <summary>Resident memory of the server process, from the kernel's own account.</summary>
+    public long ResidentBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(TimeSpan.FromSeconds(10));
+        }
+        process.Dispose();
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

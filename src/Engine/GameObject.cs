@@ -103,6 +103,23 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Moves this object to the end of its siblings: it is drawn after them, on top.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this object to place <paramref name="index"/> among its siblings (clamped), which sets its drawing order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        List<GameObject> siblings = Parent?.children ?? Scene.RootList;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public int SiblingIndex => (Parent?.children ?? Scene.RootList).IndexOf(this);
+
     /// <summary>Destroys this object, its children and their components at once.</summary>
     public void Destroy()
     {

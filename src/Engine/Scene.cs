@@ -15,6 +15,8 @@ public sealed class Scene
     public App App { get; }
     public IReadOnlyList<GameObject> Roots => roots;
 
+    internal List<GameObject> RootList => roots;
+
     /// <summary>False once the scene has been replaced by another load.</summary>
     public bool IsLoaded { get; internal set; } = true;
 

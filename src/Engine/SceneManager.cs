@@ -26,6 +26,9 @@ public sealed class SceneManager
 
     public bool IsLoadPending => pending is not null;
 
+    /// <summary>Raised once a loaded scene has been built and its components have started.</summary>
+    public event Action<Scene>? SceneStarted;
+
     public void Register(string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -35,7 +38,7 @@ public sealed class SceneManager
     /// <summary>Queues the load of <paramref name="name"/>; false (and a log line) when no such scene is registered.</summary>
     public bool LoadScene(string name)
     {
-        if (!builders.ContainsKey(name))
+        if (string.IsNullOrEmpty(name) || !builders.ContainsKey(name))
         {
             app.Log.Debug($"scene '{name}' is not registered; the load is ignored");
             return false;
@@ -69,5 +72,13 @@ public sealed class SceneManager
             }
         }
         app.Lifecycle.StartPending();
+        try
+        {
+            SceneStarted?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            app.ReportFault($"a listener of the start of scene '{name}'", e);
+        }
     }
 }

@@ -17,7 +17,7 @@ public abstract class Wait
     public static Wait RealSeconds(float seconds) => new RealTimeWait(seconds);
 
     /// <summary>Run <paramref name="nested"/> to its end; the caller resumes in the frame it ends.</summary>
-    public static Wait For(IEnumerator<Wait> nested) => new NestedWait(nested);
+    public static Wait For(IEnumerator<Wait> nested) => new NestedWait(nested ?? throw new ArgumentNullException(nameof(nested)));
 }
 
 public sealed class FrameWait : Wait

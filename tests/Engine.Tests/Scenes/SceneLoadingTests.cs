@@ -25,14 +25,29 @@ public class SceneLoadingTests
             events.Where(e => !e.StartsWith("Update", StringComparison.Ordinal) && !e.StartsWith("Start host", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void AnUnknownSceneNameIsLoggedAndIgnored()
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void AnUnknownSceneNameIsLoggedAndIgnored(string? name)
     {
         var t = new TestApp();
-        Assert.False(t.App.Scenes.LoadScene("Nowhere"));
+        Assert.False(t.App.Scenes.LoadScene(name!));
         t.Driver.Frames(2);
         Assert.Equal("Test", t.App.Scenes.Current.Name);
-        Assert.Contains(t.App.Log.Lines, l => l.Contains("'Nowhere'", StringComparison.Ordinal));
+        Assert.Contains(t.App.Log.Lines, l => l.Contains($"'{name}'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SceneStartedIsRaisedOnceTheNewScenesComponentsHaveStarted()
+    {
+        var events = new List<string>();
+        var t = new TestApp();
+        t.App.Scenes.Register("Other", scene => scene.CreateObject("other").AddComponent<Recorder>().Events = events);
+        t.App.Scenes.SceneStarted += scene => events.Add($"started {scene.Name}");
+        t.App.Scenes.LoadScene("Other");
+        t.App.RunFrame();
+        Assert.Equal(["Awake other", "OnEnable other", "Start other", "started Other"], events);
     }
 
     [Fact]

@@ -160,6 +160,9 @@ public class SequenceTimingTests
     }
 
     [Fact]
+    public void WaitingForNoRoutineIsRefusedAtOnce() => Assert.Throws<ArgumentNullException>(() => Wait.For(null!));
+
+    [Fact]
     public void StopSequenceEndsOnlyThatSequence()
     {
         var t = new TestApp();

@@ -24,6 +24,20 @@ public class ButtonInputTests
     }
 
     [Fact]
+    public void BringingAnObjectToTheEndOfItsSiblingsDrawsItOnTopAndGivesItTheClick()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        Button first = ui.AddButton("first", Vector2.Zero, new Vector2(100, 100), clicks);
+        ui.AddButton("second", Vector2.Zero, new Vector2(100, 100), clicks);
+        ui.Test.Driver.ClickAt(UiFixture.Pixel(0, 0));
+        first.GameObject.SetAsLastSibling();
+        ui.Test.Driver.ClickAt(UiFixture.Pixel(0, 0));
+        Assert.Equal(["second", "first"], clicks);
+        Assert.Equal(1, first.GameObject.SiblingIndex);
+    }
+
+    [Fact]
     public void AClickOutsideEveryButtonDoesNothing()
     {
         var ui = new UiFixture();

@@ -23,7 +23,7 @@ public class LobbyTests
         f.Driver.Until("the match scene is loaded", () => f.Scene.Name == LobbyManager.LocalMatchScene);
         Assert.Contains("AdCredit: 2", f.App.Log.Lines);
 
-        f.Driver.Step("the match returns to the lobby", () => f.App.Scenes.LoadScene(LobbyManager.SceneName));
+        f.Click("returnToLobbyButton");
         f.Driver.Until("the lobby is back", () => f.Scene.Name == LobbyManager.SceneName);
         OnlyShown(f, "panelMainMenu");
     }

@@ -4,28 +4,23 @@ using Engine.Audio;
 using Engine.Testing;
 using Engine.UI;
 using Oware.Shell.Advertising;
+using Oware.Local;
+using Oware.Rules;
 using Oware.Shell.Lobby;
-using Oware.Shell.Online;
 using Oware.Shell.Session;
 
 namespace Oware.Tests.Shell;
 
-/// <summary>
-/// A headless app on a 1280 x 800 screen with the lobby and the online stand-in, and a bare match scene that only
-/// carries session data, opened on the lobby.
-/// </summary>
+/// <summary>The whole game in a headless app on a 1280 x 800 screen, started as the desktop app starts it: on the lobby.</summary>
 internal sealed class ShellFixture
 {
-    public ShellFixture(Vector2? screen = null)
+    public ShellFixture(Vector2? screen = null, double frameStep = 1.0 / 60.0, ulong seed = 1)
     {
-        Platform = new HeadlessPlatform(screenSize: screen ?? new Vector2(1280, 800));
-        App = new App(Platform, new AppSettings { LogToConsole = false, RandomSeed = 1 });
-        App.Scenes.Register(LobbyManager.SceneName, LobbyScene.Build);
-        App.Scenes.Register(OnlinePlaceholderScene.SceneName, OnlinePlaceholderScene.Build);
-        App.Scenes.Register(LobbyManager.LocalMatchScene, scene => scene.CreateObject("DataManager").AddComponent<DataManager>());
+        Platform = new HeadlessPlatform(frameStep, screen ?? new Vector2(1280, 800));
+        App = new App(Platform, new AppSettings { LogToConsole = false, RandomSeed = seed });
         Driver = new SceneDriver(App);
-        Driver.Step("open the lobby", () => App.Scenes.LoadScene(LobbyManager.SceneName));
-        Driver.Frames(1);
+        Driver.Step("start the game", () => OwareGame.Configure(App, []));
+        Driver.Until("the lobby is open", () => Scene.Name == LobbyManager.SceneName, maxFrames: 2);
     }
 
     public HeadlessPlatform Platform { get; }
@@ -61,4 +56,41 @@ internal sealed class ShellFixture
     }
 
     public IEnumerable<int> PlayedSince(int count) => Platform.Speaker.Played.Skip(count).Select(s => s.Id);
+
+    public OwareLocal Match => Scene.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+
+    public bool GameOverShown => Match.panelGameOver.ActiveInHierarchy;
+
+    public bool RoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
+
+    /// <summary>
+    /// Plays the human's side of the match's current game through clicks on random legal cells, continuing after
+    /// every round, until the game-over panel shows. Returns the number of rounds played.
+    /// </summary>
+    public int PlayGameToItsEnd(ulong seed)
+    {
+        var random = new RandomSource(seed);
+        var rule = RuleSets.For(Data.GameRule);
+        int rounds = 1;
+        for (int move = 1; !GameOverShown; move++)
+        {
+            Driver.Check($"move {move}: the game is still short enough", () => move < 400);
+            Driver.Until($"move {move}: the human may play", () =>
+                (Match.humanCanNowPlay && !Match.machineIsPlaying) || GameOverShown || RoundOverShown, maxFrames: 20000);
+            if (RoundOverShown)
+            {
+                Driver.Step($"round {rounds} over: continue", () => Driver.Click(Match.roundOverContinue));
+                rounds++;
+            }
+            else if (!GameOverShown)
+            {
+                var board = Match.BoardNow();
+                board.MachineIsPlaying = false;
+                int[] legal = [.. Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null)];
+                int cell = legal[random.Range(0, legal.Length)];
+                Driver.Step($"move {move}: tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+            }
+        }
+        return rounds;
+    }
 }

@@ -31,3 +31,18 @@ public interface IRealMoveHost
 
     bool DistributionInProgress { set; }
 }
+
+public static class RealMoveHostExtensions
+{
+    /// <summary>The real board's counts as a 13-entry array, entry 0 unused.</summary>
+    public static int[] Counts(this IRealMoveHost host)
+    {
+        var counts = new int[Cells.ArraySize];
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            counts[c] = host.TotalMarbles(c);
+        }
+
+        return counts;
+    }
+}

@@ -146,11 +146,7 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
             RealTotalHumanMarbles = host.realTotalHumanMarbles,
             RealTotalMachineMarbles = host.realTotalMachineMarbles,
         };
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            board.Counts[c] = host.TotalMarbles(c);
-        }
-
+        host.Counts().CopyTo(board.Counts, 0);
         return board;
     }
 }

@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Oware.Machine;
+using Oware.Rules;
+
+namespace Oware.Benchmarks;
+
+/// <summary>One machine decision, look-ahead plus the later chooser, averaged over positions from real games.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class MachineDecision
+{
+    private readonly AbapaMachine abapa = new();
+    private readonly AnenamMachine anenam = new();
+    private readonly CountingRandom random = new();
+    private int[][] abapaCounts = [];
+    private int[][] anenamCounts = [];
+    private Domains[] anenamDomains = [];
+
+    /// <summary>Every benchmark method runs one decision per position.</summary>
+    public const int Positions = 24;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (abapaCounts, _) = GamePositions.Parse(GamePositions.Abapa);
+        (anenamCounts, anenamDomains) = GamePositions.Parse(GamePositions.Anenam);
+    }
+
+    [Benchmark(OperationsPerInvoke = Positions)]
+    public int AbapaDecision()
+    {
+        var cells = 0;
+        foreach (var counts in abapaCounts)
+        {
+            abapa.ResetVariablesForSimulation();
+            abapa.SimulatePlayAbapa3(counts, Domains.Initial);
+            cells += abapa.ChooseTheCellToPlayAbapa3(counts, random);
+        }
+
+        return cells;
+    }
+
+    [Benchmark(OperationsPerInvoke = Positions)]
+    public int AnenamDecision()
+    {
+        var cells = 0;
+        for (var i = 0; i < anenamCounts.Length; i++)
+        {
+            anenam.ResetVariablesForSimulation();
+            anenam.SimulatePlay3(anenamCounts[i], anenamDomains[i]);
+            cells += anenam.ChooseTheCellToPlay3(anenamCounts[i], anenamDomains[i], random);
+        }
+
+        return cells;
+    }
+
+    /// <summary>A cheap deterministic draw, so that the measure is the machine's and not a generator's.</summary>
+    private sealed class CountingRandom : IRandomSource
+    {
+        private int next;
+
+        public int Range(int minInclusive, int maxExclusive) => minInclusive + (next++ % (maxExclusive - minInclusive));
+    }
+}

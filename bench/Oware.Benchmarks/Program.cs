@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Oware.Benchmarks.MachineDecision).Assembly).Run(args);

@@ -93,4 +93,23 @@ internal sealed class LocalMatch
         var legal = Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null).ToList();
         return legal.Count == 0 ? 0 : legal[random.Range(0, legal.Count)];
     }
+
+    /// <summary>
+    /// Puts a position on the real board, machine's row first: "0 4 0 0 0 0 / 1 3 0 0 0 0". The pictures are not
+    /// redrawn, so only tests that do not look at the slots use it.
+    /// </summary>
+    public void SetPosition(string rows, int human, int machine)
+    {
+        var counts = rows.Replace("/", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            Match.gameCell[c].totalMarbles = counts[c - 1];
+        }
+
+        Match.realTotalHumanMarbles = human;
+        Match.realTotalMachineMarbles = machine;
+        Driver.Check($"the position {rows} holds 48 marbles", () => Match.BoardNow().HoldsItsMarbles());
+    }
+
+    public void Click(Engine.UI.Button button) => Driver.Step($"click {button.GameObject.Name}", () => Driver.Click(button));
 }

@@ -1,0 +1,100 @@
+using Oware.Local;
+using Oware.Rules;
+
+namespace Oware.Tests.Local;
+
+public class TapTests
+{
+    [Theory]
+    [InlineData(OwareRule.Abapa)]
+    [InlineData(OwareRule.Anenam)]
+    public void ATapOnAMachineCellIsRefusedWithTheInvalidCueAndChangesNothing(OwareRule rule)
+    {
+        var m = LocalMatch.Open(rule);
+        var mark = m.CueMark();
+        m.Tap(3);
+        m.Driver.Frames(30);
+        m.Driver.Check("only the invalid cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.MarbleSoundInvalid]));
+        m.Driver.Check("the board and the turn stay", () => m.Count(3) == 4 && m.HumanToMove && !m.Match.gameStarted);
+    }
+
+    [Fact]
+    public void ATapOnAnEmptyCellOfTheHumanIsRefusedWithTheInvalidCue()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Match.gameCell[9].totalMarbles = 0;
+        m.Match.gameCell[10].totalMarbles = 8;
+        var mark = m.CueMark();
+        m.Tap(9);
+        m.Driver.Check("the invalid cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.MarbleSoundInvalid]));
+        m.Driver.Check("the human is still to move", () => m.HumanToMove && !m.Match.gameStarted);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void WithTheMachineRowEmptyOnlyAMoveThatFeedsItIsAccepted(int marblesInCell10, bool accepted)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        for (var c = 1; c <= 6; c++)
+        {
+            m.Match.gameCell[c].totalMarbles = 0;
+        }
+
+        m.Match.gameCell[10].totalMarbles = marblesInCell10;
+        var mark = m.CueMark();
+        m.Tap(10);
+        var expected = accepted ? LocalCue.GeneralButtonClick : LocalCue.MarbleSoundInvalid;
+        m.Driver.Check($"the tap played {expected} first", () => m.CuesSince(mark).FirstOrDefault() == expected);
+        m.Driver.Check("the move started only when it feeds", () => m.Match.gameStarted == accepted);
+    }
+
+    [Fact]
+    public void TapsDuringTheHumansOwnSowingAreSilentAndDuringTheMachinesReplyPlayTheInvalidCue()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Tap(9);
+        m.Driver.Check("the move pair runs", () => !m.Match.humanCanNowPlay && !m.Match.machineIsPlaying);
+
+        var mark = m.CueMark();
+        var before = m.Count(12);
+        m.Driver.Step("tap cell 12 while the human's move is sown", () => m.Driver.Click(m.Match.cellButtons[12]));
+        m.Driver.Check("no sound at all, apart from the sowing itself", () => !m.CuesSince(mark).Contains(LocalCue.MarbleSoundInvalid)
+            && !m.CuesSince(mark).Contains(LocalCue.GeneralButtonClick));
+        m.Driver.Check("cell 12 was not played", () => m.Count(12) >= before);
+
+        m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying, 2000);
+        mark = m.CueMark();
+        m.Tap(12);
+        m.Driver.Check("the invalid cue sounded", () => m.CuesSince(mark).Contains(LocalCue.MarbleSoundInvalid));
+        m.UntilHumanToMoveOrEnd("the reply ends");
+        m.Driver.Check("only one move pair ran", () => m.Match.BoardNow().CurrentBoardMarbles()
+            + m.Match.realTotalHumanMarbles + m.Match.realTotalMachineMarbles == 48 && m.HumanToMove);
+    }
+
+    [Fact]
+    public void TheRestartButtonIsInteractableOnlyWhileAGameIsStarted()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Driver.Check("not before the first move", () => !m.Match.restartGameButton.Interactable);
+        m.Tap(9);
+        m.Driver.Check("from the first move on", () => m.Match.restartGameButton.Interactable);
+
+        var mark = m.CueMark();
+        m.Driver.Step("restart", () => m.Driver.Click(m.Match.restartGameButton));
+        m.Driver.Check("the restart sounded and left no trace",
+            () => m.CuesSince(mark).Contains(LocalCue.ConnectionButtonClick) && m.Session.AdCredit == 2 && !m.IsGameOverShown);
+        m.Driver.Check("a fresh board, not started yet", () => Enumerable.Range(1, 12).All(c => m.Count(c) == 4)
+            && !m.Match.restartGameButton.Interactable);
+    }
+
+    [Fact]
+    public void TheHowToPlayButtonGoesWithTheFirstMoveForTheRestOfTheVisit()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Driver.Check("offered before the first move", () => m.Match.howToPlayButton.GameObject.ActiveInHierarchy);
+        m.Tap(9);
+        m.Driver.Step("restart", () => m.Driver.Click(m.Match.restartGameButton));
+        m.Driver.Check("still gone in the next game", () => !m.Match.howToPlayButton.GameObject.ActiveInHierarchy);
+    }
+}

@@ -8,7 +8,7 @@ internal sealed class LoopbackProxy : IAsyncDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly IPEndPoint target;
-    private readonly List<TcpClient> sockets = [];
+    private readonly List<Socket> sockets = [];
     private readonly CancellationTokenSource stop = new();
 
     public LoopbackProxy(Uri server)
@@ -27,7 +27,7 @@ internal sealed class LoopbackProxy : IAsyncDisposable
         {
             foreach (var socket in sockets)
             {
-                socket.Client.Close(0);
+                socket.Close(0);
             }
             sockets.Clear();
         }
@@ -57,8 +57,8 @@ internal sealed class LoopbackProxy : IAsyncDisposable
             await outgoing.ConnectAsync(target);
             lock (sockets)
             {
-                sockets.Add(incoming);
-                sockets.Add(outgoing);
+                sockets.Add(incoming.Client);
+                sockets.Add(outgoing.Client);
             }
             _ = PipeAsync(incoming, outgoing);
             _ = PipeAsync(outgoing, incoming);

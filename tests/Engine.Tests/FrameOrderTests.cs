@@ -63,6 +63,14 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void WaitingForSecondsOnAClockThatDoesNotMoveFailsRatherThanHangs()
+    {
+        var t = new TestApp();
+        t.Platform.FrameStep = 0;
+        Assert.Throws<SceneStepFailedException>(() => t.Driver.Seconds(1));
+    }
+
+    [Fact]
     public void QuitEndsRun()
     {
         var t = new TestApp();

@@ -117,7 +117,12 @@ public sealed class SceneDriver(App app)
         int faultsBefore = App.Faults.Count;
         while (App.Clock.RealTime < end)
         {
+            double before = App.Clock.RealTime;
             App.RunFrame();
+            if (App.Clock.RealTime <= before)
+            {
+                throw new SceneStepFailedException($"{seconds} s: real time does not advance (a frame step of 0?)");
+            }
         }
         ThrowOnNewFaults($"{seconds} s", faultsBefore);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Backends.Raylib;
+using Engine.Tests.Window;
 using Engine.UI;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;

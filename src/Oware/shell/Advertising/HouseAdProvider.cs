@@ -8,6 +8,7 @@ public sealed class HouseAdProvider : IAdProvider
 {
     private readonly Dictionary<AdKind, Action<AdEvent>> handlers = [];
     private readonly HashSet<AdKind> unloaded = [];
+    private readonly HashSet<AdKind> fullWindow = [];
 
     public AdConsent? Consent { get; private set; }
     public AdBuildConfiguration? Configuration { get; private set; }
@@ -15,8 +16,8 @@ public sealed class HouseAdProvider : IAdProvider
 
     /// <summary>Null while no banner is up.</summary>
     public AdAlignment? BannerAlignment { get; private set; }
-    public bool InterstitialShowing { get; private set; }
-    public bool RewardedVideoShowing { get; private set; }
+    public bool InterstitialShowing => fullWindow.Contains(AdKind.Interstitial);
+    public bool RewardedVideoShowing => fullWindow.Contains(AdKind.RewardedVideo);
 
     /// <summary>Where the banner goes when shown without an alignment.</summary>
     public const AdAlignment DefaultPlacement = AdAlignment.Top | AdAlignment.HorizontalCenter;
@@ -57,42 +58,32 @@ public sealed class HouseAdProvider : IAdProvider
         Raise(AdKind.Banner, AdEventKind.Closed);
     }
 
-    public void ShowInterstitial()
-    {
-        if (InterstitialShowing || !IsLoaded(AdKind.Interstitial))
-            return;
-        InterstitialShowing = true;
-        Raise(AdKind.Interstitial, AdEventKind.Opened);
-    }
+    public void ShowInterstitial() => ShowFullWindow(AdKind.Interstitial);
 
     /// <summary>The player closed the interstitial.</summary>
-    public void CloseInterstitial()
-    {
-        if (!InterstitialShowing)
-            return;
-        InterstitialShowing = false;
-        Raise(AdKind.Interstitial, AdEventKind.Closed);
-    }
+    public void CloseInterstitial() => CloseFullWindow(AdKind.Interstitial);
 
-    public void ShowRewardedVideo()
-    {
-        if (RewardedVideoShowing || !IsLoaded(AdKind.RewardedVideo))
-            return;
-        RewardedVideoShowing = true;
-        Raise(AdKind.RewardedVideo, AdEventKind.Opened);
-    }
+    public void ShowRewardedVideo() => ShowFullWindow(AdKind.RewardedVideo);
 
     /// <summary>The player closed the rewarded video after it played: the reward is announced, then the close.</summary>
-    public void CloseRewardedVideo()
-    {
-        if (!RewardedVideoShowing)
-            return;
-        RewardedVideoShowing = false;
-        Raise(AdKind.RewardedVideo, AdEventKind.Reward);
-        Raise(AdKind.RewardedVideo, AdEventKind.Closed);
-    }
+    public void CloseRewardedVideo() => CloseFullWindow(AdKind.RewardedVideo);
 
     public void SetEventHandler(AdKind kind, Action<AdEvent> handler) => handlers[kind] = handler;
+
+    private void ShowFullWindow(AdKind kind)
+    {
+        if (IsLoaded(kind) && fullWindow.Add(kind))
+            Raise(kind, AdEventKind.Opened);
+    }
+
+    private void CloseFullWindow(AdKind kind)
+    {
+        if (!fullWindow.Remove(kind))
+            return;
+        if (kind == AdKind.RewardedVideo)
+            Raise(kind, AdEventKind.Reward);
+        Raise(kind, AdEventKind.Closed);
+    }
 
     private void Raise(AdKind kind, AdEventKind eventKind)
     {

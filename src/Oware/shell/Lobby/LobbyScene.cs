@@ -71,32 +71,34 @@ public static class LobbyScene
 
     private static void BuildChoosePlayRule(GameObject canvas, LobbyManager lobby)
     {
-        var panel = RulePanel(canvas, "panelChoosePlayRule", "play against the machine", "choose the rule of the match");
-        lobby.panelChoosePlayRule = panel;
-        lobby.playAbapaWithComputerButton = RuleCard(panel, "playAbapaWithComputerButton", -310, "abapa",
-            "fixed rows; capture twos and threes; 25 marbles win");
-        lobby.playAnenamWithComputerButton = RuleCard(panel, "playAnenamWithComputerButton", 310, "anenam",
-            "relay sowing; every four is captured; holes change hands between rounds");
-        lobby.choosePlayRuleBackButton = BackButton(panel, "choosePlayRuleBackButton");
+        var choice = RuleChoice(canvas, new("panelChoosePlayRule", "play against the machine", "choose the rule of the match",
+            new("playAbapaWithComputerButton", "abapa", "fixed rows; capture twos and threes; 25 marbles win"),
+            new("playAnenamWithComputerButton", "anenam", "relay sowing; every four is captured; holes change hands between rounds"),
+            "choosePlayRuleBackButton"));
+        (lobby.panelChoosePlayRule, lobby.playAbapaWithComputerButton, lobby.playAnenamWithComputerButton, lobby.choosePlayRuleBackButton) = choice;
     }
 
     private static void BuildChooseLearnRule(GameObject canvas, LobbyManager lobby)
     {
-        var panel = RulePanel(canvas, "panelChooseLearnRule", "learn to play", "pick a rule: its pages open from the board");
-        lobby.panelChooseLearnRule = panel;
-        lobby.learnToPlayAbapaButton = RuleCard(panel, "learnToPlayAbapaButton", -310, "learn abapa",
-            "six pages: the board, sowing, capturing, the grand slam, feeding, the end");
-        lobby.learnToPlayAnenamButton = RuleCard(panel, "learnToPlayAnenamButton", 310, "learn anenam",
-            "eight pages: relay sowing, fours and whose they are, rounds and winning");
-        lobby.chooseLearnRuleBackButton = BackButton(panel, "chooseLearnRuleBackButton");
+        var choice = RuleChoice(canvas, new("panelChooseLearnRule", "learn to play", "pick a rule: its pages open from the board",
+            new("learnToPlayAbapaButton", "learn abapa", "six pages: the board, sowing, capturing, the grand slam, feeding, the end"),
+            new("learnToPlayAnenamButton", "learn anenam", "eight pages: relay sowing, fours and whose they are, rounds and winning"),
+            "chooseLearnRuleBackButton"));
+        (lobby.panelChooseLearnRule, lobby.learnToPlayAbapaButton, lobby.learnToPlayAnenamButton, lobby.chooseLearnRuleBackButton) = choice;
     }
 
-    private static GameObject RulePanel(GameObject canvas, string name, string title, string subtitle)
+    private readonly record struct RuleCardText(string Name, string Title, string Description);
+
+    private readonly record struct RuleChoiceText(string Name, string Title, string Subtitle, RuleCardText Abapa, RuleCardText Anenam,
+        string BackName);
+
+    /// <summary>A panel offering the two rules as cards, with a way back.</summary>
+    private static (GameObject Panel, MyButton Abapa, MyButton Anenam, MyButton Back) RuleChoice(GameObject canvas, RuleChoiceText text)
     {
-        var panel = UiKit.Group(canvas, name, PanelSize);
-        UiKit.Label(panel, "Title", title, new Vector2(0, 250), new Vector2(1000, 80), 64, UiPalette.Ink);
-        UiKit.Label(panel, "Subtitle", subtitle, new Vector2(0, 185), new Vector2(1200, 44), 32, UiPalette.InkDim);
-        return panel;
+        var panel = UiKit.Group(canvas, text.Name, PanelSize);
+        UiKit.Label(panel, "Title", text.Title, new Vector2(0, 250), new Vector2(1000, 80), 64, UiPalette.Ink);
+        UiKit.Label(panel, "Subtitle", text.Subtitle, new Vector2(0, 185), new Vector2(1200, 44), 32, UiPalette.InkDim);
+        return (panel, RuleCard(panel, text.Abapa, -310), RuleCard(panel, text.Anenam, 310), BackButton(panel, text.BackName));
     }
 
     private static MyButton MenuButton(GameObject parent, string name, string label, float y) =>
@@ -106,12 +108,12 @@ public static class LobbyScene
         UiKit.Button<MyButton>(parent, name, "back", BackButtonPosition, BackButtonSize, ButtonStyle.Secondary());
 
     /// <summary>A card naming a rule, the whole card being the button.</summary>
-    private static MyButton RuleCard(GameObject parent, string name, float x, string title, string description)
+    private static MyButton RuleCard(GameObject parent, RuleCardText text, float x)
     {
-        var card = UiKit.Panel(parent, name, new Vector2(x, -40), RuleCardSize, UiPalette.Wood, 28);
+        var card = UiKit.Panel(parent, text.Name, new Vector2(x, -40), RuleCardSize, UiPalette.Wood, 28);
         var button = card.GameObject.AddComponent<MyButton>();
-        UiKit.Label(card.GameObject, "Title", title, new Vector2(0, 80), new Vector2(500, 80), 60, UiPalette.Ink);
-        UiKit.Label(card.GameObject, "Description", description, new Vector2(0, -45), new Vector2(500, 150), 30, UiPalette.InkDim);
+        UiKit.Label(card.GameObject, "Title", text.Title, new Vector2(0, 80), new Vector2(500, 80), 60, UiPalette.Ink);
+        UiKit.Label(card.GameObject, "Description", text.Description, new Vector2(0, -45), new Vector2(500, 150), 30, UiPalette.InkDim);
         return button;
     }
 

@@ -1,37 +1,55 @@
+using System.Numerics;
 using Engine.Testing;
 using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
 
 namespace Engine.Tests;
 
 public class FrameOrderTests
 {
     [Fact]
-    public void AFrameRunsPostedActionsInputHooksUpdatesSequencesSceneLoadsThenDrawing()
+    public void AFrameRunsPostedActionsInputAndClicksHooksUpdatesSequencesTweensSceneLoadsThenDrawing()
     {
         var order = new List<string>();
         var platform = new HeadlessPlatform();
         var app = new App(platform, new AppSettings { LogToConsole = false });
-        app.Scenes.Register("First", scene => scene.CreateObject("recorder").AddComponent<OrderRecorder>().Order = order);
-        app.Scenes.Register("Second", _ => order.Add("scene load"));
+        Image? marble = null;
+        app.Scenes.Register("First", scene =>
+        {
+            GameObject canvas = scene.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<Image>().Size = new Vector2(2000, 4000);
+            canvas.AddComponent<Button>().OnClick.AddListener(() => order.Add("click"));
+            marble = scene.CreateObject("marble", canvas).AddComponent<Image>();
+            marble.GameObject.FadeImage(0, marble, to: 0f, duration: 0.001f);
+            scene.CreateObject("recorder").AddComponent<OrderRecorder>().Order = order;
+        });
+        app.Scenes.Register("Second", _ => order.Add($"scene load alpha={marble!.Color.A}"));
         app.Scenes.LoadScene("First");
         app.RunFrame();
-        app.Scenes.Current.Find("recorder")!.GetRequired<OrderRecorder>().StartSequence(Step(order));
+        platform.Pointer.Position = new Vector2(10, 10);
+        platform.Pointer.Held = true;
+        app.RunFrame();
+        app.Scenes.Current.Find("recorder")!.GetRequired<OrderRecorder>().StartSequence(Step(order, marble!));
         app.AddFrameHook(() => order.Add("hook"));
         platform.Recorder.FrameBegun += () => order.Add("draw");
 
         order.Clear();
+        platform.Pointer.Held = false;
         app.Post(() => { order.Add("posted"); platform.Pointer.PressBack(); });
+        app.Tweens.Restart(marble!.GameObject, 0);
         app.Scenes.LoadScene("Second");
         app.RunFrame();
 
-        Assert.Equal(["posted", "hook", "update back=True", "sequence", "scene load", "draw"], order);
+        Assert.Equal(["posted", "click", "hook", "update back=True", "sequence alpha=1", "scene load alpha=0", "draw"], order);
 
-        static IEnumerator<Wait> Step(List<string> order)
+        static IEnumerator<Wait> Step(List<string> order, Image marble)
         {
             while (true)
             {
                 yield return Wait.NextFrame;
-                order.Add("sequence");
+                order.Add($"sequence alpha={marble.Color.A}");
             }
         }
     }

@@ -84,8 +84,18 @@ public sealed partial class OwareLocal
         topDisplayText.Value = "";
         humanCanNowPlay = false;
         distributionInProgress = false;
+        roundOverReporter.Value = RoundReport();
         panelRoundOver.SetActive(true);
         Session.AdCredit -= 1;
+    }
+
+    /// <summary>What the round brought and what it means for the next one, in the player's words.</summary>
+    private string RoundReport()
+    {
+        var next = AnenamRules.AssignDomainToCells(Domains, realTotalHumanMarbles, realTotalMachineMarbles);
+        var holes = next.CellCount(machine: false);
+        return $"you captured {realTotalHumanMarbles}, the machine {realTotalMachineMarbles}\n"
+            + $"next round you own {holes} {(holes == 1 ? "hole" : "holes")}, the machine {Cells.Last - holes}";
     }
 
     /// <summary>Reassigns the cells from the round's totals, refills the board and lets the right side open.</summary>

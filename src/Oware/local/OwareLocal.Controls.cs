@@ -34,6 +34,8 @@ public sealed partial class OwareLocal
     public Button machineFirstIndicator = null!;
     public GameObject panelRoundOver = null!;
     public Button roundOverContinue = null!;
+    /// <summary>The round-over panel's account of the round and of the holes each side gets next.</summary>
+    public Text roundOverReporter = null!;
     public GameObject panelGameOver = null!;
     public Text gameOverReporter = null!;
     public Button levelOverReplayButton = null!;

@@ -112,8 +112,8 @@ public static class OwareLocalScene
     private static void BuildPanels(Scene scene, GameObject canvas, OwareLocal match)
     {
         var roundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round");
-        Label(scene, "round over text", roundOver.GameObject, new Vector2(0, 20), new Vector2(640, 140), LocalLayout.RuleTextFontSize,
-            "each side gets one hole for every four marbles it won");
+        match.roundOverReporter = Label(scene, "roundOverReporter", roundOver.GameObject, new Vector2(0, 20), new Vector2(660, 150),
+            LocalLayout.RuleTextFontSize);
         match.panelRoundOver = roundOver.GameObject;
         match.roundOverContinue = Button(scene, "roundOverContinue", roundOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize, "continue");
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Testing;
 using Oware.Local;
 using Oware.Rules;
+using Oware.Shell.Advertising;
 using Oware.Shell.Session;
 
 namespace Oware.Tests.Local;
@@ -13,7 +14,7 @@ internal sealed class LocalMatch
 {
     private readonly int firstCueHandle;
 
-    private LocalMatch(OwareRule rule, ulong seed, double frameStep, int adCredit)
+    private LocalMatch(OwareRule rule, ulong seed, double frameStep, int adCredit, IAdProvider? ads)
     {
         Platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
         App = new App(Platform, new AppSettings { RandomSeed = seed, LogToConsole = false });
@@ -22,6 +23,12 @@ internal sealed class LocalMatch
         // The cue clips are the app's first sounds, made in the order of their names.
         firstCueHandle = Platform.Speaker.LoadedCount + 1;
         LocalCueLibrary.Of(App);
+        if (ads is not null)
+        {
+            App.Instances.Set(ads);
+            App.Scenes.Current.CreateObject("ads").AddComponent<AdManager>();
+        }
+
         OwareGame.Configure(App, ["--rule", rule == OwareRule.Abapa ? "abapa" : "anenam"]);
         Driver.Until("the match scene has started", () => App.Scenes.Current.Name == OwareLocal.SceneName, 5);
         Driver.Frames(1);
@@ -33,8 +40,9 @@ internal sealed class LocalMatch
     public OwareLocal Match => App.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
     public SessionValues Session => SessionValues.Of(App);
 
-    public static LocalMatch Open(OwareRule rule, ulong seed = 1, double frameStep = 0.05, int adCredit = SessionValues.InitialAdCredit) =>
-        new(rule, seed, frameStep, adCredit);
+    public static LocalMatch Open(OwareRule rule, ulong seed = 1, double frameStep = 0.05, int adCredit = SessionValues.InitialAdCredit,
+        IAdProvider? ads = null) =>
+        new(rule, seed, frameStep, adCredit, ads);
 
     public int Count(int cell) => Match.gameCell[cell].totalMarbles;
 

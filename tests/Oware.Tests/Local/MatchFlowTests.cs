@@ -1,5 +1,6 @@
 using Oware.Local;
 using Oware.Rules;
+using Oware.Shell.Advertising;
 
 namespace Oware.Tests.Local;
 
@@ -48,6 +49,21 @@ public class MatchFlowTests
         m.Driver.Check("the restart is no longer offered", () => !m.Match.restartGameButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(1.2, true)]
+    [InlineData(0.5, false)]
+    public void TheInterstitialCheckAtGameOverIsCancelledByAContinueWithinASecond(double secondsBeforeContinue, bool shown)
+    {
+        var ads = new HouseAdProvider();
+        var m = LocalMatch.Open(OwareRule.Abapa, ads: ads);
+        WinAbapaGame(m, "the game");
+        m.Driver.Seconds(secondsBeforeContinue);
+        m.Click(m.Match.levelOverReplayButton);
+        m.Driver.Seconds(1.5);
+        m.Driver.Check(shown ? "the interstitial showed and raised the credit" : "no interstitial and the credit stays lowered",
+            () => ads.InterstitialShowing == shown && m.Session.AdCredit == (shown ? 12 : 0));
+    }
+
     [Fact]
     public void AnAbapaDrawByTheLastTwoMarblesIsSettledToTwentyFourEach()
     {
@@ -72,6 +88,8 @@ public class MatchFlowTests
         m.Driver.Check("the round-over cue sounded and the credit fell by 1",
             () => m.CuesSince(mark).Contains(LocalCue.RoundOverEvent) && m.Session.AdCredit == 1);
         m.Driver.Check("taps are refused while the panel is up", () => !m.Match.humanCanNowPlay);
+        m.Driver.Check("the panel tells the round and the holes to come", () => m.Match.roundOverReporter.Value
+            == "you captured 28, the machine 20\nnext round you own 7 holes, the machine 5");
 
         m.Click(m.Match.roundOverContinue);
         m.Driver.Check("the human owns 7 to 12 and 1, the machine 2 to 6",

@@ -26,8 +26,6 @@ internal sealed class Lifecycle(App app)
         OnDestroy,
     }
 
-    public int LiveCount => live.Count;
-
     /// <summary>Components created inside the scope wake together when the outermost scope ends.</summary>
     public BatchScope BeginBatch()
     {

@@ -20,8 +20,6 @@ internal sealed class SequenceRunner
         this.clock = clock;
     }
 
-    public int RunningCount => running.Count;
-
     public void Reserve(int sequences) => running.Capacity = Math.Max(running.Capacity, sequences);
 
     public SequenceHandle Start(Component? owner, IEnumerator<Wait> routine)

@@ -27,8 +27,6 @@ public sealed class TweenSet : Component
         tweens[id] = new Tween(this, settings, image);
     }
 
-    public TweenSettings? SettingsOf(int id) => Find(id)?.Settings;
-
     public bool IsPlaying(int id) => Find(id) is { Running: true };
 
     /// <summary>Restarts tween <paramref name="id"/>; an id that was never prepared is logged and ignored.</summary>

@@ -5,11 +5,13 @@ namespace Oware.Rules;
 /// pauses: after each move the turn passes, the end test runs, a round end is settled, and the next round (Anenam)
 /// is set up when its first move comes.
 /// </summary>
-public sealed class Game(OwareRule rule)
+/// <param name="rule">The rule set of the game.</param>
+/// <param name="start">The position to play on (a copy is taken); a fresh board when null.</param>
+public sealed class Game(OwareRule rule, Board? start = null)
 {
     public IRuleSet Rules { get; } = RuleSets.For(rule);
 
-    public Board Board { get; } = Board.Fresh();
+    public Board Board { get; } = start?.Clone() ?? Board.Fresh();
 
     /// <summary>The latest move ended a round (and, under Abapa, the game).</summary>
     public bool RoundOver { get; private set; }

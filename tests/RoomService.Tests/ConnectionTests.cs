@@ -26,6 +26,29 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task APlayerBackOnANewConnectionReleasesTheRoomItsSilentOldConnectionHeld()
+    {
+        await using var proxy = new LoopbackProxy(fixture.Server.Address);
+        var app = fixture.NewApp();
+        var stayer = fixture.Player(app, "stayer");
+        var dropper = new TestPlayer("dropper", RoomServerFixture.ClientSettings(fixture.Server, app) with { ServerAddress = proxy.Address.ToString() });
+        await Waits.Connected(stayer, dropper);
+        await Rooms.Enter("4", Rooms.Pair, stayer);
+        await Rooms.Enter("4", Rooms.Pair, dropper, stayer);
+
+        // The network goes quiet: the server is not told, and the client gives up on its side.
+        proxy.Freeze();
+        dropper.Client.Disconnect();
+        await Waits.Until("the dropper is offline", () => !dropper.Client.IsConnected, dropper);
+        await Waits.Frames(20, stayer);
+        Assert.DoesNotContain("player left 2", stayer.Events);
+
+        await Waits.Connected(dropper);
+        await Waits.Until("the stayer hears of the drop", () => stayer.Events.Contains("player left 2"), stayer, dropper);
+        Assert.Equal(1, stayer.Client.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
     public async Task NoServerAnsweringIsReportedAsAFailedConnection()
     {
         await using var proxy = new LoopbackProxy(fixture.Server.Address);

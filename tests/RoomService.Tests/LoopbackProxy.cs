@@ -3,12 +3,15 @@ using System.Net.Sockets;
 
 namespace RoomService.Tests;
 
-/// <summary>A TCP relay on loopback in front of a server, so a test can cut a client's transport as a network would.</summary>
+/// <summary>
+/// A TCP relay on loopback in front of a server, so a test can break a client's transport as a network would:
+/// cut it (both ends see it close) or freeze it (nothing passes and neither end is told).
+/// </summary>
 internal sealed class LoopbackProxy : IAsyncDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly IPEndPoint target;
-    private readonly List<Socket> sockets = [];
+    private readonly List<Relay> relays = [];
     private readonly CancellationTokenSource stop = new();
 
     public LoopbackProxy(Uri server)
@@ -21,17 +24,10 @@ internal sealed class LoopbackProxy : IAsyncDisposable
     public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
 
     /// <summary>Closes every relayed connection at once; new ones may follow.</summary>
-    public void Cut()
-    {
-        lock (sockets)
-        {
-            foreach (var socket in sockets)
-            {
-                socket.Close(0);
-            }
-            sockets.Clear();
-        }
-    }
+    public void Cut() => ForEachRelay(r => r.Cut());
+
+    /// <summary>Stops every relayed connection passing anything, silently; new ones pass as usual.</summary>
+    public void Freeze() => ForEachRelay(r => r.Frozen = true);
 
     public async ValueTask DisposeAsync()
     {
@@ -40,42 +36,72 @@ internal sealed class LoopbackProxy : IAsyncDisposable
         Cut();
     }
 
+    private void ForEachRelay(Action<Relay> action)
+    {
+        lock (relays)
+        {
+            relays.ForEach(action);
+            relays.Clear();
+        }
+    }
+
     private async Task AcceptAsync()
     {
         while (!stop.IsCancellationRequested)
         {
-            TcpClient incoming;
+            Socket incoming;
             try
             {
-                incoming = await listener.AcceptTcpClientAsync(stop.Token);
+                incoming = await listener.AcceptSocketAsync(stop.Token);
             }
             catch (Exception) when (stop.IsCancellationRequested)
             {
                 return;
             }
-            var outgoing = new TcpClient();
+            var outgoing = new Socket(SocketType.Stream, ProtocolType.Tcp);
             await outgoing.ConnectAsync(target);
-            lock (sockets)
+            var relay = new Relay(incoming, outgoing);
+            lock (relays)
             {
-                sockets.Add(incoming.Client);
-                sockets.Add(outgoing.Client);
+                relays.Add(relay);
             }
-            _ = PipeAsync(incoming, outgoing);
-            _ = PipeAsync(outgoing, incoming);
+            _ = relay.Pipe(incoming, outgoing);
+            _ = relay.Pipe(outgoing, incoming);
         }
     }
 
-    private static async Task PipeAsync(TcpClient from, TcpClient to)
+    private sealed class Relay(Socket incoming, Socket outgoing)
     {
-        try
+        public volatile bool Frozen;
+
+        public void Cut()
         {
-            await from.GetStream().CopyToAsync(to.GetStream());
+            incoming.Close(0);
+            outgoing.Close(0);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+
+        public async Task Pipe(Socket from, Socket to)
         {
-            // Cut or closed: the other direction ends too.
+            var buffer = new byte[16 * 1024];
+            try
+            {
+                int read;
+                while ((read = await from.ReceiveAsync(buffer)) > 0)
+                {
+                    if (!Frozen)
+                    {
+                        await to.SendAsync(buffer.AsMemory(0, read));
+                    }
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // Cut or closed.
+            }
+            if (!Frozen)
+            {
+                Cut();
+            }
         }
-        from.Close();
-        to.Close();
     }
 }

@@ -1,14 +1,20 @@
+using Orleans.Concurrency;
 using RoomService.Contracts;
 
 namespace RoomService.Server.Grains;
 
-/// <summary>Who asks to join: the server-issued player identity and the players it met last.</summary>
+/// <summary>
+/// Who asks to join: the server-issued player identity, the players it met last, and where its connection is
+/// (a silo and connection id, reached directly when the room lives on that silo, else through the observer).
+/// </summary>
 [GenerateSerializer, Immutable]
 public sealed record JoinTicket(
     [property: Id(0)] string PlayerId,
     [property: Id(1)] int Membership,
     [property: Id(2)] IRoomMemberObserver Observer,
-    [property: Id(3)] string[] Met);
+    [property: Id(3)] string[] Met,
+    [property: Id(4)] SiloAddress Silo,
+    [property: Id(5)] string ConnectionId);
 
 [GenerateSerializer, Immutable]
 public sealed record JoinOutcome(
@@ -23,11 +29,16 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>Joins; creates the room first with <paramref name="createWith"/> when it does not exist (null: join only).</summary>
     Task<JoinOutcome> Join(JoinTicket ticket, RoomOptions? createWith);
 
-    Task Leave(string playerId, bool dropped);
+    // A member acts through the connection it joined on; a superseded connection reaches nothing.
 
-    Task<RoomErrorCode> Relay(string playerId, RpcCall call);
+    Task Leave(string connectionId, bool dropped);
 
-    Task<RoomErrorCode> CreateObject(string playerId, RoomObjectRequest request);
+    /// <summary>Removes the player's membership, whichever connection holds it: that player is back on a new one.</summary>
+    Task Evict(string playerId);
 
-    Task<RoomErrorCode> SetScene(string playerId, string scene);
+    Task<RoomErrorCode> Relay(string connectionId, Immutable<RpcCall> call);
+
+    Task<RoomErrorCode> CreateObject(string connectionId, RoomObjectRequest request);
+
+    Task<RoomErrorCode> SetScene(string connectionId, string scene);
 }

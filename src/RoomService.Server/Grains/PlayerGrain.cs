@@ -6,6 +6,7 @@ internal sealed class PlayerGrain : Grain, IPlayerGrain
 {
     private byte[]? secretHash;
     private string[] met = [];
+    private string? room;
 
     public Task<bool> Claim(byte[] hash)
     {
@@ -27,4 +28,21 @@ internal sealed class PlayerGrain : Grain, IPlayerGrain
     }
 
     public Task<string[]> GetMet() => Task.FromResult(met);
+
+    public Task EnteredRoom(string roomKey)
+    {
+        room = roomKey;
+        return Task.CompletedTask;
+    }
+
+    public Task LeftRoom(string roomKey)
+    {
+        if (room == roomKey)
+        {
+            room = null;
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task<string?> GetRoom() => Task.FromResult(room);
 }

@@ -1,6 +1,9 @@
+using Orleans.Concurrency;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
 using RoomService.Contracts;
 using RoomService.Server.Hosting;
+using RoomService.Server.Hub;
 
 namespace RoomService.Server.Grains;
 
@@ -9,7 +12,11 @@ namespace RoomService.Server.Grains;
 /// members in joining order (the first is the master), the master's scene, and a cache of room objects and
 /// buffered calls that a later joiner receives in the order they were made.
 /// </summary>
-internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
+internal sealed class RoomGrain(
+    IOptions<RoomServerSettings> settings,
+    IHubContext<RoomHub, IRoomClient> hub,
+    ILocalSiloDetails silo,
+    ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private sealed class Member(int actor, JoinTicket ticket)
     {
@@ -92,18 +99,26 @@ internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<R
         return new JoinOutcome(RoomErrorCode.Ok, "", snapshot, created);
     }
 
-    public async Task Leave(string playerId, bool dropped)
+    public async Task Leave(string connectionId, bool dropped)
     {
-        var member = members.Find(m => m.Ticket.PlayerId == playerId);
-        if (member is not null)
+        if (Find(connectionId) is { } member)
         {
             await RemoveMember(member, dropped);
         }
     }
 
-    public Task<RoomErrorCode> Relay(string playerId, RpcCall call)
+    public async Task Evict(string playerId)
     {
-        var sender = members.Find(m => m.Ticket.PlayerId == playerId);
+        if (members.Find(m => m.Ticket.PlayerId == playerId) is { } member)
+        {
+            await RemoveMember(member, dropped: true);
+        }
+    }
+
+    public Task<RoomErrorCode> Relay(string connectionId, Immutable<RpcCall> immutableCall)
+    {
+        var call = immutableCall.Value;
+        var sender = Find(connectionId);
         if (sender is null)
         {
             return Task.FromResult(RoomErrorCode.NotInRoom);
@@ -133,9 +148,9 @@ internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<R
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
-    public Task<RoomErrorCode> CreateObject(string playerId, RoomObjectRequest request)
+    public Task<RoomErrorCode> CreateObject(string connectionId, RoomObjectRequest request)
     {
-        var creator = members.Find(m => m.Ticket.PlayerId == playerId);
+        var creator = Find(connectionId);
         if (creator is null)
         {
             return Task.FromResult(RoomErrorCode.NotInRoom);
@@ -155,9 +170,9 @@ internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<R
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
-    public Task<RoomErrorCode> SetScene(string playerId, string sceneName)
+    public Task<RoomErrorCode> SetScene(string connectionId, string sceneName)
     {
-        var member = members.Find(m => m.Ticket.PlayerId == playerId);
+        var member = Find(connectionId);
         if (member is null)
         {
             return Task.FromResult(RoomErrorCode.NotInRoom);
@@ -208,6 +223,8 @@ internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<R
         DeactivateOnIdle();
     }
 
+    private Member? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);
+
     private Task UpdateListing()
     {
         var joinable = options is { IsOpen: true, IsVisible: true } && members.Count < options.MaxPlayers;
@@ -217,8 +234,19 @@ internal sealed class RoomGrain(IOptions<RoomServerSettings> settings, ILogger<R
     private Task RecordWhoMet() => Task.WhenAll(members.Select(m => GrainFactory.GetGrain<IPlayerGrain>(m.Ticket.PlayerId)
         .SetMet([.. members.Where(o => o != m).Select(o => o.Ticket.PlayerId)])));
 
-    private static void Send(Member member, RoomEvent roomEvent) =>
-        member.Ticket.Observer.Deliver(new RoomDelivery(member.Ticket.Membership, member.NextSequence++, roomEvent));
+    private void Send(Member member, RoomEvent roomEvent)
+    {
+        var delivery = new RoomDelivery(member.Ticket.Membership, member.NextSequence++, roomEvent);
+        if (member.Ticket.Silo.Equals(silo.SiloAddress))
+        {
+            // Same process: straight to the connection, saving a message hop and a copy.
+            _ = hub.Clients.Client(member.Ticket.ConnectionId).Deliver(delivery);
+        }
+        else
+        {
+            member.Ticket.Observer.Deliver(delivery);
+        }
+    }
 
     private static JoinOutcome Refused(RoomErrorCode code, string message) => new(code, message, null, false);
 }

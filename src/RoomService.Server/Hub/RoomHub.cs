@@ -1,3 +1,4 @@
+using Orleans.Concurrency;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
@@ -13,6 +14,7 @@ namespace RoomService.Server.Hub;
 /// </summary>
 internal sealed class RoomHub(
     IGrainFactory grains,
+    ILocalSiloDetails silo,
     IHubContext<RoomHub, IRoomClient> hubContext,
     IOptions<RoomServerSettings> settings,
     TimeProvider time,
@@ -97,26 +99,25 @@ internal sealed class RoomHub(
             return new RoomReply(RoomErrorCode.NotInRoom, "not in a room");
         }
         // An inactive player is kept for no time at all (the default), so leaving inactive is leaving.
-        await grains.GetGrain<IRoomGrain>(session.Room).Leave(session.PlayerId, dropped: false);
-        log.LogInformation("Player {PlayerId} left {Room} (inactive {Inactive})", session.PlayerId, session.Room, becomeInactive);
-        session.Room = null;
+        log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room, becomeInactive);
+        await LeaveRoom(session, dropped: false);
         return RoomReply.Ok;
     }
 
     public Task Rpc(RpcCall call) => InRoom(
         call is { IsWellFormed: true },
         "a call needs a method name and at most four int, float, double or short string arguments",
-        (room, player) => room.Relay(player, call));
+        (room, connection) => room.Relay(connection, new Immutable<RpcCall>(call)));
 
     public Task CreateRoomObject(RoomObjectRequest request) => InRoom(
         request is { IsWellFormed: true },
         "invalid template name or placement",
-        (room, player) => room.CreateObject(player, request));
+        (room, connection) => room.CreateObject(connection, request));
 
     public Task LoadScene(string scene) => InRoom(
         Names.IsValid(scene),
         "invalid scene name",
-        (room, player) => room.SetScene(player, scene));
+        (room, connection) => room.SetScene(connection, scene));
 
     public async Task<int> CountOfPlayersInRooms() =>
         Check(out var session) is null ? await PlayersInRooms(session) : 0;
@@ -125,10 +126,7 @@ internal sealed class RoomHub(
     {
         if (Session is { } session)
         {
-            if (session.Room is not null)
-            {
-                await grains.GetGrain<IRoomGrain>(session.Room).Leave(session.PlayerId, dropped: true);
-            }
+            await LeaveRoom(session, dropped: true);
             grains.DeleteObjectReference<IRoomMemberObserver>(session.ObserverReference);
             log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
                 Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
@@ -141,6 +139,14 @@ internal sealed class RoomHub(
         if (request is { PlayerId: { } known, ResumeSecret: { } secret } && Names.IsValid(known)
             && await grains.GetGrain<IPlayerGrain>(known).Verify(Hash(secret)))
         {
+            // Back on a new connection: a room still holding the old one (not yet noticed as gone) lets it go now,
+            // so the other member hears of the drop at once rather than when the old connection times out.
+            var player = grains.GetGrain<IPlayerGrain>(known);
+            if (await player.GetRoom() is { } stale)
+            {
+                await grains.GetGrain<IRoomGrain>(stale).Evict(known);
+                await player.LeftRoom(stale);
+            }
             return (known, secret);
         }
         while (true)
@@ -159,12 +165,24 @@ internal sealed class RoomHub(
         var met = await grains.GetGrain<IPlayerGrain>(session.PlayerId).GetMet();
         var key = RoomKey.Of(session.App, name);
         var outcome = await grains.GetGrain<IRoomGrain>(key)
-            .Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met), createWith);
+            .Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met, silo.SiloAddress,
+                Context.ConnectionId), createWith);
         if (outcome.Code == RoomErrorCode.Ok)
         {
             session.Room = key;
+            await grains.GetGrain<IPlayerGrain>(session.PlayerId).EnteredRoom(key);
         }
         return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await PlayersInRooms(session));
+    }
+
+    private async Task LeaveRoom(ConnectionSession session, bool dropped)
+    {
+        if (session.Room is { } key)
+        {
+            session.Room = null;
+            await grains.GetGrain<IRoomGrain>(key).Leave(Context.ConnectionId, dropped);
+            await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(key);
+        }
     }
 
     private Task<int> PlayersInRooms(ConnectionSession session) => grains.GetGrain<IPlayerCountGrain>(session.App).Get();
@@ -185,7 +203,7 @@ internal sealed class RoomHub(
         var refusal = Check(out var session)
             ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
             ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-            ?? Reply(await call(grains.GetGrain<IRoomGrain>(session.Room!), session.PlayerId));
+            ?? Reply(await call(grains.GetGrain<IRoomGrain>(session.Room!), Context.ConnectionId));
         if (!refusal.Succeeded)
         {
             await Clients.Caller.Refused(refusal);

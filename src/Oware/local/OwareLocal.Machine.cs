@@ -20,8 +20,7 @@ public sealed partial class OwareLocal
         var board = BoardNow();
         abapaMachine.SimulatePlayAbapa3(board.Counts, board.Domains);
         yield return Wait.NextFrame;
-        var r = abapaMachine.ChooseTheCellToPlayAbapa3(board.Counts, MachineRandom);
-        chosenActiveCellNumber = r != 0 ? r : BestLegalCell(abapaMachine, board, (counts, cell) => AbapaRules.ValidMachineMoveAbapa(counts, cell));
+        chosenActiveCellNumber = OrBestLegalAbapa(abapaMachine.ChooseTheCellToPlayAbapa3(board.Counts, MachineRandom), board);
         yield return Wait.NextFrame;
     }
 
@@ -31,7 +30,7 @@ public sealed partial class OwareLocal
         var board = BoardNow();
         abapaMachine.SimulatePlayAbapa3(board.Counts, board.Domains);
         yield return Wait.NextFrame;
-        chosenActiveCellNumber = abapaMachine.ChooseTheCellToPlayAbapa(board.Counts, MachineRandom);
+        chosenActiveCellNumber = OrBestLegalAbapa(abapaMachine.ChooseTheCellToPlayAbapa(board.Counts, MachineRandom), board);
         yield return Wait.NextFrame;
     }
 
@@ -48,10 +47,7 @@ public sealed partial class OwareLocal
         var board = BoardNow();
         anenamMachine.SimulatePlay3(board.Counts, board.Domains);
         yield return Wait.NextFrame;
-        var r = anenamMachine.ChooseTheCellToPlay3(board.Counts, board.Domains, MachineRandom);
-        chosenActiveCellNumber = r != 0
-            ? r
-            : BestLegalCell(anenamMachine, board, (counts, cell) => AnenamRules.ValidMachineMove(counts, board.Domains, cell));
+        chosenActiveCellNumber = OrBestLegalAnenam(anenamMachine.ChooseTheCellToPlay3(board.Counts, board.Domains, MachineRandom), board);
         yield return Wait.NextFrame;
     }
 
@@ -61,11 +57,17 @@ public sealed partial class OwareLocal
         var board = BoardNow();
         anenamMachine.SimulatePlay3(board.Counts, board.Domains);
         yield return Wait.NextFrame;
-        chosenActiveCellNumber = anenamMachine.ChooseTheCellToPlay(board.Counts, board.Domains, MachineRandom);
+        chosenActiveCellNumber = OrBestLegalAnenam(anenamMachine.ChooseTheCellToPlay(board.Counts, board.Domains, MachineRandom), board);
         yield return Wait.NextFrame;
     }
 
-    /// <summary>When every legal reply scores under the chooser's threshold: one of the best legal cells.</summary>
+    private int OrBestLegalAbapa(int chosen, Board board) =>
+        chosen != 0 ? chosen : BestLegalCell(abapaMachine, board, (counts, cell) => AbapaRules.ValidMachineMoveAbapa(counts, cell));
+
+    private int OrBestLegalAnenam(int chosen, Board board) =>
+        chosen != 0 ? chosen : BestLegalCell(anenamMachine, board, (counts, cell) => AnenamRules.ValidMachineMove(counts, board.Domains, cell));
+
+    /// <summary>When every legal move scores under the chooser's threshold: one of the best legal cells, never cell 0.</summary>
     private int BestLegalCell(LookAhead machine, Board board, Func<int[], int, bool> isLegal)
     {
         var legal = new List<int>();

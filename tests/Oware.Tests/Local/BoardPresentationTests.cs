@@ -77,4 +77,22 @@ public class BoardPresentationTests
         Assert.Equal([LocalCue.MarbleDistribution1, LocalCue.MarbleDistribution2, LocalCue.MarbleDistribution3], drops.Keys.Order());
         Assert.All(drops.Values, n => Assert.InRange(n, 150, 250));
     }
+
+    [Theory]
+    [InlineData(1280, 800, 0f)]
+    [InlineData(1024, 768, 0f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    public void TheSceneFollowsTheWidthOnScreensNarrowerThanSixteenByNineAndTheHeightOtherwise(int width, int height, float match)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Platform.Recorder.ScreenSize = new System.Numerics.Vector2(width, height);
+        m.Driver.Frames(1);
+        m.Driver.Check("the scaler's match", () => m.Match.canvasScaler.MatchWidthOrHeight == match);
+        m.Driver.Check("the whole board is on the screen", () =>
+        {
+            var board = m.App.Scenes.Current.Find("board")!.GetRequired<Engine.UI.Image>().ScreenRect.Area;
+            return board.Left >= 0 && board.Top >= 0 && board.Right <= width && board.Bottom <= height;
+        });
+    }
 }

@@ -26,7 +26,7 @@ public sealed class AdManager : Component
 
     protected override void Awake()
     {
-        if (App.Instances.TryGet<AdManager>(out _))
+        if (App.Instances.TryGet(out AdManager? existing) && !existing.IsDestroyed && existing != this)
         {
             GameObject.Destroy();
             return;

@@ -58,14 +58,14 @@ public static class UiKit
         return panel;
     }
 
-    public static Image Circle(GameObject parent, string name, Vector2 position, float diameter, Color color)
+    public static Image Picture(GameObject parent, string name, Vector2 position, Vector2 size, TextureHandle texture, Color tint)
     {
         var o = parent.Scene.CreateObject(name, parent);
         o.LocalPosition = position;
         var image = o.AddComponent<Image>();
-        image.Size = new Vector2(diameter);
-        image.Color = color;
-        image.Circle = true;
+        image.Size = size;
+        image.Texture = texture;
+        image.Color = tint;
         return image;
     }
 

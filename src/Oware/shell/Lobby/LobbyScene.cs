@@ -45,12 +45,12 @@ public static class LobbyScene
     {
         var page = UiKit.Group(canvas, "panelStartPage", PanelSize);
         lobby.panelStartPage = page;
-        UiKit.Label(page, "Title", "oware", new Vector2(0, 215), new Vector2(1200, 170), 160, UiPalette.Ink);
+        UiKit.Label(page, "Title", "oware", new Vector2(0, 235), new Vector2(1200, 170), 160, UiPalette.Ink);
         UiKit.Label(page, "Tagline", "two rows, forty-eight marbles, and the machine across the board",
-            new Vector2(0, 110), new Vector2(1400, 50), 34, UiPalette.InkDim);
-        DecorativeBoard(page, new Vector2(0, -60));
+            new Vector2(0, 135), new Vector2(1400, 50), 34, UiPalette.InkDim);
+        DecorativeBoard(page, new Vector2(0, -50));
         var style = ButtonStyle.Primary(44);
-        lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -285), new Vector2(380, 96), style);
+        lobby.startButton = UiKit.Button<MyButton>(page, "startButton", "start", new Vector2(0, -295), new Vector2(380, 96), style);
         Shiny<ShinyEffectTweenLocation>(lobby.startButton, style, bandWidth: 0.2f);
     }
 
@@ -81,7 +81,7 @@ public static class LobbyScene
     private static void BuildChooseLearnRule(GameObject canvas, LobbyManager lobby)
     {
         var choice = RuleChoice(canvas, new("panelChooseLearnRule", "learn to play", "pick a rule: its pages open from the board",
-            new("learnToPlayAbapaButton", "learn abapa", "six pages: the board, sowing, capturing, the grand slam, feeding, the end"),
+            new("learnToPlayAbapaButton", "learn abapa", "six pages: sowing, capturing, the grand slam, feeding, the end"),
             new("learnToPlayAnenamButton", "learn anenam", "eight pages: relay sowing, fours and whose they are, rounds and winning"),
             "chooseLearnRuleBackButton"));
         (lobby.panelChooseLearnRule, lobby.learnToPlayAbapaButton, lobby.learnToPlayAnenamButton, lobby.chooseLearnRuleBackButton) = choice;
@@ -132,25 +132,27 @@ public static class LobbyScene
         strip.AddComponent<TStarter>();
     }
 
-    /// <summary>A small board of twelve pits with four marbles each, as a game begins.</summary>
+    /// <summary>A small board of twelve pits with four marbles each, as a game begins, in the match's own pictures.</summary>
     private static void DecorativeBoard(GameObject parent, Vector2 centre)
     {
-        var board = UiKit.Panel(parent, "Board", centre, new Vector2(980, 250), UiPalette.Wood, 60);
+        var textures = LocalTextures.Of(parent.App);
+        var board = UiKit.Picture(parent, "Board", centre, new Vector2(880, 275), textures.Board, Color.White).GameObject;
         for (int row = 0; row < 2; row++)
         {
             for (int column = 0; column < 6; column++)
             {
-                var pit = new Vector2(-400 + (column * 160), row == 0 ? 58 : -58);
-                UiKit.Circle(board.GameObject, "Pit", pit, 104, UiPalette.Pit);
+                var pit = new Vector2(-362.5f + (column * 145), row == 0 ? 62 : -62);
+                UiKit.Picture(board, "Pit", pit, new Vector2(114), textures.Pit, Color.White);
                 for (int m = 0; m < 4; m++)
                 {
                     var offset = new Vector2(m % 2 == 0 ? -16 : 16, m < 2 ? 16 : -16);
-                    UiKit.Circle(board.GameObject, "Marble", pit + offset, 28, MarbleColours[((row * 6) + column + m) % MarbleColours.Length]);
+                    var tint = MarbleColours[((row * 6) + column + m) % MarbleColours.Length];
+                    UiKit.Picture(board, "Marble", pit + offset, new Vector2(30), textures.Marble, tint);
                 }
             }
         }
     }
 
     private static readonly Color[] MarbleColours =
-        [Color.FromRgb(226, 222, 210), Color.FromRgb(180, 196, 214), Color.FromRgb(214, 180, 150)];
+        [Color.FromRgb(236, 232, 222), Color.FromRgb(150, 196, 236), Color.FromRgb(240, 170, 180), Color.FromRgb(170, 220, 160)];
 }

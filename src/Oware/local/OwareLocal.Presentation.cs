@@ -124,10 +124,17 @@ public sealed partial class OwareLocal : IBoardPresentation
         }
     }
 
-    private void ShowTotal(Text label, int total)
+    /// <summary>The change hook of a captured total: only a real change sounds the cue and rewrites its label.</summary>
+    private void StoreTotal(ref int total, int value, Text label)
     {
+        if (total == value)
+        {
+            return;
+        }
+
+        total = value;
         PlayDashboardSettingsSound();
-        label.Value = total.ToString(CultureInfo.InvariantCulture);
+        label.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void PlayShakeRotationAnimation(int i) => RestartTween(i, MarbleLocal.ShakeRotationTween);

@@ -88,27 +88,13 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     public int realTotalHumanMarbles
     {
         get => realTotalHumanMarblesValue;
-        set
-        {
-            if (realTotalHumanMarblesValue != value)
-            {
-                realTotalHumanMarblesValue = value;
-                ShowTotal(humanMarblesText, value);
-            }
-        }
+        set => StoreTotal(ref realTotalHumanMarblesValue, value, humanMarblesText);
     }
 
     public int realTotalMachineMarbles
     {
         get => realTotalMachineMarblesValue;
-        set
-        {
-            if (realTotalMachineMarblesValue != value)
-            {
-                realTotalMachineMarblesValue = value;
-                ShowTotal(machineMarblesText, value);
-            }
-        }
+        set => StoreTotal(ref realTotalMachineMarblesValue, value, machineMarblesText);
     }
 
     public Domains Domains

@@ -87,6 +87,8 @@ public class MatchFlowTests
         m.Driver.Check("the last four went to the human, who captured last", () => m.Match.realTotalHumanMarbles == 28);
         m.Driver.Check("the round-over cue sounded and the credit fell by 1",
             () => m.CuesSince(mark).Contains(LocalCue.RoundOverEvent) && m.Session.AdCredit == 1);
+        m.Driver.Check("the human's score label changed with the dashboard cue",
+            () => m.Match.humanMarblesText.Value == "28" && m.CuesSince(mark).Count(c => c == LocalCue.DashboardSetting) == 2);
         m.Driver.Check("taps are refused while the panel is up", () => !m.Match.humanCanNowPlay);
         m.Driver.Check("the panel tells the round and the holes to come", () => m.Match.roundOverReporter.Value
             == "you captured 28, the machine 20\nnext round you own 7 holes, the machine 5");

@@ -109,18 +109,24 @@ public class LobbyTests
         Assert.Equal([cancel], f.PlayedSince(before));
     }
 
-    [Fact]
-    public void GoingOnlineLeavesTheRuleAloneAndTheStandInLeadsBackToTheMainMenu()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GoingOnlineLeavesTheRuleAloneAndTheStandInLeadsBackToTheMainMenu(bool byEscape)
     {
         var f = new ShellFixture();
         f.ClickAll("startButton", "multiplayerButton");
         f.Driver.Until("the online scene is loaded", () => f.Scene.Name == LobbyManager.OnlineMatchScene);
         Assert.Equal(default, f.Data.GameRule);
 
-        f.Click("backToLobbyButton");
+        if (byEscape)
+            f.Driver.Step("press Escape", f.Platform.Pointer.PressBack);
+        else
+            f.Click("backToLobbyButton");
         f.Driver.Until("the lobby is back", () => f.Scene.Name == LobbyManager.SceneName);
 
         OnlyShown(f, "panelMainMenu");
+        Assert.False(f.Platform.QuitCalled);
     }
 
     [Theory]

@@ -54,6 +54,13 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         Press("learnToPlayButton");
         Shot(platform, "learn-panel");
 
+        Press("chooseLearnRuleBackButton");
+        Press("multiplayerButton");
+        var online = Shot(platform, "online-stand-in");
+        Assert.Equal(LobbyManager.OnlineMatchScene, app.Scenes.Current.Name);
+        AssertNear(UiPalette.Accent, At(online, 640 - 150, 544), "the way back to the lobby");
+        Press("backToLobbyButton");
+
         SessionValues.Of(app).AdCredit = 0;
         app.Scenes.LoadScene(LobbyManager.SceneName);
         var ads = (HouseAdProvider)AdManager.Of(app).Provider;

@@ -18,7 +18,7 @@ public static class OnlinePlaceholderScene
         var canvas = UiKit.Canvas(scene, "Canvas", LobbyScene.ReferenceResolution).GameObject;
         UiKit.Panel(canvas, "Backdrop", Vector2.Zero, new Vector2(4000, 4000), UiPalette.Backdrop);
         UiKit.Label(canvas, "Title", "play online", new Vector2(0, 150), new Vector2(1000, 90), 80, UiPalette.Ink);
-        UiKit.Label(canvas, "Message", "online matches are on their way; until then, the machine is ready for a game",
+        UiKit.Label(canvas, "Message", "online matches are on their way: until then, the machine awaits you",
             new Vector2(0, 20), new Vector2(1100, 110), 36, UiPalette.InkDim);
 
         var placeholder = scene.CreateObject("OnlinePlaceholder").AddComponent<OnlinePlaceholder>();

@@ -12,7 +12,6 @@ public static class LocalLayout
 
     public static readonly Vector2 BoardCentre = new(0, 0);
     public static readonly Vector2 BoardSize = new(1500, 470);
-    public const float BoardCornerRadius = 70;
 
     /// <summary>Scale from slot-table units to reference units.</summary>
     public const float MarblePanelScale = 0.235f;

@@ -1,4 +1,5 @@
 using Oware.Shell.Advertising;
+using Oware.Shell.Lobby;
 
 namespace Oware.Local;
 
@@ -77,7 +78,7 @@ public sealed partial class OwareLocal
         OnClickUnloadScene();
     }
 
-    public void OnClickUnloadScene() => App.Scenes.LoadScene(LobbySceneName);
+    public void OnClickUnloadScene() => App.Scenes.LoadScene(LobbyManager.SceneName);
 
     private void StartAdvertisementCheck()
     {

@@ -14,12 +14,10 @@ namespace Oware.Local;
 public sealed partial class OwareLocal : Component, IRealMoveHost
 {
     public const string SceneName = "OwareLocal";
-    public const string LobbySceneName = "Lobby";
     public const string HumanToPlayText = "click on a hole to play";
     public const string MachineToPlayText = "my turn to play";
 
     public int initialMarbles = Cells.InitialMarbles;
-    public int number4 = AnenamRules.Number4;
 
     private bool machineIsPlayingValue;
     private bool gameStartedValue;

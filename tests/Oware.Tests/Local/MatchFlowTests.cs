@@ -128,7 +128,7 @@ public class MatchFlowTests
 
         var mark = m.CueMark();
         m.Click(m.Match.returnToLobbyButton);
-        m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == "Lobby");
+        m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == Oware.Shell.Lobby.LobbyManager.SceneName);
         m.Driver.Check($"the credit is {credit}", () => m.Session.AdCredit == credit);
         m.Driver.Check("the cancel cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.CancelButtonClick]));
     }
@@ -139,7 +139,7 @@ public class MatchFlowTests
         var m = LocalMatch.Open(OwareRule.Anenam);
         var mark = m.CueMark();
         m.Driver.Step("press the back key", () => { m.Platform.Pointer.PressBack(); m.Driver.Frames(2); });
-        m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == "Lobby");
+        m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == Oware.Shell.Lobby.LobbyManager.SceneName);
         m.Driver.Check("two cancel cues", () => m.CuesSince(mark).SequenceEqual([LocalCue.CancelButtonClick, LocalCue.CancelButtonClick]));
     }
 

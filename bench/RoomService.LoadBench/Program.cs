@@ -44,12 +44,16 @@ foreach (var failure in failed.Select(d => d.Failure).Distinct().Take(5))
 clock.Playing = true;
 await Task.Delay(2000);
 var relayedBefore = drivers.Sum(d => d.Relayed);
+var serverCpuBefore = server?.CpuTime() ?? TimeSpan.Zero;
+var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
 clock.Measuring = true;
 var window = Stopwatch.StartNew();
 await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
 clock.Measuring = false;
 var relayedInWindow = drivers.Sum(d => d.Relayed) - relayedBefore;
 var seconds = window.Elapsed.TotalSeconds;
+var serverCores = ((server?.CpuTime() ?? TimeSpan.Zero) - serverCpuBefore).TotalSeconds / seconds;
+var benchCores = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuBefore).TotalSeconds / seconds;
 var serverBytes = server?.ResidentBytes() ?? -1;
 var benchBytes = Process.GetCurrentProcess().WorkingSet64;
 
@@ -73,5 +77,6 @@ Console.WriteLine($"rooms playing: {ready} of {options.Rooms} ({ready * 2} conne
 Console.WriteLine($"calls relayed in {seconds:F1} s: {relayedInWindow} ({relayedInWindow / seconds:F0} calls/s)");
 Console.WriteLine($"relay latency ms: p50 {Percentile(0.50)}  p99 {Percentile(0.99)}  p99.9 {Percentile(0.999)}  max {(latencies.Length > 0 ? latencies[^1].ToString("F3", CultureInfo.InvariantCulture) : "n/a")}");
 Console.WriteLine($"lost: {drivers.Sum(d => d.Lost)}  out of order: {drivers.Sum(d => d.OutOfOrder)}  rooms not drained: {drivers.Count(d => !d.IsDone)}");
+Console.WriteLine($"cpu: server {serverCores:F1} cores, bench clients {benchCores:F1} cores; machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
 Console.WriteLine($"memory: server {(serverBytes < 0 ? "n/a (external)" : $"{serverBytes / 1048576.0:F0} MiB")}, bench clients {benchBytes / 1048576.0:F0} MiB");
 return failed.Length == 0 && drivers.Sum(d => d.Lost) == 0 && drivers.Sum(d => d.OutOfOrder) == 0 ? 0 : 1;

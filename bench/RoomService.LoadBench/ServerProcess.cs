@@ -65,6 +65,13 @@ internal sealed class ServerProcess : IDisposable
         return -1;
     }
 
+    /// <summary>CPU time the server process has used so far, user and system.</summary>
+    public TimeSpan CpuTime()
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

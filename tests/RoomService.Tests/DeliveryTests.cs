@@ -5,12 +5,14 @@ namespace RoomService.Tests;
 [Collection(RoomServerCollection.Name)]
 public sealed class DeliveryTests(RoomServerFixture fixture)
 {
-    [Fact]
-    public async Task ALateJoinerGetsTheRoomObjectAndBufferedCallsInOrderButNotThoseOfAPlayerWhoLeft()
+    [Theory]
+    [InlineData(true, new[] { "Note(\"second's\") from 2" })]
+    [InlineData(false, new[] { "RPCRoomName(42) from 1", "Note(1) from 1", "Note(\"second's\") from 2" })]
+    public async Task ALateJoinerGetsTheRoomObjectAndBufferedCallsInOrderButNotThoseOfAPlayerWhoLeft(bool cleanupOnLeave, string[] lateCalls)
     {
         var app = fixture.NewApp();
         var (first, second, late) = (fixture.Player(app, "first"), fixture.Player(app, "second"), fixture.Player(app, "late"));
-        var trio = Rooms.Pair with { MaxPlayers = 3 };
+        var trio = Rooms.Pair with { MaxPlayers = 3, CleanupCacheOnLeave = cleanupOnLeave };
         await Waits.Connected(first, second, late);
         await Rooms.Enter("5", trio, first);
         first.Client.InstantiateRoomObject("OwareNet");
@@ -29,10 +31,10 @@ public sealed class DeliveryTests(RoomServerFixture fixture)
         await Waits.Until("the first has left", () => second.Events.Contains("player left 1"), first, second);
 
         await Rooms.Enter("5", trio, late, second);
-        await Waits.Until("the late joiner got the cache", () => late.Calls.Count == 1, late, second);
+        await Waits.Until("the late joiner got the cache", () => late.Calls.Count == lateCalls.Length, late, second);
         await Waits.Frames(20, late);
         Assert.Equal(["connected", "joined", "object OwareNet"], late.Events);
-        Assert.Equal(["Note(\"second's\") from 2"], late.Calls);
+        Assert.Equal(lateCalls, late.Calls);
     }
 
     [Fact]

@@ -36,6 +36,43 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
         Assert.Equal(2, second.Client.CountOfPlayersInRooms);
     }
 
+    public static TheoryData<string, RoomOptions, string, string> RefusedJoins => new()
+    {
+        { "a full room", NewRoom with { MaxPlayers = 1 }, "r1", "join failed RoomFull" },
+        { "a closed room", NewRoom with { IsOpen = false }, "r2", "join failed RoomClosed" },
+        { "a room name with a space", NewRoom, "r 3", "create failed InvalidRoom" },
+        { "a room of no players", NewRoom with { MaxPlayers = 0 }, "r4", "create failed InvalidRoom" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedJoins))]
+    public async Task AJoinOrCreateIsRefusedWhereTheRoomCannotTakeThePlayer(string what, RoomOptions options, string room, string refusal)
+    {
+        var app = fixture.NewApp();
+        var (owner, joiner) = (fixture.Player(app, "owner"), fixture.Player(app, "joiner"));
+        await Waits.Connected(owner, joiner);
+        owner.Client.JoinOrCreateRoom(room, options);
+        await Waits.Until("the owner has had its answer", () => owner.Client.IsConnectedAndReady, owner);
+
+        Assert.True(joiner.Client.JoinOrCreateRoom(room, options), what);
+        await Waits.Until($"the joiner is answered for {what}", () => joiner.Client.IsConnectedAndReady, joiner);
+
+        Assert.Equal(["connected", refusal], joiner.Events);
+        Assert.False(joiner.Client.InRoom);
+        Assert.True(joiner.Client.IsConnectedAndReady);
+    }
+
+    [Fact]
+    public async Task ARoomRequestWhileInARoomIsNotSent()
+    {
+        var player = fixture.Player(fixture.NewApp(), "player");
+        await Waits.Connected(player);
+        await Rooms.Enter("1", NewRoom, player);
+
+        Assert.False(player.Client.JoinRandomRoom());
+        Assert.False(player.Client.JoinOrCreateRoom("2", NewRoom));
+    }
+
     [Fact]
     public async Task TheMasterIsPassedOnWhenTheMasterLeaves()
     {

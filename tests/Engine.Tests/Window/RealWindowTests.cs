@@ -32,6 +32,8 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
             var renderer = platform.Renderer;
             Assert.Equal(new Vector2(640, 400), renderer.ScreenSize);
             var marble = MarbleSphere.Generate(64, Color.FromRgb(60, 120, 220)).Upload(renderer);
+            // Keeping the display awake goes through the display server's own calls: they must bind and run.
+            platform.NeverSleep = true;
             for (var frame = 0; frame < 10; frame++)
             {
                 platform.NextFrameSeconds();
@@ -44,6 +46,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
                 renderer.EndFrame();
                 Assert.False(platform.CloseRequested);
             }
+            Assert.True(platform.NeverSleep);
             platform.SaveScreenshot(shot);
         }
         foreach (var line in log) output.WriteLine(line);

@@ -14,6 +14,8 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice _audio;
+    private readonly DisplaySleepGuard _sleepGuard;
+    private readonly X11Connection? _x11;
     private double _lastFrameTime;
     private bool _quitRequested;
     private bool _disposed;
@@ -21,13 +23,16 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibPlatform(WindowOptions options, Action<string> log)
     {
         if (Rl.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
-        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"The window cannot open: {reason}.");
+        if (DisplayProbe.Connect(out _x11) is { } reason) throw new InvalidOperationException($"The window cannot open: {reason}.");
 
         Rl.SetTraceLogLevel(LibraryLogLevel);
         Rl.SetConfigFlags(Flags(options));
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
+        {
+            _x11?.Dispose();
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
+        }
 
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Rl.SetTargetFPS(options.TargetFps);
@@ -36,6 +41,7 @@ public sealed class RaylibPlatform : IPlatform
 
         _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, log);
         _audio = RaylibAudioDevice.Open();
+        _sleepGuard = new DisplaySleepGuard(SleepBlockers.ForThisSystem(_x11), log);
         _lastFrameTime = Rl.GetTime();
     }
 
@@ -45,14 +51,16 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CloseRequested => _quitRequested || Rl.WindowShouldClose();
 
-    /// <summary>
-    /// Kept for the app to read; a desktop window has no say over the display's power saving through this library.
-    /// </summary>
-    public bool NeverSleep { get; set; }
+    public bool NeverSleep
+    {
+        get => _sleepGuard.Enabled;
+        set => _sleepGuard.Enabled = value;
+    }
 
     public double NextFrameSeconds()
     {
         var now = Rl.GetTime();
+        _sleepGuard.Tick(now);
         var elapsed = now - _lastFrameTime;
         _lastFrameTime = now;
         return elapsed;
@@ -83,9 +91,11 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (_disposed) return;
         _disposed = true;
+        _sleepGuard.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         Rl.CloseWindow();
+        _x11?.Dispose();
     }
 
     private static ConfigFlags Flags(WindowOptions options)

@@ -44,6 +44,11 @@ internal sealed class RoomGrain(
 
     public async Task<JoinOutcome> Join(JoinTicket ticket, RoomOptions? createWith)
     {
+        if (members.Find(m => m.Ticket.PlayerId == ticket.PlayerId) is { } stale)
+        {
+            // The same player on a new connection: its old one has not been noticed as gone yet.
+            await RemoveMember(stale, dropped: true);
+        }
         var created = false;
         if (options is null)
         {
@@ -56,27 +61,17 @@ internal sealed class RoomGrain(
             invited = createWith.IsVisible ? null : [ticket.PlayerId, .. ticket.Met];
             created = true;
         }
-
-        var stale = members.Find(m => m.Ticket.PlayerId == ticket.PlayerId);
-        if (stale is not null)
+        else if (!options.IsOpen)
         {
-            // The same player on a new connection: its old one has not been noticed as gone yet.
-            await RemoveMember(stale, dropped: true);
+            return Refused(RoomErrorCode.RoomClosed, "the room is closed");
         }
-        else if (!created)
+        else if (members.Count >= options.MaxPlayers)
         {
-            if (!options.IsOpen)
-            {
-                return Refused(RoomErrorCode.RoomClosed, "the room is closed");
-            }
-            if (members.Count >= options.MaxPlayers)
-            {
-                return Refused(RoomErrorCode.RoomFull, "the room is full");
-            }
-            if (invited is not null && !invited.Contains(ticket.PlayerId))
-            {
-                return Refused(RoomErrorCode.NotInvited, "the room is for the players who met in it before");
-            }
+            return Refused(RoomErrorCode.RoomFull, "the room is full");
+        }
+        else if (invited is not null && !invited.Contains(ticket.PlayerId))
+        {
+            return Refused(RoomErrorCode.NotInvited, "the room is for the players who met in it before");
         }
 
         var member = new Member(nextActor++, ticket);
@@ -99,21 +94,9 @@ internal sealed class RoomGrain(
         return new JoinOutcome(RoomErrorCode.Ok, "", snapshot, created);
     }
 
-    public async Task Leave(string connectionId, bool dropped)
-    {
-        if (Find(connectionId) is { } member)
-        {
-            await RemoveMember(member, dropped);
-        }
-    }
+    public Task Leave(string connectionId, bool dropped) => LeaveAndMaybeEnd(Find(connectionId), dropped);
 
-    public async Task Evict(string playerId)
-    {
-        if (members.Find(m => m.Ticket.PlayerId == playerId) is { } member)
-        {
-            await RemoveMember(member, dropped: true);
-        }
-    }
+    public Task Evict(string playerId) => LeaveAndMaybeEnd(members.Find(m => m.Ticket.PlayerId == playerId), dropped: true);
 
     public Task<RoomErrorCode> Relay(string connectionId, Immutable<RpcCall> immutableCall)
     {
@@ -188,6 +171,20 @@ internal sealed class RoomGrain(
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
+    private async Task LeaveAndMaybeEnd(Member? member, bool dropped)
+    {
+        if (member is null)
+        {
+            return;
+        }
+        await RemoveMember(member, dropped);
+        if (options is null)
+        {
+            // Only here, never inside a join: a join may bring the room back in the same turn.
+            DeactivateOnIdle();
+        }
+    }
+
     private async Task RemoveMember(Member member, bool dropped)
     {
         members.Remove(member);
@@ -220,7 +217,6 @@ internal sealed class RoomGrain(
         scene = null;
         cache.Clear();
         views.Clear();
-        DeactivateOnIdle();
     }
 
     private Member? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);

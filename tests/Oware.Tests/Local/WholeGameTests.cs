@@ -33,6 +33,8 @@ public class WholeGameTests
             m.Driver.Check($"move {move}: the human has a legal cell", () => cell != 0);
             m.Tap(cell);
             m.Driver.Check($"move {move}: the tap on cell {cell} was accepted", () => !m.Match.humanCanNowPlay);
+            m.Driver.Until($"move {move}: the human's move is sown", () => m.Match.machineIsPlaying || m.IsGameOverShown || m.IsRoundOverShown, 20000);
+            m.CheckShownBoardMatchesCounts($"move {move}, before the machine's reply");
         }
 
         m.Driver.Check("the game ended", () => m.IsGameOverShown);

@@ -10,6 +10,11 @@ var drainLimit = TimeSpan.FromSeconds(20);
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
 
 using var server = options.Server is null ? await ServerProcess.Start(TimeSpan.FromSeconds(60)) : null;
+// Interrupted, the bench takes its server down with it.
+using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGINT, _ => server?.Dispose());
+using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, _ => server?.Dispose());
 var address = server?.Address.ToString() ?? options.Server!;
 var settings = new RoomClientSettings { ServerAddress = address, AppId = "loadbench", AppVersion = "1" };
 Console.WriteLine($"bench: {options.Rooms} rooms ({options.Rooms * 2} connections), think {options.ThinkMilliseconds} ms, " +

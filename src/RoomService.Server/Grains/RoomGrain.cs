@@ -1,6 +1,6 @@
-using Orleans.Concurrency;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
+using Orleans.Concurrency;
 using RoomService.Contracts;
 using RoomService.Server.Hosting;
 using RoomService.Server.Hub;

@@ -1,7 +1,7 @@
-using Orleans.Concurrency;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
+using Orleans.Concurrency;
 using RoomService.Contracts;
 using RoomService.Server.Grains;
 using RoomService.Server.Hosting;
@@ -43,13 +43,9 @@ internal sealed class RoomHub(
 
     public async Task<JoinReply> JoinRandom(int membership)
     {
-        if (Check(out var session) is { } refusal)
+        if (CheckOutOfRoom(out var session) is { } refusal)
         {
             return Failed(refusal, 0);
-        }
-        if (session.Room is not null)
-        {
-            return Failed(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), 0);
         }
         var directory = grains.GetGrain<IRoomDirectoryGrain>(session.App);
         var tried = new List<string>();
@@ -73,13 +69,9 @@ internal sealed class RoomHub(
 
     public async Task<JoinReply> JoinOrCreate(int membership, string name, RoomOptions options)
     {
-        if (Check(out var session) is { } refusal)
+        if (CheckOutOfRoom(out var session) is { } refusal)
         {
             return Failed(refusal, 0);
-        }
-        if (session.Room is not null)
-        {
-            return Failed(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), 0);
         }
         if (!Names.IsValid(name) || options is null || options.MaxPlayers is < 1 or > RoomOptions.MaxPlayersLimit)
         {
@@ -196,6 +188,9 @@ internal sealed class RoomHub(
         }
         return session.Rate.TryTake() ? null : new RoomReply(RoomErrorCode.TooFrequent, "too many calls; slow down");
     }
+
+    private RoomReply? CheckOutOfRoom(out ConnectionSession session) =>
+        Check(out session) ?? (session.Room is null ? null : new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"));
 
     /// <summary>A call into the caller's own room, never one it names; a refusal goes back to the caller alone.</summary>
     private async Task InRoom(bool wellFormed, string malformed, Func<IRoomGrain, string, Task<RoomErrorCode>> call)

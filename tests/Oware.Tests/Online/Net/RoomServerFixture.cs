@@ -1,0 +1,37 @@
+using Microsoft.Extensions.Logging;
+using RoomService.Client;
+using RoomService.Server.Hosting;
+
+namespace Oware.Tests.Online.Net;
+
+/// <summary>A real room server on a free loopback port, shared by the online tests; each test has its own app id.</summary>
+public sealed class RoomServerFixture : IAsyncLifetime
+{
+    private RoomServer? server;
+    private int apps;
+
+    public RoomServer Server => server!;
+
+    public async Task InitializeAsync()
+    {
+        server = RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0" },
+            l => l.AddConsole().SetMinimumLevel(LogLevel.Error));
+        await server.StartAsync();
+    }
+
+    public async Task DisposeAsync() => await server!.DisposeAsync();
+
+    /// <summary>Settings of a fresh application id, so one test's rooms and player count are its own.</summary>
+    public RoomClientSettings NewApp(Uri? through = null) => new()
+    {
+        ServerAddress = (through ?? Server.Address).ToString(),
+        AppId = $"oware-test{Interlocked.Increment(ref apps)}",
+        AppVersion = "test",
+    };
+}
+
+[CollectionDefinition(Name)]
+public sealed class RoomServerCollection : ICollectionFixture<RoomServerFixture>
+{
+    public const string Name = "online room server";
+}

@@ -63,6 +63,28 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task AnEmptiedRoomIsRemovedFromTheServiceAndItsCount()
+    {
+        var app = fixture.NewApp();
+        var (leaver, later) = (fixture.Player(app, "leaver"), fixture.Player(app, "later"));
+        await Waits.Connected(leaver, later);
+        await Rooms.Enter("gone", NewRoom, leaver);
+        leaver.Client.InstantiateRoomObject("OwareNet");
+        await Waits.Until("the object is made", () => leaver.Views.Count == 1, leaver);
+
+        leaver.Client.LeaveRoom();
+        await Waits.Until("the leaver is out", () => leaver.Events.Contains("left"), leaver);
+        later.Client.JoinRandomRoom();
+        await Waits.Until("the room is not offered", () => later.Events.Contains("random join failed 32760"), later);
+        Assert.Equal(0, later.Client.CountOfPlayersInRooms);
+        await Rooms.Enter("gone", NewRoom, later);
+
+        Assert.Equal(["connected", "random join failed 32760", "created", "joined"], later.Events);
+        await Waits.Frames(20, later);
+        Assert.Empty(later.Views);
+    }
+
+    [Fact]
     public async Task ARoomRequestWhileInARoomIsNotSent()
     {
         var player = fixture.Player(fixture.NewApp(), "player");

@@ -27,7 +27,7 @@ public sealed class LocalTextures
     {
         Board = Rounded(WoodGrain.Generate(BoardWidth, BoardHeight, LightWood, DarkWood, seed: 7), 40f).Upload(renderer);
         Pit = Hollow(PitDiameter).Upload(renderer);
-        Marble = MarbleSphere.Generate(MarbleDiameter, Color.White).Upload(renderer);
+        Marble = SwirlMarble.Generate(MarbleDiameter).Upload(renderer);
         Label = RoundedPanel.Generate(LabelWidth, LabelHeight, 28f, Color.White, new Color(0.7f, 0.7f, 0.7f), 4f).Upload(renderer);
     }
 

@@ -16,16 +16,16 @@ public sealed class MarbleLocal : Component
     public const int FadeOutTween = 2;
     public const int FadeInTween = 3;
 
-    // Warm and cool glass tints; the marble picture is white, so a tint colours it without hiding its shine.
-    public Color color192All = new(1f, 0.86f, 0.62f);
-    public Color color208All = new(0.72f, 0.9f, 1f);
-    public Color color224All = new(0.78f, 1f, 0.76f);
-    public Color color240All = new(1f, 0.76f, 0.8f);
+    // Amber, sky, jade, rose and pearl glass; the marble picture is white, so a tint colours it and keeps its swirl.
+    public Color color192All = new(1f, 0.78f, 0.45f);
+    public Color color208All = new(0.55f, 0.82f, 1f);
+    public Color color224All = new(0.6f, 0.95f, 0.6f);
+    public Color color240All = new(1f, 0.62f, 0.7f);
     public Color color256All = new(0.95f, 0.95f, 0.98f);
-    public Color color192AllAlpha0 = new(1f, 0.86f, 0.62f, 0f);
-    public Color color208AllAlpha0 = new(0.72f, 0.9f, 1f, 0f);
-    public Color color224AllAlpha0 = new(0.78f, 1f, 0.76f, 0f);
-    public Color color240AllAlpha0 = new(1f, 0.76f, 0.8f, 0f);
+    public Color color192AllAlpha0 = new(1f, 0.78f, 0.45f, 0f);
+    public Color color208AllAlpha0 = new(0.55f, 0.82f, 1f, 0f);
+    public Color color224AllAlpha0 = new(0.6f, 0.95f, 0.6f, 0f);
+    public Color color240AllAlpha0 = new(1f, 0.62f, 0.7f, 0f);
     public Color color256AllAlpha0 = new(0.95f, 0.95f, 0.98f, 0f);
 
     public int cellNumber;

@@ -21,6 +21,6 @@ internal enum JoinKind
 
 internal sealed record JoinDone(ServerLink Link, int Membership, JoinKind Kind, JoinReply Reply) : Inbound(Link);
 
-internal sealed record LeaveDone(ServerLink Link, RoomReply Reply) : Inbound(Link);
+internal sealed record LeaveDone(ServerLink Link) : Inbound(Link);
 
 internal sealed record CallRefused(ServerLink Link, RoomReply Reply) : Inbound(Link);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using RoomService.Contracts;
 
@@ -125,8 +126,18 @@ public sealed class RoomClient
         }
         StopDelivery();
         operationPending = true;
-        current.Send(async c => Post(new LeaveDone(current,
-            await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive))));
+        current.Send(async c =>
+        {
+            try
+            {
+                await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive);
+            }
+            finally
+            {
+                // Whatever the server said, this client is out of the room.
+                Post(new LeaveDone(current));
+            }
+        });
         return true;
     }
 
@@ -220,7 +231,19 @@ public sealed class RoomClient
         var joining = ++lastMembership;
         order.Expect(joining);
         operationPending = true;
-        current.Send(async c => Post(new JoinDone(current, joining, kind, await request(c, joining))));
+        current.Send(async c =>
+        {
+            JoinReply reply;
+            try
+            {
+                reply = await request(c, joining);
+            }
+            catch (HubException e)
+            {
+                reply = new JoinReply(RoomErrorCode.ServerError, e.Message, null, false, 0);
+            }
+            Post(new JoinDone(current, joining, kind, reply));
+        });
         return true;
     }
 
@@ -347,7 +370,11 @@ public sealed class RoomClient
     private void JoinFailed(JoinKind kind, JoinReply reply)
     {
         operationPending = false;
-        CountOfPlayersInRooms = reply.PlayersInRooms;
+        if (reply.Code == RoomErrorCode.NoMatchFound)
+        {
+            // A failed random join carries the fresh count, for the decision to create a room that follows.
+            CountOfPlayersInRooms = reply.PlayersInRooms;
+        }
         log($"join failed: {reply.Code} {reply.Message}");
         if (kind == JoinKind.Random)
         {

@@ -67,7 +67,11 @@ internal sealed class ServerLink
             {
                 await call(connection);
             }
-            catch (Exception) when (connection.State != HubConnectionState.Connected)
+            catch (Exception e) when (connection.State == HubConnectionState.Connected)
+            {
+                post(new CallRefused(this, new RoomReply(RoomErrorCode.ServerError, e.Message)));
+            }
+            catch (Exception)
             {
                 // The connection went; its Closed event reports that once.
             }

@@ -14,6 +14,9 @@ public enum RoomErrorCode
     TooFrequent = 9,
     UnknownView = 10,
 
+    /// <summary>The server failed to carry out the request.</summary>
+    ServerError = 11,
+
     /// <summary>A random join found no open, visible room with a free seat.</summary>
     NoMatchFound = 32760,
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Oware.Local;
@@ -40,6 +41,19 @@ public sealed class MarbleLocal : Component
     public float offsetY;
 
     public Image image => GetRequired<Image>();
+
+    /// <summary>
+    /// Shows or hides the slot at once. A fade still running from before the reset would end on the old state, so
+    /// a fade to the new one is started after it and ends last.
+    /// </summary>
+    public void Settle(Color color)
+    {
+        image.Color = color;
+        if (GetComponent<TweenSet>() is { } tweens && (tweens.IsPlaying(FadeInTween) || tweens.IsPlaying(FadeOutTween)))
+        {
+            App.Tweens.Restart(GameObject, color.A == 1f ? FadeInTween : FadeOutTween);
+        }
+    }
 
     public Vector2 GetMarblePosition(int c, int k)
     {

@@ -38,7 +38,7 @@ public sealed partial class OwareLocal : IBoardPresentation
                 marble.SetRotation();
                 marble.cellNumber = c;
                 marble.marbleNumber = k;
-                marble.image.Color = k <= Cells.InitialMarbles ? marble.GetColor() : marble.GetColorAlpha0();
+                marble.Settle(k <= Cells.InitialMarbles ? marble.GetColor() : marble.GetColorAlpha0());
             }
         }
     }
@@ -48,7 +48,7 @@ public sealed partial class OwareLocal : IBoardPresentation
     {
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
-            marbleArray[i].image.Color = (i - 1) % MarbleSlots.PerCell < Cells.InitialMarbles ? Shown : Hidden;
+            marbleArray[i].Settle((i - 1) % MarbleSlots.PerCell < Cells.InitialMarbles ? Shown : Hidden);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed partial class OwareLocal : IBoardPresentation
     {
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
-            marbleArray[i].image.Color = Hidden;
+            marbleArray[i].Settle(Hidden);
         }
     }
 

@@ -88,6 +88,20 @@ public class TapTests
             && !m.Match.restartGameButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(OwareRule.Abapa)]
+    [InlineData(OwareRule.Anenam)]
+    public void ARestartInTheMiddleOfASowingLeavesAFreshBoardOnScreen(OwareRule rule)
+    {
+        var m = LocalMatch.Open(rule, frameStep: 0.05);
+        m.Tap(9);
+        m.Driver.Until("a marble is fading into cell 10", () => m.Count(10) == 5 && m.App.Tweens.RunningCount > 0, 200);
+        m.Driver.Frames(11);
+        m.Click(m.Match.restartGameButton);
+        m.CheckShownBoardMatchesCounts("after the restart");
+        m.Driver.Check("a fresh board", () => Enumerable.Range(1, 12).All(c => m.Count(c) == 4));
+    }
+
     [Fact]
     public void TheHowToPlayButtonGoesWithTheFirstMoveForTheRestOfTheVisit()
     {

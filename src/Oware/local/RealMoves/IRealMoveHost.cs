@@ -1,3 +1,4 @@
+using Engine.Timing;
 using Oware.Rules;
 
 namespace Oware.Local.RealMoves;
@@ -10,6 +11,12 @@ public interface IRealMoveHost
 {
     /// <summary>The step pause between two sown marbles, in seconds of real time.</summary>
     float wfs { get; }
+
+    /// <summary>The wait of one sowing step; a match may keep its own clock for it.</summary>
+    Wait StepPause => Wait.RealSeconds(wfs);
+
+    /// <summary>True makes a sowing in progress stop before its next marble, with nothing more done.</summary>
+    bool StopRequested => false;
 
     /// <summary>The side sowing the move in progress.</summary>
     bool machineIsPlaying { get; }

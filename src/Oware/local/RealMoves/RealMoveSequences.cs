@@ -29,8 +29,16 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
             yield return wait;
         }
 
+        if (host.StopRequested)
+        {
+            yield break;
+        }
+
         var machine = host.machineIsPlaying;
-        var grandSlam = machine ? AbapaRules.GrandSlamForMachine(board.Counts, last) : AbapaRules.GrandSlamForHuman(board.Counts, last);
+        // The victim's row is 7 to 12 or 1 to 6 depending on how the device numbers the board.
+        var grandSlam = host.Domains.BelongsTo(Cells.First, !machine)
+            ? AbapaRules.GrandSlamForHuman(board.Counts, last)
+            : AbapaRules.GrandSlamForMachine(board.Counts, last);
         if (!grandSlam)
         {
             yield return Wait.For(machine ? RecordScoreForPlayer1(last) : RecordScoreForPlayer2(last));
@@ -87,13 +95,18 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
             {
                 case SowingStepKind.Lift:
                     host.SetTotalMarbles(step.Cell, 0);
-                    yield return Wait.RealSeconds(host.wfs);
+                    yield return host.StepPause;
                     presentation.UpdateGUICellText(step.Cell);
                     presentation.CollectAllMarblesFromSingleCell(step.Cell);
                     break;
                 case SowingStepKind.Drop:
+                    if (host.StopRequested)
+                    {
+                        yield break;
+                    }
+
                     host.SetTotalMarbles(step.Cell, step.Count);
-                    yield return Wait.RealSeconds(host.wfs);
+                    yield return host.StepPause;
                     presentation.UpdateGUICellText(step.Cell);
                     presentation.DistributeOneMarbleInCell(step.Cell);
                     break;
@@ -134,7 +147,7 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
     {
         CopyOfBoard().AssertInvariant();
         host.DistributionInProgress = false;
-        yield return Wait.RealSeconds(host.wfs);
+        yield return host.StepPause;
     }
 
     private Board CopyOfBoard()

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Oware.Local;
+
+namespace Oware.Online;
+
+/// <summary>
+/// Where the online scene puts what the board of the match against the machine does not have, in the same
+/// reference units. Each side's controls stand by its row: Player1's at the top, Player2's at the bottom, until
+/// Player1's device swaps them so that its own stand by cells 7 to 12.
+/// </summary>
+public static class OnlineLayout
+{
+    public static readonly Vector2 TopSide = LocalLayout.MachineDashboard;
+    public static readonly Vector2 BottomSide = LocalLayout.HumanDashboard;
+
+    public static readonly Vector2 PlayerLabelOffset = new(-620, 0);
+    public static readonly Vector2 PlayerLabelSize = new(180, 56);
+    /// <summary>The match score sits inside its player's label, so it moves with it.</summary>
+    public static readonly Vector2 MatchScoreOffset = new(160, 0);
+    public static readonly Vector2 MatchScoreSize = new(110, 56);
+    public static readonly Vector2 SeedsHolderOffset = new(100, 0);
+    public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0);
+
+    public static readonly Vector2 ConnectionLight = new(560, 405);
+    public const float ConnectionLightSize = 28;
+    public static readonly Vector2 InternetStatus = new(160, -405);
+    public static readonly Vector2 InternetStatusSize = new(420, 50);
+
+    public static readonly Vector2 OptionsButton = new(-680, -405);
+    public static readonly Vector2 OfferDrawButton = new(-460, -405);
+    public static readonly Vector2 ConcedeDefeatButton = new(-240, -405);
+    public static readonly Vector2 NewGameButton = new(560, -405);
+
+    public static readonly Vector2 PanelButtonLeft = new(-170, -140);
+    public static readonly Vector2 PanelButtonRight = new(170, -140);
+    public static readonly Vector2 PanelButtonCentre = new(0, -140);
+    public static readonly Vector2 PanelMessage = new(0, 20);
+    public static readonly Vector2 PanelMessageSize = new(660, 150);
+}

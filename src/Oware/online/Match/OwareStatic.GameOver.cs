@@ -1,0 +1,159 @@
+using Oware.Rules;
+
+namespace Oware.Online;
+
+/// <summary>
+/// The end of an online game on both devices: the end test by domain, the settlement, the result and the match
+/// score, and the next game in the same room. Rows are read by domain because Player1's row is cells 1 to 6 on one
+/// device and 7 to 12 on the other.
+/// </summary>
+public sealed partial class OwareStatic
+{
+    public const string WonText = "you've won";
+    public const string LostText = "you've lost";
+    public const string DrawText = "it's a draw";
+    public const string OpponentWillStartText = "opponent will start";
+
+    private const int WinningTotal = 25;
+
+    /// <summary>Marbles on the cells of domain "M" (Player1's).</summary>
+    public int CurrentMachineMarblesAbapa() => Domains.SumOf(BoardNow().Counts, machine: true);
+
+    /// <summary>Marbles on the cells of domain "H" (Player2's).</summary>
+    public int CurrentHumanMarblesAbapa() => Domains.SumOf(BoardNow().Counts, machine: false);
+
+    /// <summary>Whether Player1 has a move: Player2's cells hold a marble, or a cell of Player1's sows past the end of its row.</summary>
+    public bool ValidMachineMoveExistsAbapa() => ValidMoveExists(machine: true);
+
+    /// <summary>Whether Player2 has a move: Player1's cells hold a marble, or a cell of Player2's sows past the end of its row.</summary>
+    public bool ValidHumanMoveExistsAbapa() => ValidMoveExists(machine: false);
+
+    private bool ValidMoveExists(bool machine)
+    {
+        var board = BoardNow();
+        if (board.Domains.SumOf(board.Counts, !machine) > 0)
+        {
+            return true;
+        }
+
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var rowEnd = c <= 6 ? 6 : Cells.Last;
+            if (board.Domains.BelongsTo(c, machine) && board.Counts[c] > 0 && c + board.Counts[c] > rowEnd)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The end test, run once <see cref="machineIsPlaying"/> names the side to move next; the first test that holds ends the game.</summary>
+    public bool ItIsGameOverAbapa()
+    {
+        itIsADrawAbapa = false;
+        var machineRow = CurrentMachineMarblesAbapa();
+        var humanRow = CurrentHumanMarblesAbapa();
+        var player1ToMove = machineIsPlaying;
+        if (realTotalHumanMarbles > 24 || realTotalMachineMarbles > 24
+            || (player1ToMove && machineRow == 0)
+            || (!player1ToMove && humanRow == 0)
+            || (player1ToMove && humanRow == 0 && !ValidMachineMoveExistsAbapa())
+            || (!player1ToMove && machineRow == 0 && !ValidHumanMoveExistsAbapa()))
+        {
+            return true;
+        }
+
+        if (gameCell[6].totalMarbles == 1 && gameCell[12].totalMarbles == 1
+            && realTotalHumanMarbles + realTotalMachineMarbles == Cells.TotalMarbles - 2)
+        {
+            itIsADrawAbapa = true;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Settles the board, writes the result on this device, adds it to the match score and shows the panel.</summary>
+    public void OnGameOverAbapa()
+    {
+        PlayGameOverSound();
+        humanCanNowPlay = false;
+        playStarted = false;
+        if (realTotalHumanMarbles < WinningTotal && realTotalMachineMarbles < WinningTotal)
+        {
+            realTotalHumanMarbles += CurrentHumanMarblesAbapa();
+            realTotalMachineMarbles += CurrentMachineMarblesAbapa();
+        }
+
+        if (realTotalHumanMarbles >= WinningTotal)
+        {
+            humanScoreAbapa += 1;
+            informationDisplay.Value = player == Player2 ? WonText : LostText;
+        }
+        else if (realTotalMachineMarbles >= WinningTotal)
+        {
+            machineScoreAbapa += 1;
+            informationDisplay.Value = player == Player1 ? WonText : LostText;
+        }
+        else
+        {
+            machineScoreAbapa += 0.5f;
+            humanScoreAbapa += 0.5f;
+            informationDisplay.Value = DrawText;
+        }
+
+        panelGameOver.SetActive(true);
+    }
+
+    /// <summary>The game-over panel's continue: both devices start the next game, or this one alone without an opponent.</summary>
+    public void GameOverContinueButtonClicked()
+    {
+        PlayGeneralButtonClickSound();
+        if (Session.CurrentRoomPlayerCount == 2)
+        {
+            RaiseGameOverContinue();
+        }
+        else
+        {
+            OnGameOverContinue();
+        }
+    }
+
+    /// <summary>
+    /// The next game in the same room, on this device: nothing of the ended game runs on, the other player opens,
+    /// the match score stays. The receiver of the continue message runs it on both devices.
+    /// </summary>
+    public void OnGameOverContinue()
+    {
+        StopAllSequences();
+        ForgetReplays();
+        PlayAgain();
+        InitializeMarblePosition();
+        panelMarbles.SetActive(true);
+        panelGameOver.SetActive(false);
+        panelCellButtons.SetActive(true);
+        humanCanNowPlay = true;
+        informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;
+    }
+
+    /// <summary>Sets up the next game in the same room, opened by the side that did not open the last one.</summary>
+    public void PlayAgain()
+    {
+        gameOver = false;
+        informationDisplay.Value = string.Empty;
+        playStarted = false;
+        realTotalHumanMarbles = 0;
+        realTotalMachineMarbles = 0;
+        machineIsStarting = !machineIsStarting;
+        machineIsPlaying = machineIsStarting;
+        playerMovesCount = 0;
+        bool? ownRowIsMachine = player switch
+        {
+            Player1 => true,
+            Player2 => false,
+            _ => null,
+        };
+        FillCells(ownRowIsMachine);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.UI;
+using Oware.Local;
+using Oware.Rules;
+using Oware.Shell.Interface;
+using Oware.Shell.Session;
+using static Oware.Local.LocalWidgets;
+
+namespace Oware.Online;
+
+/// <summary>
+/// Builds scene "OwareStatic": the board of the match against the machine with its pits, marbles and labels, each
+/// side's label, captured total, match score and turn indicator, the information line, the session's status, the
+/// option, quit, game-over and negotiation panels, the cues, and the controller on the canvas so that the whole
+/// board survives the room's scene load with it.
+/// </summary>
+public static class OwareStaticScene
+{
+    public const string ControllerObjectName = OwareStatic.SceneName;
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("session").AddComponent<DataManager>();
+        var canvas = scene.CreateObject(ControllerObjectName);
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
+        var match = canvas.AddComponent<OwareStatic>();
+        match.canvasScaler = scaler;
+        var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
+        table.Color = Color.FromRgb(22, 36, 48);
+        BuildBoard(scene, canvas, match);
+        BuildSides(scene, canvas, match);
+        BuildDashboard(scene, canvas, match);
+        BuildPanels(scene, canvas, match);
+        BuildCues(scene, canvas, match);
+    }
+
+    private static void BuildBoard(Scene scene, GameObject canvas, OwareStatic match)
+    {
+        var textures = LocalTextures.Of(scene.App);
+        var board = Add<Image>(scene, "board", canvas, LocalLayout.BoardCentre, LocalLayout.BoardSize);
+        board.Texture = textures.Board;
+
+        var pits = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
+        match.panelCellButtons = pits.GameObject;
+        var pitSize = new Vector2(2 * LocalLayout.PitRadius * LocalLayout.MarblePanelScale);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var pit = Add<Image>(scene, $"cell {c}", pits.GameObject, LocalLayout.PitCentre(c) - LocalLayout.BoardCentre, pitSize);
+            pit.Texture = textures.Pit;
+            match.cellButtons[c] = pit.GameObject.AddComponent<Button>();
+        }
+
+        var marbles = Add<Widget>(scene, "panelMarbles", board.GameObject, Vector2.Zero, LocalLayout.BoardSize / LocalLayout.MarblePanelScale);
+        marbles.GameObject.LocalScale = new Vector2(LocalLayout.MarblePanelScale);
+        match.panelMarbles = marbles.GameObject;
+        match.cell = parent =>
+        {
+            var cell = scene.CreateObject("cell", parent);
+            cell.AddComponent<CellScript>();
+            return cell;
+        };
+        match.seed = parent =>
+        {
+            var marble = Add<Image>(parent.Scene, "marble", parent, Vector2.Zero, new Vector2(LocalLayout.MarbleDiameter));
+            marble.Texture = textures.Marble;
+            var slot = marble.GameObject.AddComponent<MarbleLocal>();
+            MarbleTweens.Prepare(marble);
+            return slot;
+        };
+
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var label = Add<Image>(scene, $"label {c}", canvas, LocalLayout.LabelPosition(c), LocalLayout.LabelSize);
+            label.Texture = textures.Label;
+            match.cellTextArray[c] = label;
+        }
+    }
+
+    private static void BuildSides(Scene scene, GameObject canvas, OwareStatic match)
+    {
+        (match.machinePlayer, match.machineScoreButton, match.machineSeedsHolder, match.machineMarblesCollected, match.machineFirstIndicator) =
+            Side(scene, canvas, OnlineLayout.TopSide, "machine", OwareStatic.MachineLabelColor);
+        (match.humanPlayer, match.humanScoreButton, match.humanSeedsHolder, match.humanMarblesCollected, match.humanFirstIndicator) =
+            Side(scene, canvas, OnlineLayout.BottomSide, "human", OwareStatic.HumanLabelColor);
+    }
+
+    /// <summary>One side's label (with its match score inside), its seed holder (with the captured total) and its turn indicator.</summary>
+    private static (Button Player, Button Score, Button SeedsHolder, Button Collected, Button Indicator) Side(Scene scene,
+        GameObject canvas, Vector2 at, string side, Color colour)
+    {
+        var player = Button(scene, side + "Player", canvas, at + OnlineLayout.PlayerLabelOffset, OnlineLayout.PlayerLabelSize,
+            OwareStatic.OpponentText, colour);
+        var score = Button(scene, side + "ScoreButton", player.GameObject, OnlineLayout.MatchScoreOffset, OnlineLayout.MatchScoreSize, "0",
+            Color.FromRgb(40, 40, 60));
+        var holder = Button(scene, side + "SeedsHolder", canvas, at + OnlineLayout.SeedsHolderOffset, LocalLayout.ScoreSize, "",
+            Color.FromRgb(60, 34, 18));
+        var collected = Button(scene, side + "MarblesCollected", holder.GameObject, Vector2.Zero, LocalLayout.ScoreSize, "0",
+            Color.FromRgb(60, 34, 18));
+        OwareStatic.ChildText(collected).FontSize = LocalLayout.ScoreFontSize;
+        var indicator = Button(scene, side + "FirstIndicator", canvas, at + OnlineLayout.IndicatorOffset, LocalLayout.IndicatorSize, "to play",
+            colour);
+        return (player, score, holder, collected, indicator);
+    }
+
+    private static void BuildDashboard(Scene scene, GameObject canvas, OwareStatic match)
+    {
+        match.dashboardGameRule = Label(scene, "dashboardGameRule", canvas, LocalLayout.RuleLabelPosition, new Vector2(240, 50),
+            LocalLayout.MessageFontSize, OwareStatic.AbapaLabel, TextAlignment.Left);
+        match.informationDisplay = Label(scene, "informationDisplay", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
+            LocalLayout.MessageFontSize);
+        match.internetStatus = Label(scene, "internetStatus", canvas, OnlineLayout.InternetStatus, OnlineLayout.InternetStatusSize,
+            LocalLayout.ButtonFontSize);
+        match.connectionStatusImage = Add<Image>(scene, "connectionStatusImage", canvas, OnlineLayout.ConnectionLight,
+            new Vector2(OnlineLayout.ConnectionLightSize));
+        match.connectionStatusImage.Circle = true;
+        match.connectionStatusImage.Color = new Color(1f, 0f, 0f);
+        match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
+        match.gameOptionsButton = Button(scene, "gameOptionsButton", canvas, OnlineLayout.OptionsButton, LocalLayout.ButtonSize, "options");
+        match.offerDrawButton = Button(scene, "offerDrawButton", canvas, OnlineLayout.OfferDrawButton, LocalLayout.ButtonSize, "offer a draw");
+        match.concedeDefeatButton = Button(scene, "concedeDefeatButton", canvas, OnlineLayout.ConcedeDefeatButton, LocalLayout.ButtonSize, "resign");
+        match.newGameButton = Button(scene, "newGameButton", canvas, OnlineLayout.NewGameButton, LocalLayout.ButtonSize, "new game");
+    }
+
+    private static void BuildPanels(Scene scene, GameObject canvas, OwareStatic match)
+    {
+        var options = Dialog(scene, "panelOptions", canvas, LocalLayout.PanelSize, "options").GameObject;
+        match.panelOptions = options;
+        match.optionsPanelMessageButton = Button(scene, "optionsPanelMessageButton", options, new Vector2(0, 70), new Vector2(660, 56), "",
+            new Color(0f, 0f, 0f, 0f));
+        match.optionsMenuRuleButton = Button(scene, "optionsMenuRuleButton", options, new Vector2(-170, -20), LocalLayout.ButtonSize, "rule");
+        match.wantToQuitButton = Button(scene, "wantToQuitButton", options, new Vector2(170, -20), LocalLayout.ButtonSize, "quit");
+        match.gameOptionsBackButton = Button(scene, "gameOptionsBackButton", options, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
+        var rules = Dialog(scene, "subPanelRuleOptions", options, LocalLayout.PanelSize, "rule").GameObject;
+        Message(scene, rules, "online matches are played under abapa");
+        rules.SetActive(false);
+        match.subPanelRuleOptions = rules;
+
+        var wantToQuit = Dialog(scene, "panelWantToQuit", canvas, LocalLayout.PanelSize, "quit").GameObject;
+        match.panelWantToQuit = wantToQuit;
+        Message(scene, wantToQuit, "leave the match with the lobby button");
+        match.quitGameNoButton = Button(scene, "quitGameNoButton", wantToQuit, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "no");
+
+        var finalExit = Dialog(scene, "panelFinalExit", canvas, LocalLayout.PanelSize, "quit the game?").GameObject;
+        match.panelFinalExit = finalExit;
+        match.quitAppYesButton = Button(scene, "quitAppYesButton", finalExit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
+        match.quitAppNoButton = Button(scene, "quitAppNoButton", finalExit, OnlineLayout.PanelButtonRight, LocalLayout.ButtonSize, "no");
+        finalExit.SetActive(false);
+
+        match.panelRestartGame = Dialog(scene, "panelRestartGame", canvas, LocalLayout.PanelSize, "restart").GameObject;
+        match.panelRoundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round").GameObject;
+
+        var gameOver = Dialog(scene, "panelGameOver", canvas, LocalLayout.PanelSize, "game over").GameObject;
+        match.panelGameOver = gameOver;
+        match.gameOverContinueButton = Button(scene, "gameOverContinueButton", gameOver, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
+            "continue");
+
+        var concede = Dialog(scene, "panelConcedeDefeat", canvas, LocalLayout.PanelSize, "resignation").GameObject;
+        match.panelConcedeDefeat = concede;
+        Message(scene, concede, "");
+        match.concedeDefeatBackButton = Button(scene, "concedeDefeatBackButton", concede, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
+            "continue");
+
+        var draw = Dialog(scene, "panelOfferDraw", canvas, LocalLayout.PanelSize, "draw").GameObject;
+        match.panelOfferDraw = draw;
+        Message(scene, draw, "");
+        match.offerDrawAcceptButton = Button(scene, "offerDrawAcceptButton", draw, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "accept");
+        match.offerDrawWithdrawButton = Button(scene, "offerDrawWithdrawButton", draw, OnlineLayout.PanelButtonRight, LocalLayout.ButtonSize,
+            "dismiss");
+    }
+
+    /// <summary>A panel's message text, found by the panel's name followed by " message".</summary>
+    private static void Message(Scene scene, GameObject panel, string value) =>
+        Label(scene, panel.Name + " message", panel, OnlineLayout.PanelMessage, OnlineLayout.PanelMessageSize, LocalLayout.RuleTextFontSize,
+            value);
+
+    private static void BuildCues(Scene scene, GameObject canvas, OwareStatic match)
+    {
+        var cues = scene.CreateObject("cues", canvas);
+        foreach (var cue in Enum.GetValues<OnlineCue>())
+        {
+            var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
+            source.Clip = OnlineCueClips.Of(scene.App, cue);
+            match.cues[cue] = source;
+        }
+    }
+}

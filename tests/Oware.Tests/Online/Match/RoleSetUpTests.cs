@@ -1,0 +1,87 @@
+using Oware.Online;
+using Oware.Rules;
+
+namespace Oware.Tests.Online.Match;
+
+public sealed class RoleSetUpTests
+{
+    private static string Domains(OnlineDevice d) => string.Concat(Enumerable.Range(1, 12).Select(d.Domain));
+
+    [Fact]
+    public void TheSceneStartsAsAFreshMatchWithPlayer1ToMoveAndTheCellsHidden()
+    {
+        var d = new OnlineDevice("device");
+        var m = d.Match;
+
+        Assert.True(m.machineIsPlaying);
+        Assert.True(m.machineIsStarting);
+        Assert.True(m.humanCanNowPlay);
+        Assert.False(m.playStarted);
+        Assert.Equal(OwareRule.Abapa, m.gameRule);
+        Assert.Equal(0.6f, m.playSpeed);
+        Assert.Equal(0, m.playerMovesCount);
+        Assert.Equal("MMMMMMHHHHHH", Domains(d));
+        Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(4, d.Count(c)));
+        Assert.False(m.panelCellButtons.ActiveSelf);
+        Assert.False(m.panelGameOver.ActiveSelf);
+        Assert.False(m.panelOfferDraw.ActiveSelf);
+        Assert.True(m.Data.ShowMenu);
+        Assert.True(m.machineFirstIndicator.GameObject.ActiveSelf, "the set-up's turn hook shows Player1's indicator");
+        Assert.False(m.humanFirstIndicator.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Player1OwnsCells7To12OnItsDeviceAndItsControlsTakeTheHumanSidesPlaces()
+    {
+        var d = new OnlineDevice("player 1");
+        var m = d.Match;
+        var humanPlaces = (m.humanPlayer.GameObject.LocalPosition, m.humanSeedsHolder.GameObject.LocalPosition,
+            m.humanFirstIndicator.GameObject.LocalPosition);
+
+        d.Driver.Step("enter a room as its master", m.IsMasterClientInitialization);
+
+        Assert.Equal(OwareStatic.Player1, m.player);
+        Assert.True(m.isMasterClient);
+        Assert.Equal("HHHHHHMMMMMM", Domains(d));
+        Assert.Equal(humanPlaces, (m.machinePlayer.GameObject.LocalPosition, m.machineSeedsHolder.GameObject.LocalPosition,
+            m.machineFirstIndicator.GameObject.LocalPosition));
+        Assert.Equal("me", OwareStatic.ChildText(m.machinePlayer).Value);
+        Assert.Equal("opponent", OwareStatic.ChildText(m.humanPlayer).Value);
+        Assert.Equal(OwareStatic.HumanLabelColor, m.cellTextArray[1].Color);
+        Assert.Equal(OwareStatic.MachineLabelColor, m.cellTextArray[12].Color);
+    }
+
+    [Fact]
+    public void Player2KeepsTheNumberingAndPlacesOfTheMatchAgainstTheMachine()
+    {
+        var d = new OnlineDevice("player 2");
+        var m = d.Match;
+        var places = (m.humanPlayer.GameObject.LocalPosition, m.machinePlayer.GameObject.LocalPosition);
+
+        d.Driver.Step("enter a room as the other player", m.IsClientInitialization);
+
+        Assert.Equal(OwareStatic.Player2, m.player);
+        Assert.False(m.isMasterClient);
+        Assert.Equal("MMMMMMHHHHHH", Domains(d));
+        Assert.Equal(places, (m.humanPlayer.GameObject.LocalPosition, m.machinePlayer.GameObject.LocalPosition));
+        Assert.Equal("me", OwareStatic.ChildText(m.humanPlayer).Value);
+        Assert.Equal("opponent", OwareStatic.ChildText(m.machinePlayer).Value);
+        Assert.Equal(OwareStatic.MachineLabelColor, m.cellTextArray[1].Color);
+        Assert.Equal(OwareStatic.HumanLabelColor, m.cellTextArray[12].Color);
+    }
+
+    [Fact]
+    public void EnteringARoomClearsTheMatchScore()
+    {
+        var d = new OnlineDevice("device");
+        d.Match.IsClientInitialization();
+        d.Match.humanScoreAbapa = 1.5f;
+        d.Match.machineScoreAbapa = 2f;
+
+        d.Driver.Step("enter a new room", d.Match.IsClientInitialization);
+
+        Assert.Equal((0f, 0f), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
+        Assert.Equal("0", OwareStatic.ChildText(d.Match.humanScoreButton).Value);
+        Assert.Equal("0", OwareStatic.ChildText(d.Match.machineScoreButton).Value);
+    }
+}

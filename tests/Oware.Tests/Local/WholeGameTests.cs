@@ -1,9 +1,10 @@
 using Engine;
 using Oware.Rules;
+using Xunit.Abstractions;
 
 namespace Oware.Tests.Local;
 
-public class WholeGameTests
+public class WholeGameTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(OwareRule.Abapa, 3ul)]
@@ -13,6 +14,7 @@ public class WholeGameTests
         var m = LocalMatch.Open(rule, seed, frameStep: 0.1, adCredit: -10);
         var random = new RandomSource(seed);
         var rounds = 1;
+        var moves = 0;
         for (var move = 1; move < 400 && !m.IsGameOverShown; move++)
         {
             m.UntilHumanToMoveOrEnd($"move {move}: the human may play");
@@ -32,12 +34,14 @@ public class WholeGameTests
             var cell = m.AnyLegalHumanCell(random);
             m.Driver.Check($"move {move}: the human has a legal cell", () => cell != 0);
             m.Tap(cell);
+            moves++;
             m.Driver.Check($"move {move}: the tap on cell {cell} was accepted", () => !m.Match.humanCanNowPlay);
             m.Driver.Until($"move {move}: the human's move is sown", () => m.Match.machineIsPlaying || m.IsGameOverShown || m.IsRoundOverShown, 20000);
             m.CheckShownBoardMatchesCounts($"move {move}, before the machine's reply");
         }
 
         m.Driver.Check("the game ended", () => m.IsGameOverShown);
+        output.WriteLine($"{rule}: {moves} human moves, {rounds} rounds, {m.Match.realTotalHumanMarbles} to {m.Match.realTotalMachineMarbles}");
         var human = m.Match.realTotalHumanMarbles;
         var machine = m.Match.realTotalMachineMarbles;
         var expected = human > machine ? "you've won" : human < machine ? "you've lost" : "it is a draw";

@@ -47,6 +47,8 @@ public sealed partial class OwareLocal
     public Button previousRuleButton = null!;
     public Button nextRuleButton = null!;
     public Text ruleDisplayText = null!;
+    /// <summary>Where the reader is within the rule's pages.</summary>
+    public Text rulePageNumberText = null!;
     /// <summary>The hidden holders of the rule pages, by page number.</summary>
     public Dictionary<int, Text> ruleTexts = [];
     public CanvasScaler canvasScaler = null!;

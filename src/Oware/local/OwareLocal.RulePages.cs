@@ -15,6 +15,8 @@ public sealed partial class OwareLocal
         if (ruleTexts.TryGetValue(page, out var holder))
         {
             ruleDisplayText.Value = holder.Value;
+            var (number, of) = RulePaging.PlaceOf(page);
+            rulePageNumberText.Value = $"page {number} of {of}";
         }
     }
 

@@ -131,6 +131,8 @@ public static class OwareLocalScene
         text.VerticalAlignment = VerticalAlignment.Top;
         match.ruleDisplayText = text;
         var buttonsY = -(LocalLayout.TutorialSize.Y / 2) + 60;
+        match.rulePageNumberText = Label(scene, "rulePageNumberText", tutorial.GameObject, new Vector2(0, buttonsY + 70), new Vector2(300, 40),
+            LocalLayout.ButtonFontSize);
         match.previousRuleButton = Button(scene, "previousRuleButton", tutorial.GameObject, new Vector2(-300, buttonsY), LocalLayout.ButtonSize, "previous");
         match.cancelButton = Button(scene, "cancelButton", tutorial.GameObject, new Vector2(0, buttonsY), LocalLayout.ButtonSize, "close");
         match.nextRuleButton = Button(scene, "nextRuleButton", tutorial.GameObject, new Vector2(300, buttonsY), LocalLayout.ButtonSize, "next");

@@ -19,4 +19,9 @@ public static class RulePaging
 
     public static int Previous(int page) =>
         page is > FirstAbapaPage and <= LastAbapaPage or > FirstAnenamPage and <= LastAnenamPage ? page - 1 : page;
+
+    /// <summary>Where <paramref name="page"/> stands among the pages of its rule: 1-based, and how many there are.</summary>
+    public static (int Number, int Of) PlaceOf(int page) => page < FirstAnenamPage
+        ? (page - FirstAbapaPage + 1, LastAbapaPage - FirstAbapaPage + 1)
+        : (page - FirstAnenamPage + 1, LastAnenamPage - FirstAnenamPage + 1);
 }

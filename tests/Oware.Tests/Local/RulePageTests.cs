@@ -24,6 +24,7 @@ public class RulePageTests
         }
 
         m.Driver.Check("next stops on the last page", () => page() == last && shown(last));
+        m.Driver.Check("the reader sees where they are", () => m.Match.rulePageNumberText.Value == $"page {last - first + 1} of {last - first + 1}");
         m.Click(m.Match.previousRuleButton);
         m.Click(m.Match.cancelButton);
         m.Driver.Check("closed", () => !m.Match.panelTutorial.ActiveInHierarchy);

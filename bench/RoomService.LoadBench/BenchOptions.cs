@@ -22,6 +22,9 @@ internal sealed record BenchOptions
     /// <summary>Threads that play the games' main threads, each pumping its share of clients.</summary>
     public int Pumpers { get; init; } = 4;
 
+    /// <summary>Hosts the server in the bench's own process, so that its relay meter can be read.</summary>
+    public bool InProcess { get; init; }
+
     /// <summary>An external server to use instead of starting one.</summary>
     public string? Server { get; init; }
 
@@ -38,7 +41,8 @@ internal sealed record BenchOptions
                 "--connecting" => options with { ConnectingAtOnce = Bounded(args[i + 1], 1, 5_000) },
                 "--pumpers" => options with { Pumpers = Bounded(args[i + 1], 1, 64) },
                 "--server" => options with { Server = args[i + 1] },
-                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms --connecting --pumpers --server"),
+                "--in-process" => options with { InProcess = bool.Parse(args[i + 1]) },
+                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms --connecting --pumpers --server --in-process true"),
             };
         }
         if (options.Server is { } server && !new Uri(server).IsLoopback)

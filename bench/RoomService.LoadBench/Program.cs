@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
+using Microsoft.Extensions.Logging;
 using RoomService.Client;
 using RoomService.LoadBench;
+using RoomService.Server.Hosting;
 
 // Loopback only, bounded in rooms and seconds; stops by itself, also when setting up takes too long.
 var options = BenchOptions.Parse(args);
@@ -9,18 +10,25 @@ var setupLimit = TimeSpan.FromSeconds(300);
 var drainLimit = TimeSpan.FromSeconds(20);
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
 
-using var server = options.Server is null ? await ServerProcess.Start(TimeSpan.FromSeconds(60)) : null;
+var clock = new BenchClock();
+using var server = options.Server is null && !options.InProcess ? await ServerProcess.Start(TimeSpan.FromSeconds(60)) : null;
+await using var embedded = options.InProcess ? RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0" },
+    l => l.SetMinimumLevel(LogLevel.Warning)) : null;
+using var relayMeter = options.InProcess ? new ServerRelayMeter(clock) : null;
+if (embedded is not null)
+{
+    await embedded.StartAsync();
+}
 // Interrupted, the bench takes its server down with it.
 using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
     System.Runtime.InteropServices.PosixSignal.SIGINT, _ => server?.Dispose());
 using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
     System.Runtime.InteropServices.PosixSignal.SIGTERM, _ => server?.Dispose());
-var address = server?.Address.ToString() ?? options.Server!;
+var address = server?.Address.ToString() ?? embedded?.Address.ToString() ?? options.Server!;
 var settings = new RoomClientSettings { ServerAddress = address, AppId = "loadbench", AppVersion = "1" };
 Console.WriteLine($"bench: {options.Rooms} rooms ({options.Rooms * 2} connections), think {options.ThinkMilliseconds} ms, " +
     $"{options.Seconds} s of play, server {address}");
 
-var clock = new BenchClock();
 var admission = new Admission(options.ConnectingAtOnce);
 var pumpers = Enumerable.Range(0, options.Pumpers).Select(_ => new Pumper()).ToArray();
 for (var i = 0; i < options.Rooms; i++)
@@ -75,13 +83,14 @@ foreach (var driver in drivers)
     driver.Settle();
 }
 
-var latencies = pumpers.SelectMany(p => p.Latencies).Order().ToArray();
-string Percentile(double p) => latencies.Length == 0 ? "n/a"
-    : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))].ToString("F3", CultureInfo.InvariantCulture);
 Console.WriteLine($"rooms playing: {ready} of {options.Rooms} ({ready * 2} connections held)");
 Console.WriteLine($"calls relayed in {seconds:F1} s: {relayedInWindow} ({relayedInWindow / seconds:F0} calls/s)");
-Console.WriteLine($"relay latency ms: p50 {Percentile(0.50)}  p99 {Percentile(0.99)}  p99.9 {Percentile(0.999)}  max {(latencies.Length > 0 ? latencies[^1].ToString("F3", CultureInfo.InvariantCulture) : "n/a")}");
+Console.WriteLine($"relay latency ms, sender to receiver: {Percentiles.Describe(pumpers.SelectMany(p => p.Latencies))}");
+if (relayMeter is not null)
+{
+    Console.WriteLine($"relay latency ms, inside the server: {Percentiles.Describe(relayMeter.Samples)}");
+}
 Console.WriteLine($"lost: {drivers.Sum(d => d.Lost)}  out of order: {drivers.Sum(d => d.OutOfOrder)}  rooms not drained: {drivers.Count(d => !d.IsDone)}");
-Console.WriteLine($"cpu: server {serverCores:F1} cores, bench clients {benchCores:F1} cores; machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-Console.WriteLine($"memory: server {(serverBytes < 0 ? "n/a (external)" : $"{serverBytes / 1048576.0:F0} MiB")}, bench clients {benchBytes / 1048576.0:F0} MiB");
+Console.WriteLine($"cpu: server process {serverCores:F1} cores, bench process {benchCores:F1} cores; machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+Console.WriteLine($"memory: server {(serverBytes < 0 ? "in the bench's process or external" : $"{serverBytes / 1048576.0:F0} MiB")}, bench process {benchBytes / 1048576.0:F0} MiB");
 return failed.Length == 0 && drivers.Sum(d => d.Lost) == 0 && drivers.Sum(d => d.OutOfOrder) == 0 ? 0 : 1;

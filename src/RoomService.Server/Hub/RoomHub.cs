@@ -18,6 +18,7 @@ internal sealed class RoomHub(
     IHubContext<RoomHub, IRoomClient> hubContext,
     IOptions<RoomServerSettings> settings,
     TimeProvider time,
+    RoomMetrics metrics,
     ILogger<RoomHub> log) : Hub<IRoomClient>, IRoomHub
 {
     private const string SessionKey = "session";
@@ -96,10 +97,15 @@ internal sealed class RoomHub(
         return RoomReply.Ok;
     }
 
-    public Task Rpc(RpcCall call) => InRoom(
-        call is { IsWellFormed: true },
-        "a call needs a method name and at most four int, float, double or short string arguments",
-        (room, connection) => room.Relay(connection, new Immutable<RpcCall>(call)));
+    public async Task Rpc(RpcCall call)
+    {
+        var start = time.GetTimestamp();
+        await InRoom(
+            call is { IsWellFormed: true },
+            "a call needs a method name and at most four int, float, double or short string arguments",
+            (room, connection) => room.Relay(connection, new Immutable<RpcCall>(call)));
+        metrics.Relay.Record(time.GetElapsedTime(start).TotalMilliseconds);
+    }
 
     public Task CreateRoomObject(RoomObjectRequest request) => InRoom(
         request is { IsWellFormed: true },

@@ -19,11 +19,21 @@ public sealed class LocalWindowCollection
 /// the round-over and game-over panels. The pictures go to OWARE_SHOTS (or a temporary folder).
 /// </summary>
 [Collection(LocalWindowCollection.Name)]
-public sealed class LocalScreenshotTests
+public sealed class LocalScreenshotTests : IDisposable
 {
-    private readonly string folder = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots
-        ? Directory.CreateDirectory(shots).FullName
+    private static readonly string? Kept = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots ? shots : null;
+
+    private readonly string folder = Kept is not null
+        ? Directory.CreateDirectory(Kept).FullName
         : Directory.CreateTempSubdirectory("local-shots-").FullName;
+
+    public void Dispose()
+    {
+        if (Kept is null)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [ScreenshotFact]
     public void AnAbapaMatchIsDrawnInTheWindowFromStartToGameOver() => PlayInTheWindow(OwareRule.Abapa, "abapa");

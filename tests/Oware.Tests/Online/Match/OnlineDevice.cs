@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
+using Oware.Local;
 using Oware.Online;
 using Oware.Shell.Session;
 
@@ -9,15 +10,23 @@ namespace Oware.Tests.Online.Match;
 /// <summary>One headless app running scene "OwareStatic" on its own, as one player's device.</summary>
 internal sealed class OnlineDevice
 {
+    private readonly int firstCueHandle;
+    private readonly int playerWinsHandle;
+
     public OnlineDevice(string name, ulong seed = 1, double frameStep = 0.05)
     {
         Name = name;
         Platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
         App = new App(Platform, new AppSettings { RandomSeed = seed, LogToConsole = false });
         Driver = new SceneDriver(App);
+        // The cue clips are the app's first sounds: the shared ones in the order of their names, then the online one.
+        firstCueHandle = Platform.Speaker.LoadedCount + 1;
+        LocalCueLibrary.Of(App);
+        OnlineCueClips.Of(App, OnlineCue.PlayerWins);
+        playerWinsHandle = Platform.Speaker.LoadedCount;
         App.Scenes.Register(OwareStatic.SceneName, OwareStaticScene.Build);
         App.Scenes.LoadScene(OwareStatic.SceneName);
-        Driver.Until($"{name}: the online scene has started", () => OwareStatic.Instance(App) is { } m && m.gameCell[12] is not null, 5);
+        Driver.Until($"{name}: the online scene has started", () => OwareStatic.Instance(App)?.gameCell[12] is not null, 5);
         Match = OwareStatic.Instance(App)!;
     }
 
@@ -32,6 +41,19 @@ internal sealed class OnlineDevice
 
     public string Domain(int cell) => Match.gameCell[cell].cellDomain;
 
-    /// <summary>The twelve counts in this device's numbering, as "a b c d e f / g h i j k l".</summary>
-    public string Counts() => Match.BoardNow().ToString().Split(' ')[..13].Aggregate((a, b) => a + " " + b);
+    public string Domains() => string.Concat(Enumerable.Range(1, 12).Select(Domain));
+
+    public void Tap(int cell) => Driver.Step($"{Name}: tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+
+    /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
+    public int CueMark() => Platform.Speaker.Played.Count;
+
+    public IReadOnlyList<OnlineCue> CuesSince(int mark) =>
+        [.. Platform.Speaker.Played.Skip(mark).Select(h => h.Id == playerWinsHandle
+            ? OnlineCue.PlayerWins
+            : Enum.Parse<OnlineCue>(((LocalCue)(h.Id - firstCueHandle)).ToString()))];
+
+    /// <summary>The slot alphas of a cell, slots 1 to 25.</summary>
+    public float[] SlotAlphas(int cell) =>
+        [.. Enumerable.Range(1, MarbleSlots.PerCell).Select(k => Match.marbleArray[MarbleSlots.Index(cell, k)].image.Color.A)];
 }

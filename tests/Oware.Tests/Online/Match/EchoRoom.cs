@@ -1,0 +1,109 @@
+using Oware.Online;
+using Oware.Rules;
+using Xunit.Sdk;
+
+namespace Oware.Tests.Online.Match;
+
+/// <summary>
+/// Two devices in one room without a server: a raised move is delivered at once on the sender's device and, in
+/// the other's numbering, on the other device at the start of its next frame; a continue reaches both. Stands in
+/// for the room's messages so the match can be tested on its own.
+/// </summary>
+internal sealed class EchoRoom
+{
+    public EchoRoom(ulong seed = 1)
+    {
+        Player1 = new OnlineDevice("player 1", seed);
+        Player2 = new OnlineDevice("player 2", seed + 1);
+        Player1.Match.IsMasterClientInitialization();
+        Player2.Match.IsClientInitialization();
+        foreach (var (from, to) in new[] { (Player1, Player2), (Player2, Player1) })
+        {
+            from.Session.CurrentRoomPlayerCount = 2;
+            from.Match.panelCellButtons.SetActive(true);
+            from.Match.ChangeEventActiveCellNumber += cell =>
+            {
+                Sent.Add((from.Name, cell));
+                from.Match.OnActiveCellNumberChanged(cell);
+                to.App.Post(() => to.Match.OnActiveCellNumberChanged(MirroredNumbering.Mirror(cell)));
+            };
+            from.Match.ChangeEventGameOverContinueButtonClicked += () =>
+            {
+                from.Match.OnGameOverContinue();
+                to.App.Post(to.Match.OnGameOverContinue);
+            };
+        }
+    }
+
+    public OnlineDevice Player1 { get; }
+    public OnlineDevice Player2 { get; }
+    public OnlineDevice[] Both => [Player1, Player2];
+
+    /// <summary>Every move raised, by the sender's name, in the sender's numbering.</summary>
+    public List<(string Device, int Cell)> Sent { get; } = [];
+
+    /// <summary>Runs both devices frame by frame until <paramref name="condition"/> holds; fails naming the step otherwise.</summary>
+    public void Until(string step, Func<bool> condition, int maxFrames = 4000)
+    {
+        for (var frame = 0; frame < maxFrames && !condition(); frame++)
+        {
+            Player1.App.RunFrame();
+            Player2.App.RunFrame();
+            ThrowOnFaults(step);
+        }
+
+        if (!condition())
+        {
+            throw new XunitException($"{step}: not reached in {maxFrames} frames");
+        }
+    }
+
+    public void Frames(int count)
+    {
+        var left = count;
+        Until($"{count} frames", () => left-- == 0, count);
+    }
+
+    /// <summary>Both devices replayed the last move: taps are open again, or the game has ended.</summary>
+    public void UntilMoveReplayed(string step) =>
+        Until(step, () => Both.All(d => d.Match.humanCanNowPlay || d.Match.gameOver));
+
+    /// <summary>
+    /// Puts the same position on both boards. <paramref name="player2View"/> lists cells 1 to 12 as Player2's device
+    /// numbers them ("Player1's row / Player2's row"); Player1's device gets each count at the mirrored cell.
+    /// </summary>
+    public void SetBoard(string player2View, int player2Total = 0, int player1Total = 0, bool player1ToMove = true)
+    {
+        var counts = player2View.Replace("/", " ").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        foreach (var d in Both)
+        {
+            for (var c = Cells.First; c <= Cells.Last; c++)
+            {
+                var seen = d == Player2 ? c : MirroredNumbering.Mirror(c);
+                d.Match.gameCell[c].totalMarbles = counts[seen - 1];
+                d.Match.UpdateMarblesActiveness(c, counts[seen - 1]);
+            }
+
+            d.Match.realTotalHumanMarbles = player2Total;
+            d.Match.realTotalMachineMarbles = player1Total;
+            d.Match.machineIsPlaying = player1ToMove;
+        }
+    }
+
+    /// <summary>Player1's device's counts read back in Player2's numbering, to compare the two boards.</summary>
+    public string Player1BoardInPlayer2Numbering() =>
+        string.Join(' ', Enumerable.Range(1, 12).Select(c => Player1.Count(MirroredNumbering.Mirror(c))));
+
+    public string Player2Board() => string.Join(' ', Enumerable.Range(1, 12).Select(Player2.Count));
+
+    private void ThrowOnFaults(string step)
+    {
+        foreach (var d in Both)
+        {
+            if (d.App.Faults.Count > 0)
+            {
+                throw new XunitException($"{step}: {d.Name} faulted: {d.App.Faults[0]}");
+            }
+        }
+    }
+}

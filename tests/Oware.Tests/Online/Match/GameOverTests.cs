@@ -1,0 +1,166 @@
+using Oware.Online;
+
+namespace Oware.Tests.Online.Match;
+
+public sealed class GameOverTests
+{
+    [Theory]
+    // Player1 sows cell 6 into 7 to 9: 9 ends with 3 and 8 with 2 before 7's 4, so two cells and 5 marbles go to Player1.
+    [InlineData("4 4 4 4 4 3 / 3 1 2 4 4 4", 4, 3, 12, "4 4 4 4 4 0 / 4 0 0 4 4 4", 8)]
+    // Player1's cell 7 ends in its cell 2 with its cells 1 and 2 holding 2 each: both are taken, cells 3 to 6 not being empty.
+    [InlineData("7 4 4 4 4 4 / 1 1 4 4 4 4", 1, 2, 7, "0 5 5 5 5 5 / 0 0 4 4 4 4", 6)]
+    // Two marbles making every cell of Player2's row up to the last 2 and the rest empty: a grand slam takes nothing.
+    [InlineData("4 4 4 4 4 2 / 1 1 0 0 0 0", 12, 12, 12, "4 4 4 4 4 0 / 2 2 0 0 0 0", 12)]
+    public void Player1sCapturesAreTheSameOnBothDevices(string before, int player2Total, int player1Total, int tapOnPlayer1sDevice,
+        string after, int player1TotalAfter)
+    {
+        var room = new EchoRoom();
+        room.SetBoard(before, player2Total, player1Total);
+
+        room.Player1.Tap(tapOnPlayer1sDevice);
+        room.UntilMoveReplayed("the move and its capture are replayed");
+
+        Assert.Equal(after.Replace("/ ", ""), room.Player2Board());
+        Assert.Equal(room.Player2Board(), room.Player1BoardInPlayer2Numbering());
+        Assert.All(room.Both, d => Assert.Equal((player1TotalAfter, player2Total),
+            (d.Match.realTotalMachineMarbles, d.Match.realTotalHumanMarbles)));
+        Assert.All(room.Both, d => Assert.Equal(player1TotalAfter.ToString(), OwareStatic.ChildText(d.Match.machineMarblesCollected).Value));
+    }
+
+    [Fact]
+    public void EachCapturedCellWaitsOneSecondOfGameTime()
+    {
+        var room = new EchoRoom();
+        var d = room.Player2;
+        room.SetBoard("4 4 4 4 4 3 / 3 1 2 4 4 4", 4, 3);
+        var credits = new List<double>();
+        var total = d.Match.realTotalMachineMarbles;
+        d.Match.OnActiveCellNumberChanged(6);
+        d.Driver.Until("the last marble is counted", () => d.Count(9) == 3, 400);
+        var counted = d.App.Clock.GameTime;
+
+        d.Driver.Until("both cells are captured", () =>
+        {
+            if (d.Match.realTotalMachineMarbles != total)
+            {
+                credits.Add(d.App.Clock.GameTime);
+                total = d.Match.realTotalMachineMarbles;
+            }
+
+            return d.Count(8) == 0;
+        }, 400);
+
+        Assert.Equal(2, credits.Count);
+        // A step pause shows the last marble, then a second passes before the first capture.
+        Assert.InRange(credits[0] - counted, 1.6 - 1e-6, 1.65 + 1e-6);
+        Assert.InRange(credits[1] - credits[0], 1.0 - 1e-6, 1.05 + 1e-6);
+    }
+
+    [Fact]
+    public void TheGameGoesOnWhenPlayer2sLastMarbleLeavesItsRow()
+    {
+        var room = new EchoRoom();
+
+        room.SetBoard("0 0 0 0 0 0 / 0 0 0 0 1 1", 23, 23, player1ToMove: false);
+
+        Assert.All(room.Both, d => Assert.False(d.Match.ItIsGameOverAbapa(), $"{d.Name}: not over"));
+    }
+
+    [Theory]
+    // Over at once: no settlement, Player2 wins.
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", 26, 20, true, 26, 20, 1f, 0f)]
+    // Player1 to move with its row empty: Player2 keeps its 6 and wins.
+    [InlineData("0 0 0 0 0 0 / 1 1 1 1 1 1", 22, 20, true, 28, 20, 1f, 0f)]
+    // 24 and 24 after the settlement: a draw, half a point each.
+    [InlineData("0 0 0 0 0 0 / 1 1 0 0 0 0", 22, 24, true, 24, 24, 0.5f, 0.5f)]
+    // The two-marble position with 23 each: drawn.
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", 23, 23, false, 24, 24, 0.5f, 0.5f)]
+    public void TheResultComesFromTheSettledTotalsOnBothDevices(string board, int player2Total, int player1Total, bool player1ToMove,
+        int player2Settled, int player1Settled, float player2Score, float player1Score)
+    {
+        var room = new EchoRoom();
+        room.SetBoard(board, player2Total, player1Total, player1ToMove);
+
+        foreach (var d in room.Both)
+        {
+            Assert.True(d.Match.ItIsGameOverAbapa(), $"{d.Name}: the game is over");
+            d.Match.OnGameOverAbapa();
+        }
+
+        var drawn = player2Score == player1Score;
+        foreach (var d in room.Both)
+        {
+            Assert.Equal((player2Settled, player1Settled), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
+            Assert.Equal((player2Score, player1Score), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
+            Assert.Equal(player2Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OwareStatic.ChildText(d.Match.humanScoreButton).Value);
+            Assert.Equal(player1Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OwareStatic.ChildText(d.Match.machineScoreButton).Value);
+            Assert.True(d.Match.panelGameOver.ActiveSelf);
+        }
+
+        Assert.Equal(drawn ? OwareStatic.DrawText : OwareStatic.WonText, room.Player2.Match.informationDisplay.Value);
+        Assert.Equal(drawn ? OwareStatic.DrawText : OwareStatic.LostText, room.Player1.Match.informationDisplay.Value);
+    }
+
+    [Fact]
+    public void AWinningCaptureEndsTheGameOnBothDevicesAndTheNextGamesAlternateTheirOpener()
+    {
+        var room = new EchoRoom();
+        room.SetBoard("0 0 0 0 0 1 / 1 0 0 0 0 1", 22, 23);
+        var marks = room.Both.Select(d => d.CueMark()).ToArray();
+
+        room.Player1.Tap(12);
+        room.UntilMoveReplayed("the last move is replayed");
+
+        Assert.All(room.Both, d =>
+        {
+            Assert.True(d.Match.gameOver);
+            Assert.False(d.Match.humanCanNowPlay);
+            Assert.False(d.Match.playStarted);
+            Assert.Equal(1f, d.Match.machineScoreAbapa);
+            Assert.False(d.Match.machineFirstIndicator.GameObject.ActiveSelf || d.Match.humanFirstIndicator.GameObject.ActiveSelf,
+                $"{d.Name}: both indicators hidden");
+        });
+        Assert.Contains(OnlineCue.GameOverEvent, room.Player1.CuesSince(marks[0]));
+        Assert.Contains(OnlineCue.GameOverEvent, room.Player2.CuesSince(marks[1]));
+        Assert.Equal(OwareStatic.WonText, room.Player1.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.LostText, room.Player2.Match.informationDisplay.Value);
+
+        room.Player2.Driver.Step("player 2 continues", () => room.Player2.Driver.Click(room.Player2.Match.gameOverContinueButton));
+        room.Until("player 1's device has the next game", () => !room.Player1.Match.gameOver);
+
+        Assert.All(room.Both, d =>
+        {
+            Assert.False(d.Match.machineIsPlaying, $"{d.Name}: Player2 opens the second game");
+            Assert.True(d.Match.humanCanNowPlay);
+            Assert.False(d.Match.panelGameOver.ActiveSelf);
+            Assert.Equal(1f, d.Match.machineScoreAbapa);
+            Assert.Equal((0, 0), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
+            Assert.Equal(0, d.Match.playerMovesCount);
+            Assert.True(d.Match.humanFirstIndicator.GameObject.ActiveSelf && !d.Match.machineFirstIndicator.GameObject.ActiveSelf);
+        });
+        Assert.Equal("4 4 4 4 4 4 4 4 4 4 4 4", room.Player2Board());
+        Assert.Equal("HHHHHHMMMMMM", room.Player1.Domains());
+        Assert.Equal(OwareStatic.YourTurnText, room.Player2.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.OpponentWillStartText, room.Player1.Match.informationDisplay.Value);
+
+        room.Player1.Driver.Step("the second game is over", () => room.Player1.Match.panelGameOver.SetActive(true));
+        room.Player1.Driver.Step("the third game", () => room.Player1.Driver.Click(room.Player1.Match.gameOverContinueButton));
+        room.Until("player 2's device has the third game", () => room.Player2.Match.machineIsPlaying);
+        Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.informationDisplay.Value);
+    }
+
+    [Fact]
+    public void AContinueAloneInTheRoomStartsTheNextGameOnThisDeviceOnly()
+    {
+        var room = new EchoRoom();
+        var d = room.Player1;
+        d.Session.CurrentRoomPlayerCount = 1;
+        d.Match.panelGameOver.SetActive(true);
+
+        d.Driver.Step("continue alone", () => d.Driver.Click(d.Match.gameOverContinueButton));
+        room.Frames(3);
+
+        Assert.False(d.Match.machineIsPlaying);
+        Assert.True(room.Player2.Match.machineIsPlaying, "nothing reached the other device");
+    }
+}

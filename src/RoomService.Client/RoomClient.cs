@@ -264,53 +264,55 @@ public sealed class RoomClient
 
     private void Accept(Inbound item)
     {
+        // Each action checks at its turn that its connection is still the current one: a disconnection, or the
+        // game's own Disconnect in an earlier callback of the same frame, makes the rest of that link's news stale.
+        void Enqueue(Action action) => ready.Enqueue(() =>
+        {
+            if (link == item.Link)
+            {
+                action();
+            }
+        });
+
         switch (item)
         {
             case HelloDone hello:
-                ready.Enqueue(() => Connected(hello.Reply));
+                Enqueue(() => Connected(hello.Reply));
                 break;
             case LinkFailed failed:
                 log($"connection to {settings.ServerAddress} failed: {failed.Error.Message}");
-                ready.Enqueue(() => Disconnected(DisconnectCause.ConnectFailed));
+                Enqueue(() => Disconnected(DisconnectCause.ConnectFailed));
                 break;
-            case LinkClosed closed:
-                ready.Enqueue(() => Disconnected(DisconnectCause.ConnectionLost));
+            case LinkClosed:
+                Enqueue(() => Disconnected(DisconnectCause.ConnectionLost));
                 break;
             case Delivered delivered:
                 EnqueueEvents(delivered.Delivery.Membership, order.Accept(delivered.Delivery));
                 break;
+            case JoinDone joined when joined.Reply is { Code: RoomErrorCode.Ok, Room: { } room }:
+                Enqueue(() => Joined(joined.Membership, joined.Reply));
+                if (room.Scene is { } scene)
+                {
+                    Enqueue(() => SyncScene(joined.Membership, scene));
+                }
+                EnqueueEvents(joined.Membership, room.Cache);
+                EnqueueEvents(joined.Membership, order.Open(joined.Membership));
+                break;
             case JoinDone joined:
-                AcceptJoin(joined);
+                order.Close();
+                Enqueue(() => JoinFailed(joined.Kind, joined.Reply));
                 break;
             case LeaveDone:
-                ready.Enqueue(LeftRoom);
+                Enqueue(LeftRoom);
                 break;
             case CallRefused refused:
-                ready.Enqueue(() =>
+                Enqueue(() =>
                 {
                     log($"refused: {refused.Reply.Code} {refused.Reply.Message}");
                     Notify(t => t.OnCallRefused(refused.Reply.Code, refused.Reply.Message));
                 });
                 break;
         }
-    }
-
-    private void AcceptJoin(JoinDone joined)
-    {
-        var reply = joined.Reply;
-        if (reply is not { Code: RoomErrorCode.Ok, Room: { } room })
-        {
-            order.Close();
-            ready.Enqueue(() => JoinFailed(joined.Kind, reply));
-            return;
-        }
-        ready.Enqueue(() => Joined(joined.Membership, reply));
-        if (room.Scene is { } scene)
-        {
-            ready.Enqueue(() => SyncScene(joined.Membership, scene));
-        }
-        EnqueueEvents(joined.Membership, room.Cache);
-        EnqueueEvents(joined.Membership, order.Open(joined.Membership));
     }
 
     private void EnqueueEvents(int from, IEnumerable<RoomEvent> events)
@@ -329,6 +331,10 @@ public sealed class RoomClient
 
     private void Connected(HelloReply reply)
     {
+        if (state != LinkState.Connecting)
+        {
+            return;
+        }
         state = LinkState.Connected;
         playerId = reply.PlayerId;
         resumeSecret = reply.ResumeSecret;

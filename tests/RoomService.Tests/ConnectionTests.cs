@@ -66,6 +66,23 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task ADisconnectAskedForBeforeTheConnectionWasReportedEndsItQuietly()
+    {
+        var player = fixture.Player(fixture.NewApp(), "player");
+        var arrived = new TaskCompletionSource();
+        player.Client.Arrived += () => arrived.TrySetResult();
+
+        player.Client.ConnectUsingSettings();
+        await arrived.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        player.Client.Disconnect();
+        await Waits.Until("the client is offline", () => !player.Client.IsConnected, player);
+        await Waits.Frames(10, player);
+
+        Assert.Equal(["disconnected ClientRequest"], player.Events);
+        await Waits.Connected(player);
+    }
+
+    [Fact]
     public async Task AClientThatDisconnectsAndReconnectsKeepsItsIdentity()
     {
         var player = fixture.Player(fixture.NewApp(), "player");

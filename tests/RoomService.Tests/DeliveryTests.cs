@@ -42,6 +42,7 @@ public sealed class DeliveryTests(RoomServerFixture fixture)
     {
         var (first, second) = await Rooms.PairWithObject(fixture);
 
+        Assert.False(first.View.Rpc("Move now", RpcTarget.All, RpcValue.Of(6)));
         Assert.True(first.View.Rpc("Move", RpcTarget.All, RpcValue.Of(7)));
         Assert.Equal(["Move(7) from 1"], first.Calls);
 

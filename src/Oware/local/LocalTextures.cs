@@ -18,6 +18,10 @@ public sealed class LocalTextures
     private const int LabelWidth = 156;
     private const int LabelHeight = 92;
 
+    /// <summary>The cloth of the table beyond the lamp's pool of light.</summary>
+    public static readonly Color TableEdge = Color.FromRgb(20, 32, 28);
+    private static readonly Color TableCentre = Color.FromRgb(40, 64, 54);
+
     private static readonly Color LightWood = Color.FromRgb(196, 132, 74);
     private static readonly Color DarkWood = Color.FromRgb(120, 70, 34);
     private static readonly Color PitShadow = Color.FromRgb(52, 28, 12);
@@ -28,12 +32,15 @@ public sealed class LocalTextures
         Board = Rounded(WoodGrain.Generate(BoardWidth, BoardHeight, LightWood, DarkWood, seed: 7), 40f).Upload(renderer);
         Pit = Hollow(PitDiameter).Upload(renderer);
         Marble = SwirlMarble.Generate(MarbleDiameter).Upload(renderer);
+        TableLight = Pool(256, 144).Upload(renderer);
         Label = RoundedPanel.Generate(LabelWidth, LabelHeight, 28f, Color.White, new Color(0.7f, 0.7f, 0.7f), 4f).Upload(renderer);
     }
 
     public TextureHandle Board { get; }
     public TextureHandle Pit { get; }
     public TextureHandle Marble { get; }
+    /// <summary>A soft pool of light on the table cloth, fading into <see cref="TableEdge"/> at its border.</summary>
+    public TextureHandle TableLight { get; }
     /// <summary>A white rounded badge: the cell labels tint it with their owner's colour.</summary>
     public TextureHandle Label { get; }
 
@@ -64,6 +71,25 @@ public sealed class LocalTextures
                 var shade = 1f - (bevel * (y > half.Y ? 0.45f : 0.25f));
                 var c = image[x, y];
                 image[x, y] = new Color(c.R * shade, c.G * shade, c.B * shade, coverage);
+            }
+        }
+
+        return image;
+    }
+
+    private static PixelImage Pool(int width, int height)
+    {
+        var image = new PixelImage(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = new Vector2(((x + 0.5f) / width) - 0.5f, ((y + 0.5f) / height) - 0.5f) * 2f;
+                var t = Math.Clamp(1f - p.LengthSquared(), 0f, 1f);
+                image[x, y] = new Color(
+                    TableEdge.R + ((TableCentre.R - TableEdge.R) * t),
+                    TableEdge.G + ((TableCentre.G - TableEdge.G) * t),
+                    TableEdge.B + ((TableCentre.B - TableEdge.B) * t));
             }
         }
 

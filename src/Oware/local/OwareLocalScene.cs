@@ -28,7 +28,8 @@ public static class OwareLocalScene
         var match = scene.CreateObject(OwareLocal.SceneName).AddComponent<OwareLocal>();
         match.canvasScaler = scaler;
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
-        table.Color = Color.FromRgb(28, 44, 38);
+        table.Color = LocalTextures.TableEdge;
+        Add<Image>(scene, "table light", canvas, Vector2.Zero, LocalLayout.ReferenceResolution * 1.25f).Texture = textures.TableLight;
         BuildBoard(scene, canvas, match, textures);
         BuildDashboard(scene, canvas, match);
         BuildPanels(scene, canvas, match);

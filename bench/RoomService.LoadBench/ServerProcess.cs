@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using RoomService.Server.Hosting;
 
 namespace RoomService.LoadBench;
@@ -21,7 +19,7 @@ internal sealed class ServerProcess : IDisposable
 
     public static async Task<ServerProcess> Start(TimeSpan limit)
     {
-        var address = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
         var dll = Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll");
         var start = new ProcessStartInfo("dotnet", [dll, $"--RoomServer:ListenUrl={address}", "--Logging:LogLevel:Default=Warning"])
         {
@@ -82,10 +80,4 @@ internal sealed class ServerProcess : IDisposable
         process.Dispose();
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

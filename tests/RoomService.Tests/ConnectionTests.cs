@@ -9,12 +9,7 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     public async Task ADroppedConnectionLeavesTheRoomAndIsReportedToTheOtherMember()
     {
         await using var proxy = new LoopbackProxy(fixture.Server.Address);
-        var app = fixture.NewApp();
-        var stayer = fixture.Player(app, "stayer");
-        var dropper = new TestPlayer("dropper", RoomServerFixture.ClientSettings(fixture.Server, app) with { ServerAddress = proxy.Address.ToString() });
-        await Waits.Connected(stayer, dropper);
-        await Rooms.Enter("3", Rooms.Pair, stayer);
-        await Rooms.Enter("3", Rooms.Pair, dropper, stayer);
+        var (stayer, dropper) = await StayerAndDropperBehind(proxy);
 
         proxy.Cut();
 
@@ -29,12 +24,7 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     public async Task APlayerBackOnANewConnectionReleasesTheRoomItsSilentOldConnectionHeld()
     {
         await using var proxy = new LoopbackProxy(fixture.Server.Address);
-        var app = fixture.NewApp();
-        var stayer = fixture.Player(app, "stayer");
-        var dropper = new TestPlayer("dropper", RoomServerFixture.ClientSettings(fixture.Server, app) with { ServerAddress = proxy.Address.ToString() });
-        await Waits.Connected(stayer, dropper);
-        await Rooms.Enter("4", Rooms.Pair, stayer);
-        await Rooms.Enter("4", Rooms.Pair, dropper, stayer);
+        var (stayer, dropper) = await StayerAndDropperBehind(proxy);
 
         // The network goes quiet: the server is not told, and the client gives up on its side.
         proxy.Freeze();
@@ -96,5 +86,17 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
         Assert.Equal(["connected", "disconnected ClientRequest", "connected"], player.Events);
         Assert.NotNull(identity);
         Assert.Equal(identity, player.Client.PlayerId);
+    }
+
+    /// <summary>Two players in one room, the second (actor 2) reaching the server through the relay.</summary>
+    private async Task<(TestPlayer Stayer, TestPlayer Dropper)> StayerAndDropperBehind(LoopbackProxy proxy)
+    {
+        var app = fixture.NewApp();
+        var stayer = fixture.Player(app, "stayer");
+        var dropper = new TestPlayer("dropper", RoomServerFixture.ClientSettings(fixture.Server, app) with { ServerAddress = proxy.Address.ToString() });
+        await Waits.Connected(stayer, dropper);
+        await Rooms.Enter("1", Rooms.Pair, stayer);
+        await Rooms.Enter("1", Rooms.Pair, dropper, stayer);
+        return (stayer, dropper);
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using RoomService.Client;
 using RoomService.Server.Hosting;
 
@@ -14,7 +12,7 @@ public sealed class HostingTests(RoomServerFixture fixture)
         Assert.Null(await EmbeddedRoomServer.StartIfNoneAnswersAsync(fixture.Server.Address, logging: RoomServerFixture.QuietLogging));
         Assert.Null(await EmbeddedRoomServer.StartIfNoneAnswersAsync(new Uri("http://192.0.2.1:5280/"), logging: RoomServerFixture.QuietLogging));
 
-        var free = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var free = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
         await using var embedded = await EmbeddedRoomServer.StartIfNoneAnswersAsync(free, logging: RoomServerFixture.QuietLogging);
 
         Assert.NotNull(embedded);
@@ -52,10 +50,4 @@ public sealed class HostingTests(RoomServerFixture fixture)
         Assert.False((defaults with { ServerAddress = "http://192.0.2.7:5280" }).IsLoopback);
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

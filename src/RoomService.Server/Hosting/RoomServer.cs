@@ -48,7 +48,7 @@ public sealed class RoomServer : IAsyncDisposable
             o.MaximumReceiveMessageSize = settings.MaxMessageBytes;
             o.EnableDetailedErrors = false;
         });
-        var siloPort = settings.SiloPort == 0 ? FreePort() : settings.SiloPort;
+        var siloPort = settings.SiloPort == 0 ? FreeLoopbackPort() : settings.SiloPort;
         builder.UseOrleans(silo => ConfigureSilo(silo, settings, siloPort));
 
         var app = builder.Build();
@@ -111,7 +111,8 @@ public sealed class RoomServer : IAsyncDisposable
         .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information)
         .SetMinimumLevel(LogLevel.Warning);
 
-    private static int FreePort()
+    /// <summary>A loopback port free at the moment of asking.</summary>
+    public static int FreeLoopbackPort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -104,6 +104,70 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         AssertNear(Background, pixels[400 * width + 600]);
     }
 
+    [WindowFact]
+    public void AMouseClickAndTheEscapeKeyReachTheAppThroughTheWindow()
+    {
+        using var platform = new RaylibPlatform(new WindowOptions { Width = 640, Height = 400, VSync = false }, output.WriteLine);
+        var app = new App(platform, new AppSettings { ReferenceResolution = new Vector2(640, 400), LogToConsole = false });
+        Button? button = null;
+        Image? face = null;
+        var clicks = 0;
+        var backPresses = 0;
+        app.Scenes.Register("Input check", scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = scene.CreateObject("Button", canvas);
+            o.LocalPosition = new Vector2(-150, 80);
+            face = o.AddComponent<Image>();
+            face.Size = new Vector2(120, 60);
+            button = o.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks++);
+        });
+        app.Scenes.LoadScene("Input check");
+        using var _ = app.AddFrameHook(() => backPresses += app.BackPressed ? 1 : 0);
+        RunUntil(app, "the scene is up", () => button is not null);
+        var area = face!.ScreenRect;
+
+        using var input = new XTestInput();
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+        input.MoveTo(window + new Vector2(40, 40));
+        RunUntil(app, "the pointer is outside the button", () => !area.Contains(platform.Input.ReadPointer().Position));
+        input.LeftButtonDown();
+        input.LeftButtonUp();
+        RunFrames(app, 5);
+        Assert.Equal(0, clicks);
+
+        input.MoveTo(window + area.Centre);
+        RunUntil(app, "the pointer is over the button", () => area.Contains(platform.Input.ReadPointer().Position));
+        input.LeftButtonDown();
+        RunUntil(app, "the button is pressed", () => button!.IsPressed);
+        input.LeftButtonUp();
+        RunUntil(app, "the click arrived", () => clicks == 1);
+
+        input.PressAndReleaseEscape();
+        RunUntil(app, "the back key arrived", () => backPresses == 1);
+        RunFrames(app, 5);
+        Assert.Equal((1, 1), (clicks, backPresses));
+        Assert.Empty(app.Faults);
+    }
+
+    /// <summary>Frames until the condition holds; events from the display server take a frame or two to arrive.</summary>
+    private static void RunUntil(App app, string what, Func<bool> condition, int maxFrames = 120)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            app.RunFrame();
+            if (condition()) return;
+        }
+        Assert.Fail($"After {maxFrames} frames, still waiting for: {what}.");
+    }
+
+    private static void RunFrames(App app, int count)
+    {
+        for (var frame = 0; frame < count; frame++) app.RunFrame();
+    }
+
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Distance(expected, actual) < 0.05f, $"Expected about {expected}, found {actual}.");
 

@@ -8,5 +8,15 @@ internal sealed class RaylibInput : IInputSource
 {
     public PointerSample ReadPointer() => new(Rl.GetMousePosition(), Rl.IsMouseButtonDown(MouseButton.Left));
 
-    public bool BackPressed() => Rl.IsKeyPressed(KeyboardKey.Escape);
+    /// <summary>
+    /// Read from the library's queue of presses as well: a tap that goes down and up between two frames leaves the
+    /// key's held state unchanged and would otherwise be missed.
+    /// </summary>
+    public bool BackPressed()
+    {
+        var pressed = false;
+        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+            pressed |= key == (int)KeyboardKey.Escape;
+        return pressed || Rl.IsKeyPressed(KeyboardKey.Escape);
+    }
 }

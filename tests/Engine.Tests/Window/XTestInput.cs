@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// Real mouse and keyboard events through the X server's test extension: they reach the window exactly as a
+/// person's would.
+/// </summary>
+internal sealed class XTestInput : IDisposable
+{
+    private const uint LeftButton = 1;
+    private const ulong EscapeKeysym = 0xff1b;
+    private nint _display;
+
+    public XTestInput()
+    {
+        _display = XOpenDisplay(0);
+        if (_display == 0) throw new InvalidOperationException("The X display cannot be reached for test input.");
+    }
+
+    /// <summary>Moves the pointer to a point of the whole screen.</summary>
+    public void MoveTo(Vector2 screenPixel) =>
+        Send(() => XTestFakeMotionEvent(_display, -1, (int)screenPixel.X, (int)screenPixel.Y, 0));
+
+    public void LeftButtonDown() => Send(() => XTestFakeButtonEvent(_display, LeftButton, 1, 0));
+
+    public void LeftButtonUp() => Send(() => XTestFakeButtonEvent(_display, LeftButton, 0, 0));
+
+    public void PressAndReleaseEscape()
+    {
+        var key = XKeysymToKeycode(_display, EscapeKeysym);
+        Send(() => XTestFakeKeyEvent(_display, key, 1, 0));
+        Send(() => XTestFakeKeyEvent(_display, key, 0, 0));
+    }
+
+    public void Dispose()
+    {
+        if (_display == 0) return;
+        _ = XCloseDisplay(_display);
+        _display = 0;
+    }
+
+    private void Send(Func<int> fake)
+    {
+        if (fake() == 0) throw new InvalidOperationException("The X server refused a test input event.");
+        _ = XFlush(_display);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+}

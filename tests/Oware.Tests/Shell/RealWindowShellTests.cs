@@ -16,6 +16,8 @@ namespace Oware.Tests.Shell;
 /// The shell in a real window: each screen a player meets is saved and its telling pixels checked. Pictures go to
 /// OWARE_SHOTS_DIR when set, else to a folder removed afterwards.
 /// </summary>
+// One window per process: this shares the local match's window collection so the two never open at once.
+[Collection(Local.LocalWindowCollection.Name)]
 public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string? keptFolder = Environment.GetEnvironmentVariable("OWARE_SHOTS_DIR");

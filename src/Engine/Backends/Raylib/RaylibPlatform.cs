@@ -22,7 +22,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public RaylibPlatform(WindowOptions options, Action<string> log)
     {
-        if (Rl.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
+        if (Rl.IsWindowReady())
+            throw new InvalidOperationException(
+                "A window is already open in this process (tests that open one must share one test collection).");
         if (DisplayProbe.Connect(out _x11) is { } reason) throw new InvalidOperationException($"The window cannot open: {reason}.");
 
         Rl.SetTraceLogLevel(LibraryLogLevel);

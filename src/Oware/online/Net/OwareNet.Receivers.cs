@@ -1,0 +1,147 @@
+using Oware.Rules;
+using RoomService.Client;
+using RoomService.Contracts;
+
+namespace Oware.Online.Net;
+
+/// <summary>The receivers: one per message, each checking what it got before the controller sees it.</summary>
+public sealed partial class OwareNet
+{
+    private static readonly float[] PlaySpeeds = [0.4f, 0.6f, 0.8f];
+    private static readonly int[] PlayTimes = [3, 5, 10, 60];
+
+    private void RegisterReceivers()
+    {
+        view.On(nameof(RPCActiveCellNumber), RPCActiveCellNumber);
+        view.On(nameof(RPCRoomName), RPCRoomName);
+        view.On(nameof(RPCPlayer1MovesCount), RPCPlayer1MovesCount);
+        view.On(nameof(RPCPlayer2MovesCount), RPCPlayer2MovesCount);
+        view.On(nameof(RPCDisconnectByClientLogic), RPCDisconnectByClientLogic);
+        view.On(nameof(RPCConcedeDefeat), RPCConcedeDefeat);
+        view.On(nameof(RPCConcedeDefeatBack), RPCConcedeDefeatBack);
+        view.On(nameof(RPCOfferDraw), RPCOfferDraw);
+        view.On(nameof(RPCOfferDrawAccept), RPCOfferDrawAccept);
+        view.On(nameof(RPCOfferDrawWithdraw), RPCOfferDrawWithdraw);
+        view.On(nameof(RPCGameOverContinue), RPCGameOverContinue);
+        view.On(nameof(RPCMachineIsPlaying), RPCMachineIsPlaying);
+        view.On(nameof(RPCHumanIsPlaying), RPCHumanIsPlaying);
+        view.On(nameof(RPCWantToQuit), RPCWantToQuit);
+        view.On(nameof(RPCWantToQuitNo), RPCWantToQuitNo);
+        view.On(nameof(RPCWantToQuitYes), RPCWantToQuitYes);
+        view.On(nameof(RPCPlaySpeed), RPCPlaySpeed);
+        view.On(nameof(RPCPlayTime), RPCPlayTime);
+        view.On(nameof(RPCGameRule), RPCGameRule);
+    }
+
+    /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's.</summary>
+    private void RPCActiveCellNumber(RpcMessage message) =>
+        Receive(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), (match, a) =>
+            OnActiveCellNumberChanged(match, a.Int, FromSelf(message)));
+
+    private void RPCRoomName(RpcMessage message) =>
+        Receive(message, RpcValueKind.Double, a => IsRoomNumber(a.Double), (match, a) => match.OnRoomNameChanged(a.Double));
+
+    private void RPCPlayer1MovesCount(RpcMessage message) => ReceiveMovesCount(message);
+
+    private void RPCPlayer2MovesCount(RpcMessage message) => ReceiveMovesCount(message);
+
+    private void RPCDisconnectByClientLogic(RpcMessage message) =>
+        ReceiveIdentity(message, (match, name) => match.OnDisconnectByClientLogicEvent(name));
+
+    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnConcedeDefeat(name));
+
+    private void RPCConcedeDefeatBack(RpcMessage message) =>
+        Receive(message, RpcValueKind.Text, _ => true, (match, _) => match.OnConcedeDefeatBack());
+
+    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnOfferDraw(name));
+
+    /// <summary>From the opponent only as an answer to this device's own offer.</summary>
+    private void RPCOfferDrawAccept(RpcMessage message) =>
+        ReceiveAnswer(message, match => match.OnOfferDrawAccept());
+
+    private void RPCOfferDrawWithdraw(RpcMessage message) =>
+        ReceiveAnswer(message, match => match.OnOfferDrawWithdraw());
+
+    private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match => match.OnGameOverContinue());
+
+    private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(true));
+
+    private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(false));
+
+    private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnWantToQuit(name));
+
+    private void RPCWantToQuitNo(RpcMessage message) => ReceiveOne(message, match => match.OnWantToQuitNo());
+
+    /// <summary>Each device leaves the room as an inactive player before the controller closes the quit panel.</summary>
+    private void RPCWantToQuitYes(RpcMessage message) => ReceiveOne(message, match =>
+    {
+        Client.LeaveRoom(becomeInactive: true);
+        match.OnWantToQuitYes();
+    });
+
+    private void RPCPlaySpeed(RpcMessage message) =>
+        Receive(message, RpcValueKind.Float, a => PlaySpeeds.Contains(a.Float), (match, a) => match.OnPlaySpeedChanged(a.Float));
+
+    private void RPCPlayTime(RpcMessage message) =>
+        Receive(message, RpcValueKind.Int, a => PlayTimes.Contains(a.Int), (match, a) => match.OnPlayTimeChanged(a.Int));
+
+    /// <summary>The rule carried is checked but not taken: the online match stays under its own rule.</summary>
+    private void RPCGameRule(RpcMessage message) =>
+        Receive(message, RpcValueKind.Int, a => Enum.IsDefined((OwareRule)a.Int), (match, _) => match.OnGameRuleChanged());
+
+    /// <summary>The sender is known by the server's stamp, so its numbering is too.</summary>
+    private static void OnActiveCellNumberChanged(OwareStatic match, int cell, bool fromSelf) =>
+        match.OnActiveCellNumberChanged(fromSelf ? cell : MirroredNumbering.Mirror(cell));
+
+    private static bool IsRoomNumber(double number) => number >= 1 && number < RoomNumberEnd && Math.Floor(number) == number;
+
+    /// <summary>Only the other device's count means anything: the two are compared.</summary>
+    private void ReceiveMovesCount(RpcMessage message)
+    {
+        if (FromSelf(message))
+        {
+            Refuse(message, "a moves count of this device's own");
+            return;
+        }
+        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => match.OnMovesCountReceived(a.Int));
+    }
+
+    /// <summary>An identity must be the sender's own: this device's player, or the opponent's role.</summary>
+    private void ReceiveIdentity(RpcMessage message, Action<OwareStatic, string> handle) =>
+        Receive(message, RpcValueKind.Text, a => a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message),
+            (match, a) => handle(match, a.Text!));
+
+    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) =>
+        Receive(message, RpcValueKind.Int, _ => FromSelf(message) || Match?.Session.drawOffered == true, (match, _) => handle(match));
+
+    private void ReceiveOne(RpcMessage message, Action<OwareStatic> handle) =>
+        Receive(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
+
+    private void Receive(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
+    {
+        if (IsDestroyed || Match is not { } match)
+        {
+            return;
+        }
+        if (message.Args is not [{ } argument] || argument.Kind != kind || !accepts(argument))
+        {
+            Refuse(message, "an argument or sender it does not expect");
+            return;
+        }
+        handle(match, argument);
+    }
+
+    private void Refuse(RpcMessage message, string why) =>
+        App.Log.Debug($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");
+
+    private bool FromSelf(RpcMessage message) => Client.LocalPlayer is { } local && message.Sender == local.Actor;
+
+    private string IdentityOf(OwareStatic match, RpcMessage message) => FromSelf(message)
+        ? match.player
+        : match.player switch
+        {
+            OwareStatic.Player1 => OwareStatic.Player2,
+            OwareStatic.Player2 => OwareStatic.Player1,
+            _ => "",
+        };
+}

@@ -1,0 +1,140 @@
+using Engine;
+using Oware.Rules;
+using RoomService.Client;
+using RoomService.Contracts;
+
+namespace Oware.Online.Net;
+
+/// <summary>
+/// The room's one networked object, made on every device from the template of scene "OwareNet": it turns the
+/// controller's events into remote calls and hands each call that arrives to the controller's handler. What only
+/// the game can know is checked on arrival (a cell, the identity the sender must have, a value of the allowed set);
+/// anything else is dropped with a log line.
+/// </summary>
+public sealed partial class OwareNet : Component, IRoomObject
+{
+    public const string TemplateName = "OwareNet";
+    public const int RoomNumberEnd = 2147483640;
+
+    private NetworkView view = null!;
+
+    private OwareStatic? Match => OwareStatic.Instance(App);
+
+    private RoomClient Client => RoomConnection.Of(App).Client;
+
+    public void Attach(NetworkView networkView)
+    {
+        view = networkView;
+        RegisterReceivers();
+    }
+
+    /// <summary>Subscribes the senders and sends what a new networked object announces: the room number or the moves count.</summary>
+    protected override void Start()
+    {
+        if (Match is not { } match)
+        {
+            return;
+        }
+        match.UnSuscribeAllEvents();
+        SubscribeSenders(match);
+        var session = match.Session;
+        if (!session.Rejoined && Client.IsMasterClient)
+        {
+            RoomNameChanged(App.Random.Range(1, RoomNumberEnd));
+        }
+        else if (session.Rejoined && Client.IsMasterClient)
+        {
+            Player1MovesCount(match.playerMovesCount);
+        }
+        else if (session.Rejoined)
+        {
+            Player2MovesCount(match.playerMovesCount);
+        }
+    }
+
+    private void SubscribeSenders(OwareStatic match)
+    {
+        match.ChangeEventActiveCellNumber += ActiveCellNumberChanged;
+        match.ChangeEventDisconnectByClientLogic += DisconnectByClientLogicButtonClicked;
+        match.ChangeEventConcedeDefeatButtonClicked += ConcedeDefeatButtonClicked;
+        match.ChangeEventConcedeDefeatBackButtonClicked += ConcedeDefeatBackButtonClicked;
+        match.ChangeEventOfferDrawButtonClicked += OfferDrawButtonClicked;
+        match.ChangeEventOfferDrawAcceptButtonClicked += OfferDrawAcceptButtonClicked;
+        match.ChangeEventOfferDrawWithdrawButtonClicked += OfferDrawWithdrawButtonClicked;
+        match.ChangeEventGameOverContinueButtonClicked += GameOverContinueButtonClicked;
+        match.ChangeEventMachinePlaysFirstButtonClicked += MachinePlaysFirstButtonClicked;
+        match.ChangeEventHumanPlaysFirstButtonClicked += HumanPlaysFirstButtonClicked;
+        match.ChangeEventWantToQuitButtonClicked += WantToQuitButtonClicked;
+        match.ChangeEventQuitYesButtonClicked += QuitYesButtonClicked;
+        match.ChangeEventQuitNoButtonClicked += QuitNoButtonClicked;
+    }
+
+    // Senders: one remote call each, with the target the two devices rely on.
+
+    public void ActiveCellNumberChanged(int activeCell) => Send(nameof(RPCActiveCellNumber), RpcTarget.All, RpcValue.Of(activeCell));
+
+    public void RoomNameChanged(double roomName) => Send(nameof(RPCRoomName), RpcTarget.AllBuffered, RpcValue.Of(roomName));
+
+    public void Player1MovesCount(int movesCount) => Send(nameof(RPCPlayer1MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));
+
+    public void Player2MovesCount(int movesCount) => Send(nameof(RPCPlayer2MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));
+
+    public void DisconnectByClientLogicButtonClicked(string name) =>
+        Send(nameof(RPCDisconnectByClientLogic), RpcTarget.AllViaServer, RpcValue.Of(name));
+
+    public void ConcedeDefeatButtonClicked(string name) => Send(nameof(RPCConcedeDefeat), RpcTarget.All, RpcValue.Of(name));
+
+    public void ConcedeDefeatBackButtonClicked() => Send(nameof(RPCConcedeDefeatBack), RpcTarget.All, RpcValue.Of(GameObject.Name));
+
+    public void OfferDrawButtonClicked(string name) => Send(nameof(RPCOfferDraw), RpcTarget.All, RpcValue.Of(name));
+
+    public void OfferDrawAcceptButtonClicked() => Send(nameof(RPCOfferDrawAccept), RpcTarget.All, One);
+
+    public void OfferDrawWithdrawButtonClicked() => Send(nameof(RPCOfferDrawWithdraw), RpcTarget.All, One);
+
+    public void GameOverContinueButtonClicked() => Send(nameof(RPCGameOverContinue), RpcTarget.All, One);
+
+    public void MachinePlaysFirstButtonClicked() => Send(nameof(RPCMachineIsPlaying), RpcTarget.All, One);
+
+    public void HumanPlaysFirstButtonClicked() => Send(nameof(RPCHumanIsPlaying), RpcTarget.All, One);
+
+    public void WantToQuitButtonClicked(string name) => Send(nameof(RPCWantToQuit), RpcTarget.All, RpcValue.Of(name));
+
+    public void QuitNoButtonClicked() => Send(nameof(RPCWantToQuitNo), RpcTarget.All, One);
+
+    public void QuitYesButtonClicked() => Send(nameof(RPCWantToQuitYes), RpcTarget.All, One);
+
+    public void PlaySpeed04ButtonClicked() => SendPlaySpeed(0.4f);
+
+    public void PlaySpeed06ButtonClicked() => SendPlaySpeed(0.6f);
+
+    public void PlaySpeed08ButtonClicked() => SendPlaySpeed(0.8f);
+
+    public void Time3MinButtonClicked() => SendPlayTime(3);
+
+    public void Time5MinButtonClicked() => SendPlayTime(5);
+
+    public void Time10MinButtonClicked() => SendPlayTime(10);
+
+    public void TimeUnlimitedButtonClicked() => SendPlayTime(60);
+
+    public void GameRuleAbapaButtonClicked() => SendGameRule(OwareRule.Abapa);
+
+    public void GameRuleAnenamButtonClicked() => SendGameRule(OwareRule.Anenam);
+
+    private static RpcValue One => RpcValue.Of(1);
+
+    private void SendPlaySpeed(float speed) => Send(nameof(RPCPlaySpeed), RpcTarget.All, RpcValue.Of(speed));
+
+    private void SendPlayTime(int minutes) => Send(nameof(RPCPlayTime), RpcTarget.All, RpcValue.Of(minutes));
+
+    private void SendGameRule(OwareRule rule) => Send(nameof(RPCGameRule), RpcTarget.All, RpcValue.Of((int)rule));
+
+    private void Send(string method, RpcTarget target, RpcValue argument)
+    {
+        if (!IsDestroyed)
+        {
+            view.Rpc(method, target, argument);
+        }
+    }
+}

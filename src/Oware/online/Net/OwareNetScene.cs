@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Oware.Online.Net;
+
+/// <summary>Builds scene "OwareNet": the room callbacks and the inactive template of the networked object.</summary>
+public static class OwareNetScene
+{
+    public const string SceneName = "OwareNet";
+
+    public static void Build(Scene scene)
+    {
+        var template = scene.CreateObject("OwareNetTemplate");
+        template.AddComponent<OwareNet>();
+        template.SetActive(false);
+        scene.CreateObject(nameof(GameManager)).AddComponent<GameManager>().networkedObjectTemplate = template;
+    }
+}

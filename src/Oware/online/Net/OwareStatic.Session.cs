@@ -1,0 +1,288 @@
+using Engine.Platform;
+using Engine.Timing;
+using Oware.Online.Net;
+using Oware.Shell.Lobby;
+using Oware.Shell.Session;
+using RoomService.Client;
+using RoomService.Contracts;
+
+namespace Oware.Online;
+
+/// <summary>
+/// The room session: connecting is not the player's doing (a keeper reconnects whenever the device is offline),
+/// a first meeting is a random join or a new visible room, and once two players have met every reconnection takes
+/// both into the hidden room named by the master's room number.
+/// </summary>
+public sealed partial class OwareStatic : IRoomCallbacks
+{
+    public const string NoInternetText = "no internet connection";
+    public const string RejoiningText = "rejoining";
+    public const string WaitForOpponentText = "wait for an opponent";
+    public const string WaitForRejoinText = "wait for your opponent to rejoin";
+    public const string OpponentAbandonedText = "opponent has abandoned game";
+    public const string RoomNameLogPrefix = "roomname: ";
+    public const int CrowdedPlayersInRooms = 20;
+    public static readonly Color ConnectedColor = Color.FromRgb(70, 190, 100);
+    public static readonly Color DisconnectedColor = Color.FromRgb(210, 60, 60);
+    public static readonly RoomOptions NewRoomOptions = new(MaxPlayers: 2, IsOpen: true, IsVisible: true, CleanupCacheOnLeave: true);
+    public static readonly RoomOptions HiddenRoomOptions = NewRoomOptions with { IsVisible = false };
+    private static readonly Wait BeforeRejoin = Wait.RealSeconds(1);
+
+    /// <summary>Name of the hidden room both devices meet in after a connection loss; empty until the master's number arrives.</summary>
+    public string roomName = "";
+
+    /// <summary>Where the internet check sends its echo requests: a public address that answers them.</summary>
+    public string internetProbeAddress = "8.8.8.8";
+
+    public RoomClient Client => RoomConnection.Of(App).Client;
+
+    private bool IsConnectedAndReady => Client.IsConnectedAndReady;
+
+    private int RoomPlayerCount => Client.CurrentRoom?.PlayerCount ?? 0;
+
+    /// <summary>
+    /// The keeper runs on a component of its own beside the controller, so that stopping the match's sequences at a
+    /// next game leaves the device able to reconnect; it ends with the controller's object.
+    /// </summary>
+    partial void StartConnectionKeeper()
+    {
+        Client.AutomaticallySyncScene = true;
+        GameObject.AddComponent<RoomSessionKeeper>().Begin(this);
+    }
+
+    partial void StartInternetCheck() => GameObject.GetRequired<RoomSessionKeeper>().StartInternetCheck();
+
+    /// <summary>The latest echo probe's verdict: a success clears the status, a failure shows it only while offline.</summary>
+    public void OnInternetChecked(bool available)
+    {
+        if (available)
+        {
+            internetStatus.Value = "";
+        }
+        else if (Session.PlayerDisconnected)
+        {
+            internetStatus.Value = NoInternetText;
+        }
+    }
+
+    public void OnConnectedToMaster()
+    {
+        connectionStatusImage.Color = ConnectedColor;
+        newGameButton.Interactable = true;
+        Session.PlayerDisconnected = false;
+        Client.AutomaticallySyncScene = true;
+        if (Session.DisconnectByClientLogic)
+        {
+            offerDrawButton.GameObject.SetActive(false);
+            concedeDefeatButton.GameObject.SetActive(false);
+            newGameButton.GameObject.SetActive(true);
+            panelConcedeDefeat.SetActive(false);
+            panelOfferDraw.SetActive(false);
+        }
+        else if (Session.MatchMaking)
+        {
+            StartSequence(RejoinSequence());
+        }
+        else
+        {
+            OnJoinRandomRoom();
+        }
+    }
+
+    public void OnJoinRandomRoom()
+    {
+        if (IsConnectedAndReady && Client.JoinRandomRoom())
+        {
+            PlayConnectionButtonSound();
+            Session.Rejoined = false;
+        }
+    }
+
+    public void OnJoinRandomFailed(RoomErrorCode code, string message)
+    {
+        if (code == RoomErrorCode.NoMatchFound)
+        {
+            OnJoinOrCreateRoom();
+        }
+        newGameButton.Interactable = true;
+    }
+
+    /// <summary>A new visible room named by a random number, unless the service is already crowded.</summary>
+    public void OnJoinOrCreateRoom()
+    {
+        PlayGeneralButtonClickSound();
+        if (Client.CountOfPlayersInRooms >= CrowdedPlayersInRooms || !IsConnectedAndReady)
+        {
+            return;
+        }
+        if (Client.JoinOrCreateRoom(RoomNameOf(App.Random.Range(1, OwareNet.RoomNumberEnd)), NewRoomOptions))
+        {
+            PlayConnectionButtonSound();
+            Session.Rejoined = false;
+        }
+    }
+
+    public IEnumerator<Wait> RejoinSequence()
+    {
+        informationDisplay.Value = RejoiningText;
+        yield return BeforeRejoin;
+        OnReJoinOrCreateRoom();
+    }
+
+    /// <summary>
+    /// Joins the hidden room of the last match. Without its name (the number never reached this device) there is no
+    /// room to meet in, so the device looks for a new match instead.
+    /// </summary>
+    public void OnReJoinOrCreateRoom()
+    {
+        if (!IsConnectedAndReady)
+        {
+            return;
+        }
+        if (roomName.Length == 0)
+        {
+            App.Log.Debug("no room name to rejoin: looking for a new match");
+            Session.MatchMaking = false;
+            OnJoinRandomRoom();
+            return;
+        }
+        App.Log.Debug(RoomNameLogPrefix + roomName);
+        if (Client.JoinOrCreateRoom(roomName, HiddenRoomOptions))
+        {
+            PlayConnectionButtonSound();
+            Session.Rejoined = true;
+        }
+    }
+
+    partial void OnNewButtonClicked()
+    {
+        if (IsConnectedAndReady)
+        {
+            newGameButton.GameObject.SetActive(false);
+            OnJoinRandomRoom();
+        }
+    }
+
+    public void OnJoinRoomFailed(RoomErrorCode code, string message) => newGameButton.Interactable = true;
+
+    public void OnCreateRoomFailed(RoomErrorCode code, string message) => newGameButton.Interactable = true;
+
+    public void OnCreatedRoom() => Session.CurrentRoomPlayerCount = RoomPlayerCount;
+
+    public void OnJoinedRoom()
+    {
+        offerDrawButton.GameObject.SetActive(true);
+        concedeDefeatButton.GameObject.SetActive(true);
+        Session.DisconnectByClientLogic = false;
+        if (Session.Rejoined)
+        {
+            OnLocalPlayerRejoinsRoom();
+        }
+        else
+        {
+            OnLocalPlayerEntersRoom();
+        }
+        OnBothPlayersInRoom();
+        Client.AutomaticallySyncScene = true;
+        Client.LoadLevel(OwareNetScene.SceneName);
+    }
+
+    /// <summary>Back in the hidden room: board, identities and scores stay as they were.</summary>
+    public void OnLocalPlayerRejoinsRoom()
+    {
+        Session.CurrentRoomPlayerCount = RoomPlayerCount;
+        if (Session.CurrentRoomPlayerCount == 1)
+        {
+            informationDisplay.Value = WaitForRejoinText;
+        }
+    }
+
+    /// <summary>A first entry: the room's master is Player1, the other Player2, on a fresh board.</summary>
+    public void OnLocalPlayerEntersRoom()
+    {
+        if (Client.IsMasterClient)
+        {
+            IsMasterClientInitialization();
+        }
+        else
+        {
+            IsClientInitialization();
+        }
+        Session.CurrentRoomPlayerCount = RoomPlayerCount;
+        if (Session.CurrentRoomPlayerCount == 1)
+        {
+            informationDisplay.Value = WaitForOpponentText;
+        }
+    }
+
+    /// <summary>With both players in the room the board opens and from now on a reconnection rejoins.</summary>
+    public void OnBothPlayersInRoom()
+    {
+        if (RoomPlayerCount != 2)
+        {
+            return;
+        }
+        panelCellButtons.SetActive(true);
+        Session.MatchMaking = true;
+        informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;
+    }
+
+    public void OnLeftRoom()
+    {
+        LowerRoomPlayerCount();
+        Session.Rejoined = false;
+        panelCellButtons.SetActive(false);
+        Client.Disconnect();
+        UnSuscribeAllEvents();
+    }
+
+    /// <summary>A device that lost its connection is in no room any more, so leaving needs no opponent's consent.</summary>
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        panelCellButtons.SetActive(false);
+        connectionStatusImage.Color = DisconnectedColor;
+        Session.PlayerDisconnected = true;
+        Session.CurrentRoomPlayerCount = 0;
+    }
+
+    /// <summary>The abandon message, back from the server: the leaver goes to the lobby, the other learns of it.</summary>
+    public void OnDisconnectByClientLogicEvent(string name)
+    {
+        if (name == player)
+        {
+            DisconnectAndReturnToLobby();
+            return;
+        }
+        if (playStarted)
+        {
+            Session.AdCredit--;
+        }
+        Client.Disconnect();
+        informationDisplay.Value = OpponentAbandonedText;
+        Session.DisconnectByClientLogic = true;
+    }
+
+    partial void DisconnectAndReturnToLobby()
+    {
+        if (playStarted)
+        {
+            Session.AdCredit--;
+        }
+        Client.Disconnect();
+        GameObject.MoveToCurrentScene();
+        App.Scenes.LoadScene(LobbyManager.SceneName);
+    }
+
+    /// <summary>The master's room number, in decimal digits only, names the hidden room.</summary>
+    public void OnRoomNameChanged(double number) => roomName = RoomNameOf(number);
+
+    public void LowerRoomPlayerCount()
+    {
+        if (Session.CurrentRoomPlayerCount > 0)
+        {
+            Session.CurrentRoomPlayerCount--;
+        }
+    }
+
+    public static string RoomNameOf(double number) => number.ToString("G", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -2,7 +2,8 @@ using Engine;
 using Oware.Local;
 using Oware.Rules;
 using Oware.Shell.Lobby;
-using Oware.Shell.Online;
+using Oware.Online;
+using Oware.Online.Net;
 using Oware.Shell.Session;
 
 namespace Oware;
@@ -23,7 +24,8 @@ public static class OwareGame
         // Every marble carries four tweens; room is made before the first marble exists.
         app.Tweens.SetCapacity(MaxTweens, MaxSequences);
         app.Scenes.Register(LobbyManager.SceneName, LobbyScene.Build);
-        app.Scenes.Register(OnlinePlaceholderScene.SceneName, OnlinePlaceholderScene.Build);
+        app.Scenes.Register(OwareStatic.SceneName, OwareStaticScene.Build);
+        app.Scenes.Register(OwareNetScene.SceneName, OwareNetScene.Build);
         app.Scenes.Register(OwareLocal.SceneName, OwareLocalScene.Build);
         if (RuleFrom(app, args) is { } rule)
         {

@@ -112,7 +112,7 @@ public class LobbyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void GoingOnlineLeavesTheRuleAloneAndTheStandInLeadsBackToTheMainMenu(bool byEscape)
+    public void GoingOnlineLeavesTheRuleAloneAndTheMatchLeadsBackToTheMainMenu(bool byEscape)
     {
         var f = new ShellFixture();
         f.ClickAll("startButton", "multiplayerButton");
@@ -122,7 +122,7 @@ public class LobbyTests
         if (byEscape)
             f.Driver.Step("press Escape", f.Platform.Pointer.PressBack);
         else
-            f.Click("backToLobbyButton");
+            f.Click("returnToLobbyButton");
         f.Driver.Until("the lobby is back", () => f.Scene.Name == LobbyManager.SceneName);
 
         OnlyShown(f, "panelMainMenu");

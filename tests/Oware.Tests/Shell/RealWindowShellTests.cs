@@ -3,6 +3,7 @@ using Engine;
 using Engine.Backends.Raylib;
 using Engine.Tests.Window;
 using Engine.UI;
+using Oware.Online;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
 using Oware.Shell.Lobby;
@@ -58,10 +59,13 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
 
         Press("chooseLearnRuleBackButton");
         Press("multiplayerButton");
-        var online = Shot(platform, "online-stand-in");
+        var online = Shot(platform, "online-match");
         Assert.Equal(LobbyManager.OnlineMatchScene, app.Scenes.Current.Name);
-        AssertNear(UiPalette.Accent, At(online, 640 - 150, 544), "the way back to the lobby");
-        Press("backToLobbyButton");
+        var match = OwareStatic.Instance(app)!;
+        var light = match.connectionStatusImage.ScreenRect.Centre;
+        AssertNear(match.connectionStatusImage.Color, At(online, (int)light.X, (int)light.Y), "the connection light");
+        match.returnToLobbyButton.OnClick.Invoke();
+        Frames(app, 10);
 
         SessionValues.Of(app).AdCredit = 0;
         app.Scenes.LoadScene(LobbyManager.SceneName);
@@ -77,9 +81,9 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         app.Scenes.Persistent.Find("InterstitialClose")!.GetRequired<Button>().OnClick.Invoke();
         Press("playAbapaWithComputerButton");
         Frames(app, 30);
-        var match = Shot(platform, "banner-over-match");
+        var localMatch = Shot(platform, "banner-over-match");
         Assert.Equal("OwareLocal", app.Scenes.Current.Name);
-        AssertNear(HouseAdView.BannerFace, At(match, 1200, 10), "the banner over the match");
+        AssertNear(HouseAdView.BannerFace, At(localMatch, 1200, 10), "the banner over the match");
 
         foreach (var line in log)
             output.WriteLine(line);

@@ -144,6 +144,11 @@ public static class OwareStaticScene
         match.panelWantToQuit = wantToQuit;
         Message(scene, wantToQuit, "leave the match with the lobby button");
         match.quitGameNoButton = Button(scene, "quitGameNoButton", wantToQuit, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "no");
+        // The quit exchange's title and controls: the no control is the panel's own, yes sits beside it.
+        match.wantToQuitTitle = scene.Find("panelWantToQuit title")!.GetRequired<Text>();
+        match.quitGameNo = match.quitGameNoButton;
+        match.quitGameYes = Button(scene, "quitGameYes", wantToQuit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
+        match.quitGameYes.GameObject.SetActive(false);
 
         var finalExit = Dialog(scene, "panelFinalExit", canvas, LocalLayout.PanelSize, "quit the game?").GameObject;
         match.panelFinalExit = finalExit;

@@ -29,7 +29,6 @@ public sealed partial class OwareStatic
 
     public event Action? ChangeEventOfferDrawWithdrawButtonClicked;
 
-    // The set-up and quit exchanges have senders but no control of this screen raises them.
     public event Action? ChangeEventMachinePlaysFirstButtonClicked;
 
     public event Action? ChangeEventHumanPlaysFirstButtonClicked;
@@ -41,6 +40,17 @@ public sealed partial class OwareStatic
     public event Action? ChangeEventQuitNoButtonClicked;
 
     private bool BothInRoom => Session.CurrentRoomPlayerCount == 2;
+
+    // The set-up and quit exchanges, offered to controls a screen may add; they send what the other device must see.
+    public void MachinePlaysFirstButtonClicked() => ChangeEventMachinePlaysFirstButtonClicked?.Invoke();
+
+    public void HumanPlaysFirstButtonClicked() => ChangeEventHumanPlaysFirstButtonClicked?.Invoke();
+
+    public void WantToQuitRequested() => ChangeEventWantToQuitButtonClicked?.Invoke(player);
+
+    public void QuitYesButtonClicked() => ChangeEventQuitYesButtonClicked?.Invoke();
+
+    public void QuitNoButtonClicked() => ChangeEventQuitNoButtonClicked?.Invoke();
 
     /// <summary>Empties every event of the hub, so no networked object of an earlier room still sends.</summary>
     public void UnSuscribeAllEvents()

@@ -13,8 +13,8 @@ namespace Oware.Online.Net;
 internal sealed class RoomSessionKeeper : Component
 {
     public const double InternetCheckLifetime = 36586400;
-    private static readonly Wait KeeperPeriod = Wait.RealSeconds(0.5);
-    private static readonly Wait ProbeTime = Wait.RealSeconds(0.2);
+    private static readonly Wait KeeperPeriod = Wait.RealSeconds(0.5f);
+    private static readonly Wait ProbeTime = Wait.RealSeconds(0.2f);
     private OwareStatic match = null!;
     private IDisposable? callbacks;
 

@@ -16,11 +16,11 @@ internal sealed class Devices : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private readonly ManualResetEventSlim arrived = new();
 
-    public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null)
+    public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null, double frameStep = 1.0 / 60)
     {
         for (var i = 0; i < count; i++)
         {
-            var platform = new HeadlessPlatform(screenSize: new Vector2(1280, 800));
+            var platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
             var app = new App(platform, new AppSettings { RandomSeed = (ulong)(i + 1), LogToConsole = false });
             var connection = RoomConnection.Install(app, settings(i));
             connection.Client.Arrived += arrived.Set;

@@ -22,12 +22,11 @@ public sealed class RoomServerFixture : IAsyncLifetime
     public async Task DisposeAsync() => await server!.DisposeAsync();
 
     /// <summary>Settings of a fresh application id, so one test's rooms and player count are its own.</summary>
-    public RoomClientSettings NewApp(Uri? through = null) => new()
-    {
-        ServerAddress = (through ?? Server.Address).ToString(),
-        AppId = $"oware-test{Interlocked.Increment(ref apps)}",
-        AppVersion = "test",
-    };
+    public RoomClientSettings NewApp() => Settings($"oware-test{Interlocked.Increment(ref apps)}");
+
+    /// <summary>Settings of an application id, reaching the server directly or through a relay.</summary>
+    public RoomClientSettings Settings(string appId, Uri? through = null) =>
+        new() { ServerAddress = (through ?? Server.Address).ToString(), AppId = appId, AppVersion = "test" };
 }
 
 [CollectionDefinition(Name)]

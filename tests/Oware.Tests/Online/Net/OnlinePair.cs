@@ -1,0 +1,104 @@
+using Engine.Testing;
+using Oware.Online;
+using Oware.Online.Net;
+using Oware.Shell.Session;
+using RoomService.Client;
+using RoomService.Tests;
+
+namespace Oware.Tests.Online.Net;
+
+/// <summary>
+/// Two players' devices, each the whole game in a headless app, against the loopback room server; optionally each
+/// through a relay of its own so a test can cut one device's transport.
+/// </summary>
+internal sealed class OnlinePair : IDisposable
+{
+    public const int Player1 = 0;
+    public const int Player2 = 1;
+    private readonly LoopbackProxy[] relays;
+
+    public OnlinePair(RoomServerFixture server, bool throughRelays = false)
+    {
+        AppId = server.NewApp().AppId;
+        relays = throughRelays ? [new LoopbackProxy(server.Server.Address), new LoopbackProxy(server.Server.Address)] : [];
+        Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : null),
+            app => OwareGame.Configure(app, []), frameStep: 0.05);
+    }
+
+    public string AppId { get; }
+
+    public Devices Devices { get; }
+
+    public OwareStatic Match(int device) => OwareStatic.Instance(Devices[device])!;
+
+    public SessionValues Session(int device) => SessionValues.Of(Devices[device]);
+
+    public RoomClient Client(int device) => Devices.Client(Devices[device]);
+
+    public string Information(int device) => Match(device).informationDisplay.Value;
+
+    public OwareNet? Net(int device) => Devices[device].Scenes.Current.Find(OwareNet.TemplateName)?.GetComponent<OwareNet>();
+
+    public void Until(string name, Func<bool> condition) => Devices.Until(name, condition);
+
+    public void Step(string name, Action action) => Devices.Step(name, action);
+
+    /// <summary>The device opens the online match, as "play online" in the lobby does.</summary>
+    public void Open(int device)
+    {
+        Step($"device {device} opens the online match", () => Devices[device].Scenes.LoadScene(OwareStatic.SceneName));
+        Until($"device {device} shows the match", () => OwareStatic.Instance(Devices[device]) is { } m && m.gameCell[12] is not null);
+    }
+
+    /// <summary>Player1's device makes the room, Player2's joins it, and both networked objects have started.</summary>
+    public void Meet()
+    {
+        Open(Player1);
+        Until("Player1 waits for an opponent", () => Information(Player1) == OwareStatic.WaitForOpponentText);
+        Open(Player2);
+        Until("both boards are open and both know the room's number", () =>
+            Match(Player1).panelCellButtons.ActiveInHierarchy && Match(Player2).panelCellButtons.ActiveInHierarchy
+            && Net(Player1) is not null && Net(Player2) is not null && Match(Player2).roomName.Length > 0);
+        Devices.Frames(2);
+    }
+
+    /// <summary>Taps a cell through the pointer, as a player would.</summary>
+    public void Tap(int device, int cell) =>
+        Step($"device {device} taps cell {cell}", () => new SceneDriver(Devices[device]).Click(Match(device).cellButtons[cell]));
+
+    /// <summary>Taps and waits until both devices have replayed the move and the taps are open again.</summary>
+    public void Play(int device, int cell)
+    {
+        var moves = Match(device).playerMovesCount + 1;
+        Tap(device, cell);
+        Until($"both devices have sown move {moves}", () => Enumerable.Range(0, 2).All(d =>
+            Match(d).playerMovesCount == moves && Match(d).humanCanNowPlay));
+    }
+
+    /// <summary>Both boards as Player1's device numbers them.</summary>
+    public void AssertBoardsAgree()
+    {
+        for (var c = 1; c <= 12; c++)
+        {
+            Assert.Equal(Match(Player1).gameCell[c].totalMarbles, Match(Player2).gameCell[MirroredNumbering.Mirror(c)].totalMarbles);
+        }
+        Assert.Equal(Match(Player1).realTotalMachineMarbles, Match(Player2).realTotalMachineMarbles);
+        Assert.Equal(Match(Player1).realTotalHumanMarbles, Match(Player2).realTotalHumanMarbles);
+        Assert.Equal(Match(Player1).machineIsPlaying, Match(Player2).machineIsPlaying);
+    }
+
+    /// <summary>Closes a device's transport at once, as a dropped network would; it connects again through a new one.</summary>
+    public void Cut(int device) => Step($"cut device {device}'s connection", relays[device].Cut);
+
+    /// <summary>Nothing more passes on the device's transport, and neither end is told.</summary>
+    public void Freeze(int device) => Step($"freeze device {device}'s connection", relays[device].Freeze);
+
+    public void Dispose()
+    {
+        Devices.Dispose();
+        foreach (var relay in relays)
+        {
+            relay.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}

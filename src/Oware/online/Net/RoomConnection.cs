@@ -9,15 +9,15 @@ namespace Oware.Online.Net;
 /// </summary>
 public sealed class RoomConnection : IDisposable
 {
-    private readonly IDisposable pump;
+    private readonly IDisposable? pump;
     private readonly EngineSceneLoader scenes;
 
-    private RoomConnection(App app, RoomClientSettings settings)
+    private RoomConnection(App app, RoomClientSettings settings, bool pumped)
     {
         scenes = new EngineSceneLoader(app.Scenes);
         Templates = new RoomObjectTemplates(app);
         Client = new RoomClient(settings, app.Log.Debug) { SceneLoader = scenes, RoomObjectHost = Templates };
-        pump = app.AddFrameHook(Client.Pump);
+        pump = pumped ? app.AddFrameHook(Client.Pump) : null;
     }
 
     public RoomClient Client { get; }
@@ -28,21 +28,24 @@ public sealed class RoomConnection : IDisposable
     public static RoomConnection Of(App app) =>
         app.Instances.TryGet(out RoomConnection? connection) ? connection : Install(app, RoomClientSettings.Load());
 
-    /// <summary>Makes the app's connection with these settings, in place of any earlier one.</summary>
-    public static RoomConnection Install(App app, RoomClientSettings settings)
+    /// <summary>
+    /// Makes the app's connection with these settings, in place of any earlier one. One that is not
+    /// <paramref name="pumped"/> hands nothing to the game: the match can then be run on its own, as if offline.
+    /// </summary>
+    public static RoomConnection Install(App app, RoomClientSettings settings, bool pumped = true)
     {
         if (app.Instances.TryGet(out RoomConnection? earlier))
         {
             earlier.Dispose();
         }
-        var connection = new RoomConnection(app, settings);
+        var connection = new RoomConnection(app, settings, pumped);
         app.Instances.Set(connection);
         return connection;
     }
 
     public void Dispose()
     {
-        pump.Dispose();
+        pump?.Dispose();
         scenes.Dispose();
         Client.Disconnect();
     }

@@ -3,7 +3,9 @@ using Engine;
 using Engine.Testing;
 using Oware.Local;
 using Oware.Online;
+using Oware.Online.Net;
 using Oware.Shell.Session;
+using RoomService.Client;
 
 namespace Oware.Tests.Online.Match;
 
@@ -19,6 +21,8 @@ internal sealed class OnlineDevice
         Platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
         App = new App(Platform, new AppSettings { RandomSeed = seed, LogToConsole = false });
         Driver = new SceneDriver(App);
+        // The match on its own: its room connection is never pumped, so no server's answer reaches it.
+        RoomConnection.Install(App, new RoomClientSettings { ServerAddress = "http://127.0.0.1:1" }, pumped: false);
         // The cue clips are the app's first sounds: the shared ones in the order of their names, then the online one.
         firstCueHandle = Platform.Speaker.LoadedCount + 1;
         LocalCueLibrary.Of(App);

@@ -23,25 +23,7 @@ public sealed partial class OwareLocal : IBoardPresentation
     public void SetMessage(string text) => topDisplayText.Value = text;
 
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
-    public void InitializeMarblePosition()
-    {
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            for (var k = 1; k <= MarbleSlots.PerCell; k++)
-            {
-                var i = MarbleSlots.Index(c, k);
-                var marble = marbleArray[i];
-                marble.arrayIndex = i;
-                marble.GameObject.SetParent(panelMarbles);
-                marble.GameObject.LocalScale = System.Numerics.Vector2.One;
-                marble.SetPosition(c, k);
-                marble.SetRotation();
-                marble.cellNumber = c;
-                marble.marbleNumber = k;
-                marble.Settle(k <= Cells.InitialMarbles ? marble.GetColor() : marble.GetColorAlpha0());
-            }
-        }
-    }
+    public void InitializeMarblePosition() => Marbles.InitializeMarblePosition(panelMarbles);
 
     /// <summary>The start of a round: the first four slots of every cell shown in plain white.</summary>
     public void ResetMarblesActiveness()
@@ -60,42 +42,9 @@ public sealed partial class OwareLocal : IBoardPresentation
         }
     }
 
-    public void CollectAllMarblesFromSingleCell(int cell)
-    {
-        StartSequence(PlayMarbleCollectionSound());
-        for (var k = 1; k <= MarbleSlots.PerCell; k++)
-        {
-            PlayShakePositionAndRotationAnimation(MarbleSlots.Index(cell, k));
-        }
+    public void CollectAllMarblesFromSingleCell(int cell) => Marbles.CollectAllMarblesFromSingleCell(cell);
 
-        for (var k = 1; k <= MarbleSlots.PerCell; k++)
-        {
-            var i = MarbleSlots.Index(cell, k);
-            if (marbleArray[i].image.Color.A == 1f)
-            {
-                PlayFadeOutAnimation(i);
-            }
-        }
-    }
-
-    public void DistributeOneMarbleInCell(int cell)
-    {
-        StartSequence(PlayMarbleDistributionSound());
-        // Past 25 marbles a cell has no slot left: it keeps its 25 and the label tells the rest.
-        if (SlotShown.ForCount(gameCell[cell].totalMarbles) is { } slot)
-        {
-            var i = MarbleSlots.Index(cell, slot);
-            if (marbleArray[i].image.Color.A == 0f)
-            {
-                PlayFadeInAnimation(i);
-            }
-        }
-
-        for (var k = 1; k <= MarbleSlots.PerCell; k++)
-        {
-            PlayShakePositionAndRotationAnimation(MarbleSlots.Index(cell, k));
-        }
-    }
+    public void DistributeOneMarbleInCell(int cell) => Marbles.DistributeOneMarbleInCell(cell);
 
     public void UpdateGUICellText(int cell)
     {
@@ -137,41 +86,19 @@ public sealed partial class OwareLocal : IBoardPresentation
         label.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void PlayShakeRotationAnimation(int i) => RestartTween(i, MarbleLocal.ShakeRotationTween);
+    public void PlayShakeRotationAnimation(int i) => Marbles.PlayShakeRotationAnimation(i);
 
-    public void PlayShakePositionAnimation(int i) => RestartTween(i, MarbleLocal.ShakePositionTween);
+    public void PlayShakePositionAnimation(int i) => Marbles.PlayShakePositionAnimation(i);
 
-    public void PlayShakePositionAndRotationAnimation(int i)
-    {
-        PlayShakeRotationAnimation(i);
-        PlayShakePositionAnimation(i);
-    }
+    public void PlayShakePositionAndRotationAnimation(int i) => Marbles.PlayShakePositionAndRotationAnimation(i);
 
-    public void PlayFadeOutAnimation(int i) => RestartTween(i, MarbleLocal.FadeOutTween);
+    public void PlayFadeOutAnimation(int i) => Marbles.PlayFadeOutAnimation(i);
 
-    public void PlayFadeInAnimation(int i) => RestartTween(i, MarbleLocal.FadeInTween);
+    public void PlayFadeInAnimation(int i) => Marbles.PlayFadeInAnimation(i);
 
-    private void RestartTween(int i, int tween) => App.Tweens.Restart(marbleArray[i].GameObject, tween);
+    public IEnumerator<Wait> PlayMarbleDistributionSound() => Marbles.PlayMarbleDistributionSound();
 
-    public IEnumerator<Wait> PlayMarbleDistributionSound()
-    {
-        Play(App.Random.Range(1, 4) switch
-        {
-            1 => LocalCue.MarbleDistribution1,
-            2 => LocalCue.MarbleDistribution2,
-            _ => LocalCue.MarbleDistribution3,
-        });
-        yield return Wait.NextFrame;
-    }
+    public IEnumerator<Wait> PlayMarbleCollectionSound() => Marbles.PlayMarbleCollectionSound();
 
-    public IEnumerator<Wait> PlayMarbleCollectionSound()
-    {
-        Play(App.Random.Range(1, 4) switch
-        {
-            1 => LocalCue.MarbleCollect1,
-            2 => LocalCue.MarbleCollect2,
-            _ => LocalCue.MarbleCollect3,
-        });
-        yield return Wait.NextFrame;
-    }
+    private MarbleBoard Marbles => new(this, marbleArray, TotalMarbles, Play);
 }

@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Platform;
 using Engine.UI;
 using Oware.Rules;
-using Oware.Shell.Interface;
 using Oware.Shell.Session;
 using static Oware.Local.LocalWidgets;
 
@@ -30,51 +29,24 @@ public static class OwareLocalScene
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
         table.Color = LocalTextures.TableEdge;
         Add<Image>(scene, "table light", canvas, Vector2.Zero, LocalLayout.ReferenceResolution * 1.25f).Texture = textures.TableLight;
-        BuildBoard(scene, canvas, match, textures);
+        BuildBoard(scene, canvas, match);
         BuildDashboard(scene, canvas, match);
         BuildPanels(scene, canvas, match);
         BuildCues(scene, match);
     }
 
-    private static void BuildBoard(Scene scene, GameObject canvas, OwareLocal match, LocalTextures textures)
+    private static void BuildBoard(Scene scene, GameObject canvas, OwareLocal match)
     {
-        var board = Add<Image>(scene, "board", canvas, LocalLayout.BoardCentre, LocalLayout.BoardSize);
-        board.Texture = textures.Board;
-
-        var pits = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
-        match.panelCellButtons = pits.GameObject;
-        var pitSize = new Vector2(2 * LocalLayout.PitRadius * LocalLayout.MarblePanelScale);
+        var board = BoardWidgets.Build(scene, canvas);
+        match.panelCellButtons = board.PanelCellButtons;
+        match.cellButtons = board.CellButtons;
+        match.panelMarbles = board.PanelMarbles;
+        match.cellTextArray = board.Labels;
+        match.cell = board.Cell;
+        match.seed = board.Seed;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            var pit = Add<Image>(scene, $"cell {c}", pits.GameObject, LocalLayout.PitCentre(c) - LocalLayout.BoardCentre, pitSize);
-            pit.Texture = textures.Pit;
-            match.cellButtons[c] = pit.GameObject.AddComponent<Button>();
-        }
-
-        var marbles = Add<Widget>(scene, "panelMarbles", board.GameObject, Vector2.Zero, LocalLayout.BoardSize / LocalLayout.MarblePanelScale);
-        marbles.GameObject.LocalScale = new Vector2(LocalLayout.MarblePanelScale);
-        match.panelMarbles = marbles.GameObject;
-        match.cell = parent =>
-        {
-            var cell = scene.CreateObject("cell", parent);
-            cell.AddComponent<CellScript>();
-            return cell;
-        };
-        match.seed = parent =>
-        {
-            var marble = Add<Image>(scene, "marble", parent, Vector2.Zero, new Vector2(LocalLayout.MarbleDiameter));
-            marble.Texture = textures.Marble;
-            var slot = marble.GameObject.AddComponent<MarbleLocal>();
-            MarbleTweens.Prepare(marble);
-            return slot;
-        };
-
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var label = Add<Image>(scene, $"label {c}", canvas, LocalLayout.LabelPosition(c), LocalLayout.LabelSize);
-            label.Texture = textures.Label;
-            match.cellTextArray[c] = label;
-            match.cellCountText[c] = Label(scene, $"label {c} text", label.GameObject, Vector2.Zero, LocalLayout.LabelSize,
+            match.cellCountText[c] = Label(scene, $"label {c} text", board.Labels[c].GameObject, Vector2.Zero, LocalLayout.LabelSize,
                 LocalLayout.LabelFontSize, Cells.InitialMarbles.ToString(System.Globalization.CultureInfo.InvariantCulture));
             match.cellCountText[c].Color = Color.White;
         }

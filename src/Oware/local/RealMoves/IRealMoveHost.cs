@@ -52,4 +52,18 @@ public static class RealMoveHostExtensions
 
         return counts;
     }
+
+    /// <summary>The real board as a value: counts, owners, both totals and the side moving.</summary>
+    public static Board CopyOfBoard(this IRealMoveHost host)
+    {
+        var board = new Board
+        {
+            Domains = host.Domains,
+            MachineIsPlaying = host.machineIsPlaying,
+            RealTotalHumanMarbles = host.realTotalHumanMarbles,
+            RealTotalMachineMarbles = host.realTotalMachineMarbles,
+        };
+        host.Counts().CopyTo(board.Counts, 0);
+        return board;
+    }
 }

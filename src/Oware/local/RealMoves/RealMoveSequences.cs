@@ -150,16 +150,5 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         yield return host.StepPause;
     }
 
-    private Board CopyOfBoard()
-    {
-        var board = new Board
-        {
-            Domains = host.Domains,
-            MachineIsPlaying = host.machineIsPlaying,
-            RealTotalHumanMarbles = host.realTotalHumanMarbles,
-            RealTotalMachineMarbles = host.realTotalMachineMarbles,
-        };
-        host.Counts().CopyTo(board.Counts, 0);
-        return board;
-    }
+    private Board CopyOfBoard() => host.CopyOfBoard();
 }

@@ -77,8 +77,10 @@ public sealed partial class OwareStatic
 
     public CanvasScaler canvasScaler = null!;
 
-    /// <summary>One audio source per cue.</summary>
-    public Dictionary<OnlineCue, AudioSource> cues = [];
+    /// <summary>One audio source per cue shared with the match against the machine.</summary>
+    public Dictionary<LocalCue, AudioSource> cues = [];
+    /// <summary>The cue of a resignation or a draw offer received.</summary>
+    public AudioSource playerWins = null!;
 
     /// <summary>The child text of a button: its caption.</summary>
     public static Text ChildText(Button button) => button.GameObject.Children[0].GetRequired<Text>();

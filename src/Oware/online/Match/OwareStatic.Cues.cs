@@ -1,23 +1,25 @@
+using Oware.Local;
+
 namespace Oware.Online;
 
 /// <summary>The sound cues of the online match; each starts its clip from the beginning.</summary>
 public sealed partial class OwareStatic
 {
-    public void PlayMarbleSoundInvalid() => Play(OnlineCue.MarbleSoundInvalid);
+    public void PlayMarbleSoundInvalid() => Play(LocalCue.MarbleSoundInvalid);
 
-    public void PlayGeneralButtonClickSound() => Play(OnlineCue.GeneralButtonClick);
+    public void PlayGeneralButtonClickSound() => Play(LocalCue.GeneralButtonClick);
 
-    public void PlayCancelButtonSound() => Play(OnlineCue.CancelButtonClick);
+    public void PlayCancelButtonSound() => Play(LocalCue.CancelButtonClick);
 
-    public void PlayConnectionButtonSound() => Play(OnlineCue.ConnectionButtonClick);
+    public void PlayConnectionButtonSound() => Play(LocalCue.ConnectionButtonClick);
 
-    public void PlayWhoIsPlayingChangeSound() => Play(OnlineCue.WhoIsPlayingChange);
+    public void PlayWhoIsPlayingChangeSound() => Play(LocalCue.WhoIsPlayingChange);
 
-    public void PlayDashboardSettingsSound() => Play(OnlineCue.DashboardSetting);
+    public void PlayDashboardSettingsSound() => Play(LocalCue.DashboardSetting);
 
-    public void PlayGameOverSound() => Play(OnlineCue.GameOverEvent);
+    public void PlayGameOverSound() => Play(LocalCue.GameOverEvent);
 
-    public void PlayPlayerWinsSound() => Play(OnlineCue.PlayerWins);
+    public void PlayPlayerWinsSound() => playerWins.Play();
 
-    private void Play(OnlineCue cue) => cues[cue].Play();
+    private void Play(LocalCue cue) => cues[cue].Play();
 }

@@ -20,59 +20,11 @@ public sealed partial class OwareStatic
     private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
 
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
-    public void InitializeMarblePosition()
-    {
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            for (var k = 1; k <= MarbleSlots.PerCell; k++)
-            {
-                var i = MarbleSlots.Index(c, k);
-                var marble = marbleArray[i];
-                marble.arrayIndex = i;
-                marble.GameObject.SetParent(panelMarbles);
-                marble.GameObject.LocalScale = System.Numerics.Vector2.One;
-                marble.SetPosition(c, k);
-                marble.SetRotation();
-                marble.cellNumber = c;
-                marble.marbleNumber = k;
-                marble.image.Color = k <= Cells.InitialMarbles ? marble.GetColor() : marble.GetColorAlpha0();
-            }
-        }
-    }
+    public void InitializeMarblePosition() => Marbles.InitializeMarblePosition(panelMarbles);
 
-    /// <summary>Removes every marble of <paramref name="cell"/> from view: an origin lifted or a cell captured.</summary>
-    public void CollectAllMarblesFromSingleCell(int cell)
-    {
-        StartSequence(PlayMarbleCollectionSound());
-        for (var k = 1; k <= MarbleSlots.PerCell; k++)
-        {
-            var i = MarbleSlots.Index(cell, k);
-            PlayShakePositionAndRotationAnimation(i);
-            if (marbleArray[i].image.Color.A == 1f)
-            {
-                PlayFadeOutAnimation(i);
-            }
-        }
-    }
+    public void CollectAllMarblesFromSingleCell(int cell) => Marbles.CollectAllMarblesFromSingleCell(cell);
 
-    /// <summary>Shows one more marble in <paramref name="cell"/>, whose count has just been raised.</summary>
-    public void DistributeOneMarbleInCell(int cell)
-    {
-        StartSequence(PlayMarbleDistributionSound());
-        if (SlotShown.ForCount(gameCell[cell].totalMarbles) is { } slot)
-        {
-            var i = MarbleSlots.Index(cell, slot);
-            if (marbleArray[i].image.Color.A == 0f)
-            {
-                PlayFadeInAnimation(i);
-            }
-        }
-
-        for (var k = 1; k <= MarbleSlots.PerCell; k++)
-        {
-            PlayShakePositionAndRotationAnimation(MarbleSlots.Index(cell, k));
-        }
-    }
+    public void DistributeOneMarbleInCell(int cell) => Marbles.DistributeOneMarbleInCell(cell);
 
     /// <summary>Recolours every label by its cell's owner; online labels show no count, so the cell is not used.</summary>
     public void UpdateGUICellText(int cell) => ColourLabelsByDomain();
@@ -93,12 +45,12 @@ public sealed partial class OwareStatic
         }
     }
 
-    /// <summary>Hides every slot at once, without fades: the first step of redrawing a restored board.</summary>
+    /// <summary>Hides every slot at once: the first step of redrawing a restored board. A fade still running is overtaken.</summary>
     public void ClearMarblesActiveness()
     {
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
-            marbleArray[i].image.Color = Hidden;
+            marbleArray[i].Settle(Hidden);
         }
     }
 
@@ -107,7 +59,7 @@ public sealed partial class OwareStatic
     {
         for (var k = 1; k <= MarbleSlots.PerCell; k++)
         {
-            marbleArray[MarbleSlots.Index(cell, k)].image.Color = k <= count ? Shown : Hidden;
+            marbleArray[MarbleSlots.Index(cell, k)].Settle(k <= count ? Shown : Hidden);
         }
     }
 
@@ -197,36 +149,15 @@ public sealed partial class OwareStatic
         ChildText(label).Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void PlayShakeRotationAnimation(int i) => RestartTween(i, MarbleLocal.ShakeRotationTween);
+    public void PlayShakePositionAndRotationAnimation(int i) => Marbles.PlayShakePositionAndRotationAnimation(i);
 
-    public void PlayShakePositionAnimation(int i) => RestartTween(i, MarbleLocal.ShakePositionTween);
+    public void PlayFadeOutAnimation(int i) => Marbles.PlayFadeOutAnimation(i);
 
-    public void PlayShakePositionAndRotationAnimation(int i)
-    {
-        PlayShakeRotationAnimation(i);
-        PlayShakePositionAnimation(i);
-    }
+    public void PlayFadeInAnimation(int i) => Marbles.PlayFadeInAnimation(i);
 
-    public void PlayFadeOutAnimation(int i) => RestartTween(i, MarbleLocal.FadeOutTween);
+    public IEnumerator<Wait> PlayMarbleDistributionSound() => Marbles.PlayMarbleDistributionSound();
 
-    public void PlayFadeInAnimation(int i) => RestartTween(i, MarbleLocal.FadeInTween);
+    public IEnumerator<Wait> PlayMarbleCollectionSound() => Marbles.PlayMarbleCollectionSound();
 
-    private void RestartTween(int i, int tween) => App.Tweens.Restart(marbleArray[i].GameObject, tween);
-
-    public IEnumerator<Wait> PlayMarbleDistributionSound() =>
-        PlayOneOf(OnlineCue.MarbleDistribution1, OnlineCue.MarbleDistribution2, OnlineCue.MarbleDistribution3);
-
-    public IEnumerator<Wait> PlayMarbleCollectionSound() =>
-        PlayOneOf(OnlineCue.MarbleCollect1, OnlineCue.MarbleCollect2, OnlineCue.MarbleCollect3);
-
-    private IEnumerator<Wait> PlayOneOf(OnlineCue first, OnlineCue second, OnlineCue third)
-    {
-        Play(App.Random.Range(1, 4) switch
-        {
-            1 => first,
-            2 => second,
-            _ => third,
-        });
-        yield return Wait.NextFrame;
-    }
+    private MarbleBoard Marbles => new(this, marbleArray, TotalMarbles, Play);
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Timing;
+using Oware.Local.RealMoves;
 using Oware.Rules;
 using Oware.Shell.Interface;
 using Oware.Shell.Session;
@@ -172,38 +173,12 @@ public sealed partial class OwareStatic : Component
     /// <summary>Whether the local player is the one to move.</summary>
     public bool IsMyTurn => player == SideToMove;
 
-    public Domains Domains
-    {
-        get
-        {
-            var domains = Domains.Initial;
-            for (var c = Cells.First; c <= Cells.Last; c++)
-            {
-                domains = domains.With(c, gameCell[c].cellDomain == Domains.Machine);
-            }
-
-            return domains;
-        }
-    }
+    /// <summary>Cell owners as the real board's cell objects hold them.</summary>
+    public Domains Domains => Enumerable.Range(Cells.First, Cells.Last)
+        .Aggregate(Domains.Initial, (domains, c) => domains.With(c, gameCell[c].cellDomain == Domains.Machine));
 
     /// <summary>The real board as a value for the rules.</summary>
-    public Board BoardNow()
-    {
-        var board = new Board
-        {
-            Domains = Domains,
-            RealTotalHumanMarbles = realTotalHumanMarbles,
-            RealTotalMachineMarbles = realTotalMachineMarbles,
-            MachineIsPlaying = machineIsPlaying,
-            MachineJustScored = machineJustScored,
-        };
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            board.Counts[c] = gameCell[c].totalMarbles;
-        }
-
-        return board;
-    }
+    public Board BoardNow() => this.CopyOfBoard();
 
     private void RaiseActiveCellNumber(int cell) => ChangeEventActiveCellNumber?.Invoke(cell);
 

@@ -4,8 +4,6 @@ using Engine.Audio;
 using Engine.Platform;
 using Engine.UI;
 using Oware.Local;
-using Oware.Rules;
-using Oware.Shell.Interface;
 using Oware.Shell.Session;
 using static Oware.Local.LocalWidgets;
 
@@ -41,44 +39,14 @@ public static class OwareStaticScene
 
     private static void BuildBoard(Scene scene, GameObject canvas, OwareStatic match)
     {
-        var textures = LocalTextures.Of(scene.App);
-        var board = Add<Image>(scene, "board", canvas, LocalLayout.BoardCentre, LocalLayout.BoardSize);
-        board.Texture = textures.Board;
-
-        var pits = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
-        match.panelCellButtons = pits.GameObject;
-        var pitSize = new Vector2(2 * LocalLayout.PitRadius * LocalLayout.MarblePanelScale);
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var pit = Add<Image>(scene, $"cell {c}", pits.GameObject, LocalLayout.PitCentre(c) - LocalLayout.BoardCentre, pitSize);
-            pit.Texture = textures.Pit;
-            match.cellButtons[c] = pit.GameObject.AddComponent<Button>();
-        }
-
-        var marbles = Add<Widget>(scene, "panelMarbles", board.GameObject, Vector2.Zero, LocalLayout.BoardSize / LocalLayout.MarblePanelScale);
-        marbles.GameObject.LocalScale = new Vector2(LocalLayout.MarblePanelScale);
-        match.panelMarbles = marbles.GameObject;
-        match.cell = parent =>
-        {
-            var cell = scene.CreateObject("cell", parent);
-            cell.AddComponent<CellScript>();
-            return cell;
-        };
-        match.seed = parent =>
-        {
-            var marble = Add<Image>(parent.Scene, "marble", parent, Vector2.Zero, new Vector2(LocalLayout.MarbleDiameter));
-            marble.Texture = textures.Marble;
-            var slot = marble.GameObject.AddComponent<MarbleLocal>();
-            MarbleTweens.Prepare(marble);
-            return slot;
-        };
-
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var label = Add<Image>(scene, $"label {c}", canvas, LocalLayout.LabelPosition(c), LocalLayout.LabelSize);
-            label.Texture = textures.Label;
-            match.cellTextArray[c] = label;
-        }
+        // Online labels show only their owner's colour: no count is written into them.
+        var board = BoardWidgets.Build(scene, canvas);
+        match.panelCellButtons = board.PanelCellButtons;
+        match.cellButtons = board.CellButtons;
+        match.panelMarbles = board.PanelMarbles;
+        match.cellTextArray = board.Labels;
+        match.cell = board.Cell;
+        match.seed = board.Seed;
     }
 
     private static void BuildSides(Scene scene, GameObject canvas, OwareStatic match)
@@ -186,11 +154,14 @@ public static class OwareStaticScene
     private static void BuildCues(Scene scene, GameObject canvas, OwareStatic match)
     {
         var cues = scene.CreateObject("cues", canvas);
-        foreach (var cue in Enum.GetValues<OnlineCue>())
+        foreach (var cue in Enum.GetValues<LocalCue>())
         {
             var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
-            source.Clip = OnlineCueClips.Of(scene.App, cue);
+            source.Clip = LocalCueLibrary.Of(scene.App)[cue];
             match.cues[cue] = source;
         }
+
+        match.playerWins = scene.CreateObject("playerWins", cues).AddComponent<AudioSource>();
+        match.playerWins.Clip = PlayerWinsClip.Of(scene.App);
     }
 }

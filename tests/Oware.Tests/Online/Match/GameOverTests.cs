@@ -1,3 +1,4 @@
+using Oware.Local;
 using Oware.Online;
 
 namespace Oware.Tests.Online.Match;
@@ -120,8 +121,8 @@ public sealed class GameOverTests
             Assert.False(d.Match.machineFirstIndicator.GameObject.ActiveSelf || d.Match.humanFirstIndicator.GameObject.ActiveSelf,
                 $"{d.Name}: both indicators hidden");
         });
-        Assert.Contains(OnlineCue.GameOverEvent, room.Player1.CuesSince(marks[0]));
-        Assert.Contains(OnlineCue.GameOverEvent, room.Player2.CuesSince(marks[1]));
+        Assert.Contains(nameof(LocalCue.GameOverEvent), room.Player1.CuesSince(marks[0]));
+        Assert.Contains(nameof(LocalCue.GameOverEvent), room.Player2.CuesSince(marks[1]));
         Assert.Equal(OwareStatic.WonText, room.Player1.Match.informationDisplay.Value);
         Assert.Equal(OwareStatic.LostText, room.Player2.Match.informationDisplay.Value);
 

@@ -1,3 +1,4 @@
+using Oware.Local;
 using Oware.Online;
 
 namespace Oware.Tests.Online.Match;
@@ -105,7 +106,7 @@ public sealed class MoveReplayTests
         room.Frames(2);
 
         Assert.Equal(sent, room.Sent.Count);
-        Assert.Equal(invalidCue ? [OnlineCue.MarbleSoundInvalid] : [], device.CuesSince(mark));
+        Assert.Equal(invalidCue ? [nameof(LocalCue.MarbleSoundInvalid)] : [], device.CuesSince(mark));
         if (refusal != Refusal.WhileReplaying)
         {
             Assert.Equal(board, room.Player2Board());

@@ -26,7 +26,7 @@ internal sealed class OnlineDevice
         // The cue clips are the app's first sounds: the shared ones in the order of their names, then the online one.
         firstCueHandle = Platform.Speaker.LoadedCount + 1;
         LocalCueLibrary.Of(App);
-        OnlineCueClips.Of(App, OnlineCue.PlayerWins);
+        PlayerWinsClip.Of(App);
         playerWinsHandle = Platform.Speaker.LoadedCount;
         App.Scenes.Register(OwareStatic.SceneName, OwareStaticScene.Build);
         App.Scenes.LoadScene(OwareStatic.SceneName);
@@ -52,10 +52,9 @@ internal sealed class OnlineDevice
     /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
     public int CueMark() => Platform.Speaker.Played.Count;
 
-    public IReadOnlyList<OnlineCue> CuesSince(int mark) =>
-        [.. Platform.Speaker.Played.Skip(mark).Select(h => h.Id == playerWinsHandle
-            ? OnlineCue.PlayerWins
-            : Enum.Parse<OnlineCue>(((LocalCue)(h.Id - firstCueHandle)).ToString()))];
+    /// <summary>The cues played since <paramref name="mark"/> by name; the online one is "playerWins".</summary>
+    public IReadOnlyList<string> CuesSince(int mark) =>
+        [.. Platform.Speaker.Played.Skip(mark).Select(h => h.Id == playerWinsHandle ? "playerWins" : ((LocalCue)(h.Id - firstCueHandle)).ToString())];
 
     /// <summary>The slot alphas of a cell, slots 1 to 25.</summary>
     public float[] SlotAlphas(int cell) =>

@@ -22,6 +22,22 @@ public sealed class HostingTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task AServerThatStopsClosesItsConnectionsAndTheirRooms()
+    {
+        var server = RoomServer.Create(RoomServerFixture.OnLoopback(new RoomServerSettings()), RoomServerFixture.QuietLogging);
+        await server.StartAsync();
+        var player = new TestPlayer("player", RoomServerFixture.ClientSettings(server, "stopping"));
+        await Waits.Connected(player);
+        await Rooms.Enter("1", Rooms.Pair, player);
+
+        await server.StopAsync();
+        await server.DisposeAsync();
+
+        await Waits.Until("the player is told", () => player.Events.Contains("disconnected ConnectionLost"), player);
+        Assert.False(player.Client.InRoom);
+    }
+
+    [Fact]
     public void ServerSettingsComeFromTheCommandLineOverTheDefaults()
     {
         var settings = RoomServerSettings.From(["--RoomServer:ListenUrl=http://127.0.0.1:6001", "--RoomServer:Clustering=Redis"]);

@@ -51,4 +51,19 @@ public class HouseAdViewTests
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void ClosingTheRewardedVideoAnnouncesTheRewardThenTheClose()
+    {
+        var f = new ShellFixture();
+        var events = new List<AdEventKind>();
+        f.Ads.SetEventHandler(AdKind.RewardedVideo, e => events.Add(e.Kind));
+
+        f.Driver.Step("show a rewarded video", f.Ads.ShowRewardedVideo);
+        f.Driver.Until("it covers the window", () => f.Shown("RewardedVideo"), maxFrames: 2);
+        f.Click("RewardedVideoClose");
+
+        Assert.False(f.Shown("RewardedVideo"));
+        Assert.Equal([AdEventKind.Opened, AdEventKind.Reward, AdEventKind.Closed], events);
+    }
 }

@@ -28,9 +28,6 @@ public sealed class HouseAdView : Component
     private AdAlignment? shownAlignment;
     private int bannerShowings;
 
-    public Button InterstitialCloseButton { get; private set; } = null!;
-    public Button RewardedVideoCloseButton { get; private set; } = null!;
-
     /// <summary>Puts the view's canvas under <paramref name="owner"/>, so it lives as long as the owner does.</summary>
     public static HouseAdView Attach(GameObject owner, HouseAdProvider provider)
     {
@@ -49,10 +46,8 @@ public sealed class HouseAdView : Component
         topBanner = Banner("TopBanner", anchorY: 1f);
         centreBanner = Banner("CentreBanner", anchorY: 0.5f);
         bottomBanner = Banner("BottomBanner", anchorY: 0f);
-        (interstitial, InterstitialCloseButton) = FullWindow("Interstitial", HouseAdTexts.InterstitialTitle, HouseAdTexts.InterstitialBody,
-            provider.CloseInterstitial);
-        (rewardedVideo, RewardedVideoCloseButton) = FullWindow("RewardedVideo", HouseAdTexts.RewardedTitle, HouseAdTexts.RewardedBody,
-            provider.CloseRewardedVideo);
+        interstitial = FullWindow("Interstitial", HouseAdTexts.InterstitialTitle, HouseAdTexts.InterstitialBody, provider.CloseInterstitial);
+        rewardedVideo = FullWindow("RewardedVideo", HouseAdTexts.RewardedTitle, HouseAdTexts.RewardedBody, provider.CloseRewardedVideo);
         Follow();
     }
 
@@ -94,7 +89,7 @@ public sealed class HouseAdView : Component
         return strip.GameObject;
     }
 
-    private (GameObject Overlay, Button Close) FullWindow(string name, string title, string body, Action close)
+    private GameObject FullWindow(string name, string title, string body, Action close)
     {
         var shade = UiKit.Panel(GameObject, name, Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.05f, 0.88f));
         var card = UiKit.Panel(shade.GameObject, "Card", Vector2.Zero, new Vector2(980, 560), BannerFace, 36);
@@ -105,7 +100,7 @@ public sealed class HouseAdView : Component
             ButtonStyle.Primary());
         button.OnClick.AddListener(close);
         shade.GameObject.SetActive(false);
-        return (shade.GameObject, button);
+        return shade.GameObject;
     }
 
 }

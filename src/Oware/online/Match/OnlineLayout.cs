@@ -16,10 +16,15 @@ public static class OnlineLayout
     public static readonly Vector2 PlayerLabelOffset = new(-620, 0);
     public static readonly Vector2 PlayerLabelSize = new(180, 56);
     /// <summary>The match score sits inside its player's label, so it moves with it.</summary>
-    public static readonly Vector2 MatchScoreOffset = new(160, 0);
-    public static readonly Vector2 MatchScoreSize = new(110, 56);
-    public static readonly Vector2 SeedsHolderOffset = new(100, 0);
-    public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0);
+    public static readonly Vector2 MatchScoreOffset = new(185, 0);
+    public static readonly Vector2 MatchScoreSize = new(170, 56);
+    /// <summary>The seed holder carries its caption on the left and the captured total on the right.</summary>
+    public static readonly Vector2 SeedsHolderOffset = new(110, 0);
+    public static readonly Vector2 SeedsHolderSize = new(280, 56);
+    public static readonly Vector2 CollectedOffset = new(80, 0);
+    public static readonly Vector2 CollectedSize = new(110, 48);
+    public const float CaptionFontSize = 20;
+    public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0) + new Vector2(30, 0);
 
     public static readonly Vector2 ConnectionLight = new(560, 405);
     public const float ConnectionLightSize = 28;

@@ -65,14 +65,24 @@ public static class OwareStaticScene
             OwareStatic.OpponentText, colour);
         var score = Button(scene, side + "ScoreButton", player.GameObject, OnlineLayout.MatchScoreOffset, OnlineLayout.MatchScoreSize, "0",
             Color.FromRgb(40, 40, 60));
-        var holder = Button(scene, side + "SeedsHolder", canvas, at + OnlineLayout.SeedsHolderOffset, LocalLayout.ScoreSize, "",
+        Caption(scene, score.GameObject, "points", OnlineLayout.MatchScoreSize, TextAlignment.Right);
+        var holder = Button(scene, side + "SeedsHolder", canvas, at + OnlineLayout.SeedsHolderOffset, OnlineLayout.SeedsHolderSize, "",
             Color.FromRgb(60, 34, 18));
-        var collected = Button(scene, side + "MarblesCollected", holder.GameObject, Vector2.Zero, LocalLayout.ScoreSize, "0",
-            Color.FromRgb(60, 34, 18));
+        Caption(scene, holder.GameObject, "captured", OnlineLayout.SeedsHolderSize, TextAlignment.Left);
+        var collected = Button(scene, side + "MarblesCollected", holder.GameObject, OnlineLayout.CollectedOffset, OnlineLayout.CollectedSize, "0",
+            Color.FromRgb(80, 46, 24));
         OwareStatic.ChildText(collected).FontSize = LocalLayout.ScoreFontSize;
         var indicator = Button(scene, side + "FirstIndicator", canvas, at + OnlineLayout.IndicatorOffset, LocalLayout.IndicatorSize, "to play",
             colour);
         return (player, score, holder, collected, indicator);
+    }
+
+    /// <summary>A small caption at one end of a control, telling what its number counts.</summary>
+    private static void Caption(Scene scene, GameObject control, string value, Vector2 size, TextAlignment alignment)
+    {
+        var caption = Label(scene, control.Name + " caption", control, Vector2.Zero, size - new Vector2(24, 0), OnlineLayout.CaptionFontSize,
+            value, alignment);
+        caption.Color = LocalWidgets.Cream;
     }
 
     private static void BuildDashboard(Scene scene, GameObject canvas, OwareStatic match)

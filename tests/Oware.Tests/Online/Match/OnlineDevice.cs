@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Engine.Testing;
 using Oware.Local;
 using Oware.Online;
@@ -15,19 +16,20 @@ internal sealed class OnlineDevice
     private readonly int firstCueHandle;
     private readonly int playerWinsHandle;
 
-    public OnlineDevice(string name, ulong seed = 1, double frameStep = 0.05)
+    /// <remarks>With a real <paramref name="window"/> in place of the headless host the cues are not recorded.</remarks>
+    public OnlineDevice(string name, ulong seed = 1, double frameStep = 0.05, IPlatform? window = null)
     {
         Name = name;
-        Platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
+        Platform = window ?? new HeadlessPlatform(frameStep, new Vector2(1280, 800));
         App = new App(Platform, new AppSettings { RandomSeed = seed, LogToConsole = false });
         Driver = new SceneDriver(App);
         // The match on its own: its room connection is never pumped, so no server's answer reaches it.
         RoomConnection.Install(App, new RoomClientSettings { ServerAddress = "http://127.0.0.1:1" }, pumped: false);
         // The cue clips are the app's first sounds: the shared ones in the order of their names, then the online one.
-        firstCueHandle = Platform.Speaker.LoadedCount + 1;
+        firstCueHandle = Speaker.LoadedCount + 1;
         LocalCueLibrary.Of(App);
         PlayerWinsClip.Of(App);
-        playerWinsHandle = Platform.Speaker.LoadedCount;
+        playerWinsHandle = Speaker.LoadedCount;
         App.Scenes.Register(OwareStatic.SceneName, OwareStaticScene.Build);
         App.Scenes.LoadScene(OwareStatic.SceneName);
         Driver.Until($"{name}: the online scene has started", () => OwareStatic.Instance(App)?.gameCell[12] is not null, 5);
@@ -35,7 +37,7 @@ internal sealed class OnlineDevice
     }
 
     public string Name { get; }
-    public HeadlessPlatform Platform { get; }
+    public IPlatform Platform { get; }
     public App App { get; }
     public SceneDriver Driver { get; }
     public OwareStatic Match { get; }
@@ -50,11 +52,15 @@ internal sealed class OnlineDevice
     public void Tap(int cell) => Driver.Step($"{Name}: tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
 
     /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
-    public int CueMark() => Platform.Speaker.Played.Count;
+    public int CueMark() => Speaker.Played.Count;
 
     /// <summary>The cues played since <paramref name="mark"/> by name; the online one is "playerWins".</summary>
     public IReadOnlyList<string> CuesSince(int mark) =>
-        [.. Platform.Speaker.Played.Skip(mark).Select(h => h.Id == playerWinsHandle ? "playerWins" : ((LocalCue)(h.Id - firstCueHandle)).ToString())];
+        [.. Speaker.Played.Skip(mark).Select(h => h.Id == playerWinsHandle ? "playerWins" : ((LocalCue)(h.Id - firstCueHandle)).ToString())];
+
+    private RecordingAudioDevice Speaker => Platform is HeadlessPlatform headless
+        ? headless.Speaker
+        : new RecordingAudioDevice(available: false);
 
     /// <summary>The slot alphas of a cell, slots 1 to 25.</summary>
     public float[] SlotAlphas(int cell) =>

@@ -11,6 +11,9 @@ public sealed partial class OwareStatic
     public const string OpponentText = "opponent";
     private const float WideScreen = 16f / 9f;
 
+    // The scene's places of the three pairs of side controls, taken at the first role set-up.
+    private (System.Numerics.Vector2 Machine, System.Numerics.Vector2 Human)[]? scenePlaces;
+
     /// <summary>The room session's connection keeper and scene synchronisation, started once the controller exists.</summary>
     partial void StartConnectionKeeper();
 
@@ -101,9 +104,7 @@ public sealed partial class OwareStatic
     public void IsMasterClientInitialization()
     {
         isMasterClient = true;
-        SwapPlaces(humanPlayer.GameObject, machinePlayer.GameObject);
-        SwapPlaces(humanSeedsHolder.GameObject, machineSeedsHolder.GameObject);
-        SwapPlaces(humanFirstIndicator.GameObject, machineFirstIndicator.GameObject);
+        PlaceSides(ownIsMachine: true);
         StartSub();
         InitializeMarblePosition();
         player = Player1;
@@ -116,6 +117,7 @@ public sealed partial class OwareStatic
     public void IsClientInitialization()
     {
         isMasterClient = false;
+        PlaceSides(ownIsMachine: false);
         StartSub();
         InitializeMarblePosition();
         player = Player2;
@@ -124,8 +126,26 @@ public sealed partial class OwareStatic
         FillCells(ownRowIsMachine: false);
     }
 
-    private static void SwapPlaces(Engine.GameObject a, Engine.GameObject b) =>
-        (a.LocalPosition, b.LocalPosition) = (b.LocalPosition, a.LocalPosition);
+    /// <summary>
+    /// Puts this device's own label, seed holder and turn indicator where the scene puts the human side's, beside
+    /// cells 7 to 12, and the opponent's in the other places. Placed from the scene's own places rather than swapped,
+    /// so a controller that serves a second room as either player still stands its own controls by its own row.
+    /// </summary>
+    private void PlaceSides(bool ownIsMachine)
+    {
+        scenePlaces ??= [.. SidePairs.Select(pair => (pair.Machine.LocalPosition, pair.Human.LocalPosition))];
+        foreach (var ((machine, human), (machinePlace, humanPlace)) in SidePairs.Zip(scenePlaces))
+        {
+            (machine.LocalPosition, human.LocalPosition) = ownIsMachine ? (humanPlace, machinePlace) : (machinePlace, humanPlace);
+        }
+    }
+
+    private (Engine.GameObject Machine, Engine.GameObject Human)[] SidePairs =>
+    [
+        (machinePlayer.GameObject, humanPlayer.GameObject),
+        (machineSeedsHolder.GameObject, humanSeedsHolder.GameObject),
+        (machineFirstIndicator.GameObject, humanFirstIndicator.GameObject),
+    ];
 
     /// <summary>
     /// Four marbles a cell, numbered in order; cells 7 to 12 get the domain of this device's own row

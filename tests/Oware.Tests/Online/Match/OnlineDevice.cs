@@ -38,6 +38,8 @@ internal sealed class OnlineDevice
 
     public string Name { get; }
     public IPlatform Platform { get; }
+    /// <summary>The headless host, for the pointer and the back key; a device drawing into a window has none.</summary>
+    public HeadlessPlatform Headless => (HeadlessPlatform)Platform;
     public App App { get; }
     public SceneDriver Driver { get; }
     public OwareStatic Match { get; }

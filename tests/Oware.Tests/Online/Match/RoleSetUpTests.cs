@@ -84,4 +84,35 @@ public sealed class RoleSetUpTests
         Assert.Equal("0", OwareStatic.ChildText(d.Match.humanScoreButton).Value);
         Assert.Equal("0", OwareStatic.ChildText(d.Match.machineScoreButton).Value);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASecondRoomKeepsTheOwnControlsByTheOwnRow(bool firstAsPlayer1, bool secondAsPlayer1)
+    {
+        var d = new OnlineDevice("device");
+        var m = d.Match;
+        var ownPlaces = (m.humanPlayer.GameObject.LocalPosition, m.humanSeedsHolder.GameObject.LocalPosition,
+            m.humanFirstIndicator.GameObject.LocalPosition);
+        void Enter(bool asPlayer1)
+        {
+            if (asPlayer1)
+            {
+                m.IsMasterClientInitialization();
+            }
+            else
+            {
+                m.IsClientInitialization();
+            }
+        }
+
+        Enter(firstAsPlayer1);
+        d.Driver.Step("enter a second room", () => Enter(secondAsPlayer1));
+
+        var own = secondAsPlayer1
+            ? (m.machinePlayer, m.machineSeedsHolder, m.machineFirstIndicator)
+            : (m.humanPlayer, m.humanSeedsHolder, m.humanFirstIndicator);
+        Assert.Equal(ownPlaces, (own.Item1.GameObject.LocalPosition, own.Item2.GameObject.LocalPosition, own.Item3.GameObject.LocalPosition));
+    }
 }

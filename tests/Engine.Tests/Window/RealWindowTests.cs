@@ -1,6 +1,8 @@
 using System.Drawing;
 using System.Numerics;
+using Engine.Audio.Synthesis;
 using Engine.Backends.Raylib;
+using Engine.Platform;
 using Engine.Graphics.Procedural;
 using Engine.UI;
 using Xunit.Abstractions;
@@ -150,6 +152,27 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         RunFrames(app, 5);
         Assert.Equal((1, 1), (clicks, backPresses));
         Assert.Empty(app.Faults);
+    }
+
+    /// <summary>
+    /// The discarding device plays faster than real time, so whether a sound is still playing is not asked: the
+    /// clips are handed to a real device, played (twice over), stopped and freed without a fault.
+    /// </summary>
+    [WindowFact]
+    public void WithASoundCardClipsLoadPlayAndStop()
+    {
+        using var soundCard = new NullSoundCard(_folder);
+        using var platform = new RaylibPlatform(new WindowOptions { Width = 320, Height = 200, VSync = false }, output.WriteLine);
+        var audio = platform.Audio;
+        Assert.True(audio.Available, "The discarding sound device did not open.");
+        var chime = audio.Load(Chime.Generate(660f, 0.5f, 22050), 22050);
+        var click = audio.Load(Click.Generate(44100), 44100);
+        Assert.NotEqual(chime, click);
+        audio.Play(chime);
+        audio.Play(chime);
+        audio.Play(click);
+        audio.Stop(chime);
+        audio.Play(new SoundHandle(999));
     }
 
     /// <summary>Frames until the condition holds; events from the display server take a frame or two to arrive.</summary>

@@ -66,4 +66,22 @@ public class HouseAdViewTests
         Assert.False(f.Shown("RewardedVideo"));
         Assert.Equal([AdEventKind.Opened, AdEventKind.Reward, AdEventKind.Closed], events);
     }
+
+    [Fact]
+    public void TheAdvertisementsStayOverAnObjectKeptAfterThem()
+    {
+        var f = new ShellFixture();
+        f.Driver.Step("keep a full-window canvas, as the online match does", () =>
+        {
+            var canvas = UiKit.Canvas(f.Scene, "KeptCanvas", new Vector2(1600, 900)).GameObject;
+            UiKit.Panel(canvas, "KeptBackdrop", Vector2.Zero, new Vector2(4000, 4000), UiPalette.Quiet);
+            f.App.DontDestroyOnLoad(canvas);
+        });
+        f.Driver.Frames(1);
+
+        var calls = f.Platform.Recorder.Calls;
+        int kept = calls.ToList().FindIndex(c => c.Color == UiPalette.Quiet && c.Area.Width >= 1280);
+        int banner = calls.ToList().FindLastIndex(c => c.Color == HouseAdView.BannerFace);
+        Assert.True(kept >= 0 && banner > kept, $"the kept backdrop is drawn at {kept}, the banner at {banner}");
+    }
 }

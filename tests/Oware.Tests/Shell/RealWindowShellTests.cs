@@ -61,6 +61,7 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         Press("multiplayerButton");
         var online = Shot(platform, "online-match");
         Assert.Equal(LobbyManager.OnlineMatchScene, app.Scenes.Current.Name);
+        AssertNear(HouseAdView.BannerFace, At(online, 1200, 10), "the banner over the online match's kept controller");
         var match = OwareStatic.Instance(app)!;
         var light = match.connectionStatusImage.ScreenRect.Centre;
         AssertNear(match.connectionStatusImage.Color, At(online, (int)light.X, (int)light.Y), "the connection light");

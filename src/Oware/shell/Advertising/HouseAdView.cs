@@ -18,6 +18,7 @@ public sealed class HouseAdView : Component
     public static readonly Color BannerFace = Color.FromRgb(24, 70, 78);
 
     private HouseAdProvider provider = null!;
+    private GameObject owner = null!;
     private CanvasScaler scaler = null!;
     private GameObject topBanner = null!;
     private GameObject centreBanner = null!;
@@ -28,12 +29,13 @@ public sealed class HouseAdView : Component
     private AdAlignment? shownAlignment;
     private int bannerShowings;
 
-    /// <summary>Puts the view's canvas under <paramref name="owner"/>, so it lives as long as the owner does.</summary>
+    /// <summary>Makes the view a kept object of its own beside <paramref name="owner"/>, already kept across loads.</summary>
     public static HouseAdView Attach(GameObject owner, HouseAdProvider provider)
     {
-        var o = owner.Scene.CreateObject("HouseAds", owner);
+        var o = owner.Scene.CreateObject("HouseAds");
         var view = o.AddComponent<HouseAdView>();
         view.provider = provider;
+        view.owner = owner;
         view.Build();
         return view;
     }
@@ -51,7 +53,24 @@ public sealed class HouseAdView : Component
         Follow();
     }
 
-    protected override void Update() => Follow();
+    protected override void Update()
+    {
+        StayOnTop();
+        Follow();
+    }
+
+    /// <summary>
+    /// Kept objects are drawn in the order they were kept, so one kept after the view (the online match's controller)
+    /// would cover the advertisements; the view moves itself back to the end.
+    /// </summary>
+    private void StayOnTop()
+    {
+        var kept = App.Scenes.Persistent.Roots;
+        if (kept[^1] == GameObject)
+            return;
+        GameObject.SetParent(owner);
+        GameObject.SetParent(null);
+    }
 
     private void Follow()
     {

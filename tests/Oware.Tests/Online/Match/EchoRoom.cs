@@ -12,10 +12,10 @@ namespace Oware.Tests.Online.Match;
 /// </summary>
 internal sealed class EchoRoom
 {
-    public EchoRoom(ulong seed = 1, IPlatform? player1Window = null, IPlatform? player2Window = null)
+    public EchoRoom(ulong seed = 1, IPlatform? player1Window = null, IPlatform? player2Window = null, double frameStep = 0.05)
     {
-        Player1 = new OnlineDevice("player 1", seed, window: player1Window);
-        Player2 = new OnlineDevice("player 2", seed + 1, window: player2Window);
+        Player1 = new OnlineDevice("player 1", seed, frameStep, player1Window);
+        Player2 = new OnlineDevice("player 2", seed + 1, frameStep, player2Window);
         Player1.Match.IsMasterClientInitialization();
         Player2.Match.IsClientInitialization();
         foreach (var (from, to) in new[] { (Player1, Player2), (Player2, Player1) })

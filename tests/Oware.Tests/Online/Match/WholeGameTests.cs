@@ -1,0 +1,49 @@
+using Engine;
+using Oware.Online;
+using Oware.Rules;
+
+namespace Oware.Tests.Online.Match;
+
+public sealed class WholeGameTests
+{
+    [Theory]
+    [InlineData(3UL)]
+    [InlineData(17UL)]
+    public void TwoDevicesPlayAWholeGameOnBoardsThatStayAlikeAndAgreeOnItsEnd(ulong seed)
+    {
+        var room = new EchoRoom(seed, frameStep: 0.2);
+        var random = new RandomSource(seed);
+        var moves = 0;
+        for (; moves < 400 && !room.Player1.Match.gameOver; moves++)
+        {
+            var mover = room.Player1.Match.IsMyTurn ? room.Player1 : room.Player2;
+            var m = mover.Match;
+            var legal = Enumerable.Range(7, 6).Where(c => m.gameCell[c].totalMarbles > 0
+                && (m.isMasterClient ? m.ValidMachineMoveAbapa(c) : m.ValidHumanMoveAbapa(c))).ToList();
+            Assert.NotEmpty(legal);
+            var cell = legal[random.Range(0, legal.Count)];
+
+            m.OnCellButtonClick(cell);
+            room.UntilMoveReplayed($"move {moves}: {mover.Name}'s cell {cell}");
+
+            Assert.Equal(room.Player2Board(), room.Player1BoardInPlayer2Numbering());
+            Assert.Equal((room.Player1.Match.realTotalHumanMarbles, room.Player1.Match.realTotalMachineMarbles),
+                (room.Player2.Match.realTotalHumanMarbles, room.Player2.Match.realTotalMachineMarbles));
+            Assert.Equal(room.Player1.Match.machineIsPlaying, room.Player2.Match.machineIsPlaying);
+        }
+
+        Assert.True(room.Player1.Match.gameOver, $"no end after {moves} moves");
+        Assert.All(room.Both, d => Assert.True(d.Match.gameOver && d.Match.panelGameOver.ActiveSelf, $"{d.Name}: the game is over"));
+        // Settled, the totals hold all 48; a total past 24 before the end leaves the rest lying on the board.
+        var totals = room.Player1.Match.realTotalHumanMarbles + room.Player1.Match.realTotalMachineMarbles;
+        Assert.True(totals == Cells.TotalMarbles || totals + Enumerable.Range(1, 12).Sum(room.Player1.Count) == Cells.TotalMarbles);
+        Assert.True(moves > 20, $"a whole game, not {moves} moves");
+        Assert.Equal((room.Player1.Match.humanScoreAbapa, room.Player1.Match.machineScoreAbapa),
+            (room.Player2.Match.humanScoreAbapa, room.Player2.Match.machineScoreAbapa));
+        var texts = (room.Player1.Match.informationDisplay.Value, room.Player2.Match.informationDisplay.Value);
+        Assert.Contains(texts, new[]
+        {
+            (OwareStatic.WonText, OwareStatic.LostText), (OwareStatic.LostText, OwareStatic.WonText), (OwareStatic.DrawText, OwareStatic.DrawText),
+        });
+    }
+}

@@ -6,6 +6,13 @@ using RoomService.Server.Hosting;
 
 // Loopback only, bounded in rooms and seconds; stops by itself, also when setting up takes too long.
 var options = BenchOptions.Parse(args);
+// Every room holds four sockets when the server shares the bench's process, two otherwise.
+var socketsNeeded = (options.InProcess ? 4 : 2) * options.Rooms + 500;
+if (socketsNeeded > OpenFileLimit())
+{
+    Console.Error.WriteLine($"bench: {options.Rooms} rooms need about {socketsNeeded} open files here; the limit is {OpenFileLimit()}. Use fewer rooms or a separate server process.");
+    return 2;
+}
 var setupLimit = TimeSpan.FromSeconds(300);
 var drainLimit = TimeSpan.FromSeconds(20);
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
@@ -59,6 +66,8 @@ await Task.Delay(2000);
 var relayedBefore = drivers.Sum(d => d.Relayed);
 var serverCpuBefore = server?.CpuTime() ?? TimeSpan.Zero;
 var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+var pausedBefore = GC.GetTotalPauseDuration();
+var collectionsBefore = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
 clock.Measuring = true;
 var window = Stopwatch.StartNew();
 await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
@@ -67,6 +76,8 @@ var relayedInWindow = drivers.Sum(d => d.Relayed) - relayedBefore;
 var seconds = window.Elapsed.TotalSeconds;
 var serverCores = ((server?.CpuTime() ?? TimeSpan.Zero) - serverCpuBefore).TotalSeconds / seconds;
 var benchCores = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuBefore).TotalSeconds / seconds;
+var paused = GC.GetTotalPauseDuration() - pausedBefore;
+var collections = string.Join("/", Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collectionsBefore[g]));
 var serverBytes = server?.ResidentBytes() ?? -1;
 var benchBytes = Process.GetCurrentProcess().WorkingSet64;
 
@@ -92,5 +103,12 @@ if (relayMeter is not null)
 }
 Console.WriteLine($"lost: {drivers.Sum(d => d.Lost)}  out of order: {drivers.Sum(d => d.OutOfOrder)}  rooms not drained: {drivers.Count(d => !d.IsDone)}");
 Console.WriteLine($"cpu: server process {serverCores:F1} cores, bench process {benchCores:F1} cores; machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+Console.WriteLine($"bench process garbage collections (gen 0/1/2): {collections}, paused {paused.TotalMilliseconds:F0} ms in all");
 Console.WriteLine($"memory: server {(serverBytes < 0 ? "in the bench's process or external" : $"{serverBytes / 1048576.0:F0} MiB")}, bench process {benchBytes / 1048576.0:F0} MiB");
 return failed.Length == 0 && drivers.Sum(d => d.Lost) == 0 && drivers.Sum(d => d.OutOfOrder) == 0 ? 0 : 1;
+
+static long OpenFileLimit()
+{
+    var line = File.ReadLines("/proc/self/limits").First(l => l.StartsWith("Max open files", StringComparison.Ordinal));
+    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -18,5 +18,12 @@ internal sealed class ConnectionSession(string playerId, string app, MemberObser
     public CallRateLimiter Rate { get; } = rate;
 
     /// <summary>Key of the room grain this connection is in, if any.</summary>
-    public string? Room { get; set; }
+    public string? Room { get; private set; }
+
+    /// <summary>That room, resolved once rather than on every call.</summary>
+    public IRoomGrain? RoomGrain { get; private set; }
+
+    public void Enter(string key, IRoomGrain room) => (Room, RoomGrain) = (key, room);
+
+    public void Exit() => (Room, RoomGrain) = (null, null);
 }

@@ -162,12 +162,13 @@ internal sealed class RoomHub(
     {
         var met = await grains.GetGrain<IPlayerGrain>(session.PlayerId).GetMet();
         var key = RoomKey.Of(session.App, name);
-        var outcome = await grains.GetGrain<IRoomGrain>(key)
+        var room = grains.GetGrain<IRoomGrain>(key);
+        var outcome = await room
             .Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met, silo.SiloAddress,
                 Context.ConnectionId), createWith);
         if (outcome.Code == RoomErrorCode.Ok)
         {
-            session.Room = key;
+            session.Enter(key, room);
             await grains.GetGrain<IPlayerGrain>(session.PlayerId).EnteredRoom(key);
         }
         return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await PlayersInRooms(session));
@@ -177,8 +178,9 @@ internal sealed class RoomHub(
     {
         if (session.Room is { } key)
         {
-            session.Room = null;
-            await grains.GetGrain<IRoomGrain>(key).Leave(Context.ConnectionId, dropped);
+            var room = session.RoomGrain!;
+            session.Exit();
+            await room.Leave(Context.ConnectionId, dropped);
             await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(key);
         }
     }
@@ -204,7 +206,7 @@ internal sealed class RoomHub(
         var refusal = Check(out var session)
             ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
             ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-            ?? Reply(await call(grains.GetGrain<IRoomGrain>(session.Room!), Context.ConnectionId));
+            ?? Reply(await call(session.RoomGrain!, Context.ConnectionId));
         if (!refusal.Succeeded)
         {
             await Clients.Caller.Refused(refusal);

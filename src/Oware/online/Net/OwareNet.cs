@@ -42,13 +42,17 @@ public sealed partial class OwareNet : Component, IRoomObject
         {
             RoomNameChanged(App.Random.Range(1, RoomNumberEnd));
         }
-        else if (session.Rejoined && Client.IsMasterClient)
-        {
-            Player1MovesCount(match.playerMovesCount);
-        }
         else if (session.Rejoined)
         {
-            Player2MovesCount(match.playerMovesCount);
+            match.movesCountAtRejoin = match.playerMovesCount;
+            if (Client.IsMasterClient)
+            {
+                Player1MovesCount(match.playerMovesCount);
+            }
+            else
+            {
+                Player2MovesCount(match.playerMovesCount);
+            }
         }
     }
 

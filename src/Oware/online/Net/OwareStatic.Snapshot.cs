@@ -36,14 +36,18 @@ public sealed partial class OwareStatic
         gameStatePlayCell = origin;
     }
 
+    /// <summary>The count this device sent on entering the hidden room: moves made since are known to both.</summary>
+    public int movesCountAtRejoin;
+
     /// <summary>
-    /// The other device's moves count after a rejoin. Fewer than here means its copy of the latest move was lost:
-    /// this device goes back to the snapshot, once the move's own replay is over so it cannot sow on into the
-    /// restored board, and takes the other's count, so the two agree again on board and count.
+    /// The other device's moves count after a rejoin. Fewer than this device had when it sent its own means the other
+    /// never got this device's latest move: this device goes back to the snapshot, once that move's own replay is
+    /// over so it cannot sow on into the restored board, and takes the other's count, so the two agree again on board
+    /// and count. Moves made after the rejoin are not compared: both devices have them.
     /// </summary>
     public void OnMovesCountReceived(int received)
     {
-        if (received < playerMovesCount)
+        if (received < movesCountAtRejoin)
         {
             StartSequence(RestoreAfterReplay(received));
         }

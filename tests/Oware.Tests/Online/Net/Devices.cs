@@ -108,5 +108,5 @@ internal sealed class Devices : IDisposable
     }
 
     private string Logs() => string.Join("\n", Apps.Select((a, i) =>
-        $"device {i}:\n  " + string.Join("\n  ", a.Log.Lines.TakeLast(25))));
+        $"device {i}:\n  " + string.Join("\n  ", a.Log.Lines.Where(l => !l.StartsWith("echo probe", StringComparison.Ordinal)).TakeLast(30))));
 }

@@ -55,7 +55,7 @@ public sealed class RoomConnectionTests(RoomServerFixture server)
     }
 
     [Fact]
-    public void AReloadedSceneIsReadyOnlyOnceItsNewLoadHasStarted()
+    public void ASceneIsReadyOnlyOnceALoadMadeAfterTheRequestHasStarted()
     {
         var app = new App(new HeadlessPlatform(), new AppSettings { LogToConsole = false });
         RegisterScenes(app);
@@ -64,12 +64,21 @@ public sealed class RoomConnectionTests(RoomServerFixture server)
         driver.Step("load the table", () => Assert.True(loader.LoadScene(Table)));
         driver.Check("not ready before the load stage", () => !loader.IsReady(Table));
         driver.Frames(1);
-        driver.Check("ready once started", () => loader.IsReady(Table) && !loader.IsReady(Before));
+        driver.Check("ready once started", () => loader.IsReady(Table));
         driver.Step("load it again", () => Assert.True(loader.LoadScene(Table)));
         driver.Check("the earlier start does not count", () => !loader.IsReady(Table));
         driver.Frames(1);
         driver.Check("ready again", () => loader.IsReady(Table));
         driver.Check("an unknown scene is refused", () => !loader.LoadScene("Nowhere"));
+
+        driver.Step("load the table, then the game loads another scene in its place", () =>
+        {
+            Assert.True(loader.LoadScene(Table));
+            app.Scenes.LoadScene(Before);
+        });
+        driver.Check("held until the other scene has started", () => !loader.IsReady(Table));
+        driver.Frames(1);
+        driver.Check("released by the other scene's start", () => loader.IsReady(Table) && app.Scenes.Current.Name == Before);
     }
 
     private static void JoinOneRoom(Devices devices, string room)

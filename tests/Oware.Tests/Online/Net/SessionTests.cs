@@ -1,0 +1,96 @@
+using Oware.Online;
+using Oware.Shell.Lobby;
+using RoomService.Client;
+using static Oware.Tests.Online.Net.OnlinePair;
+
+namespace Oware.Tests.Online.Net;
+
+/// <summary>Leaving, being abandoned, and a service too crowded for a new room.</summary>
+[Collection(RoomServerCollection.Name)]
+public sealed class SessionTests(RoomServerFixture server)
+{
+    [Fact]
+    public void LeavingWhileAloneInTheRoomGoesStraightToTheLobby()
+    {
+        using var pair = new OnlinePair(server);
+        pair.Open(Player1);
+        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+
+        pair.Step("Player1 leaves", () => pair.Match(Player1).returnToLobbyButton.OnClick.Invoke());
+        pair.Until("the lobby is back", () => pair.Devices[Player1].Scenes.Current.Name == LobbyManager.SceneName);
+
+        pair.Until("the connection is closed", () => !pair.Client(Player1).IsConnected);
+        Assert.Null(OwareStatic.Instance(pair.Devices[Player1]));
+        Assert.Equal(2, pair.Session(Player1).AdCredit);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void TheOpponentOfAPlayerWhoLeavesIsToldAndStartsANewMatchWhenItChooses(bool afterAMove, int adCredit)
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        if (afterAMove)
+        {
+            pair.Play(Player1, 9);
+        }
+
+        pair.Step("Player2 leaves", () => pair.Match(Player2).returnToLobbyButton.OnClick.Invoke());
+        pair.Until("Player2 is back in the lobby", () => pair.Devices[Player2].Scenes.Current.Name == LobbyManager.SceneName);
+        pair.Until("Player1 has reconnected and offers a new game", () =>
+            pair.Information(Player1) == OwareStatic.OpponentAbandonedText && pair.Client(Player1).IsConnectedAndReady
+            && !pair.Client(Player1).InRoom && pair.Match(Player1).newGameButton.GameObject.ActiveSelf);
+
+        Assert.True(pair.Match(Player1).newGameButton.Interactable);
+        Assert.False(pair.Match(Player1).concedeDefeatButton.GameObject.ActiveSelf);
+        Assert.False(pair.Match(Player1).offerDrawButton.GameObject.ActiveSelf);
+        Assert.Equal([adCredit, adCredit], [pair.Session(Player1).AdCredit, pair.Session(Player2).AdCredit]);
+
+        pair.Step("Player1 asks for a new game", () => pair.Match(Player1).newGameButton.OnClick.Invoke());
+        pair.Until("Player1 waits in a new room", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        Assert.False(pair.Session(Player1).Rejoined);
+        Assert.False(pair.Session(Player1).DisconnectByClientLogic);
+        Assert.True(pair.Client(Player1).CurrentRoom!.IsVisible);
+        Assert.False(pair.Match(Player1).newGameButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTwentyPlayersInFullRoomsNoRoomIsMadeAndTheNewGameControlStaysOpen()
+    {
+        using var pair = new OnlinePair(server);
+        var crowd = Enumerable.Range(0, OwareStatic.CrowdedPlayersInRooms)
+            .Select(_ => new RoomClient(server.Settings(pair.AppId))).ToList();
+        bool Pumped(Func<RoomClient, bool> test) => crowd.All(c =>
+        {
+            c.Pump();
+            return test(c);
+        });
+        try
+        {
+            crowd.ForEach(c => c.ConnectUsingSettings());
+            pair.Until("the crowd is connected", () => Pumped(c => c.IsConnectedAndReady));
+            for (var i = 0; i < crowd.Count; i++)
+            {
+                Assert.True(crowd[i].JoinOrCreateRoom($"full{i / 2}", OwareStatic.NewRoomOptions));
+                var joining = crowd[i];
+                pair.Until($"crowd member {i} is in its room", () => Pumped(_ => true) && joining.InRoom);
+            }
+
+            pair.Open(Player1);
+            pair.Until("the random join found no seat", () =>
+                pair.Devices[Player1].Log.Lines.Any(l => l.StartsWith("join failed: NoMatchFound", StringComparison.Ordinal)));
+            pair.Devices.Frames(20);
+
+            Assert.False(pair.Client(Player1).InRoom);
+            Assert.True(pair.Client(Player1).IsConnectedAndReady);
+            Assert.Equal(OwareStatic.CrowdedPlayersInRooms, pair.Client(Player1).CountOfPlayersInRooms);
+            Assert.True(pair.Match(Player1).newGameButton.Interactable);
+            Assert.NotEqual(OwareStatic.WaitForOpponentText, pair.Information(Player1));
+        }
+        finally
+        {
+            crowd.ForEach(c => c.Disconnect());
+        }
+    }
+}

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Backends.Raylib;
+using Engine.Graphics.Procedural;
+using Engine.Platform;
 using Oware;
 using Oware.Desktop;
 
@@ -7,7 +9,8 @@ var requests = RunRequests.FromArguments(args, Console.WriteLine);
 RaylibPlatform platform;
 try
 {
-    platform = new RaylibPlatform(new WindowOptions(), Console.WriteLine);
+    var icon = MarbleSphere.Generate(64, Color.FromRgb(70, 130, 220));
+    platform = new RaylibPlatform(new WindowOptions { Icon = icon }, Console.WriteLine);
 }
 catch (InvalidOperationException e)
 {

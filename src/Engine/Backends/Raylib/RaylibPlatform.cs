@@ -1,3 +1,4 @@
+using Engine.Graphics.Procedural;
 using Engine.Platform;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -37,6 +38,7 @@ public sealed class RaylibPlatform : IPlatform
         }
 
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        if (options.Icon is { } icon) SetIcon(icon);
         Rl.SetTargetFPS(options.TargetFps);
         // Escape is the back key, not the library's built-in close key.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -98,6 +100,15 @@ public sealed class RaylibPlatform : IPlatform
         _renderer.Dispose();
         Rl.CloseWindow();
         _x11?.Dispose();
+    }
+
+    private static unsafe void SetIcon(PixelImage icon)
+    {
+        fixed (byte* data = ColorConversion.ToRgba(icon.Pixels))
+        {
+            // The window system copies the picture, so the pinned pixels may go once it is set.
+            Rl.SetWindowIcon(new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private static ConfigFlags Flags(WindowOptions options)

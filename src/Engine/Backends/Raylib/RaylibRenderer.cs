@@ -25,7 +25,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string? fontFile, int fontRasterSize, Action<string> log)
     {
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
-        _disc = Upload(ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
+        _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
 
     public Vector2 ScreenSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -113,7 +113,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pixels.Length != width * height)
             throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
 
-        var texture = Upload(ToRgba(pixels), width, height);
+        var texture = Upload(ColorConversion.ToRgba(pixels), width, height);
         var id = _nextTexture++;
         _textures[id] = texture;
         return new TextureHandle(id);
@@ -129,20 +129,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawDiscPart(Rectangle source, Rectangle destination, Raylib_cs.Color tint) =>
         Rl.DrawTexturePro(_disc, source, destination, Vector2.Zero, 0f, tint);
-
-    private static byte[] ToRgba(ReadOnlySpan<Color> pixels)
-    {
-        var rgba = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i].ToRaylib();
-            rgba[i * 4] = c.R;
-            rgba[i * 4 + 1] = c.G;
-            rgba[i * 4 + 2] = c.B;
-            rgba[i * 4 + 3] = c.A;
-        }
-        return rgba;
-    }
 
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {

@@ -1,3 +1,5 @@
+using Engine.Graphics.Procedural;
+
 namespace Engine.Backends.Raylib;
 
 /// <summary>How the desktop window opens.</summary>
@@ -15,6 +17,8 @@ public sealed record WindowOptions
     /// software-rendered display for the edges of rotated rectangles only.
     /// </summary>
     public bool Multisampling { get; init; }
+    /// <summary>The picture the system shows for the window (title bar, task bar), if any.</summary>
+    public PixelImage? Icon { get; init; }
     /// <summary>Pixel height the font is rasterised at; smaller sizes are drawn scaled down from it.</summary>
     public int FontRasterSize { get; init; } = 96;
 }

@@ -21,9 +21,7 @@ public sealed partial class OwareStatic : Component
     public const string Player2 = "Player2";
     public const float InitialPlaySpeed = 0.6f;
 
-    private string playerValue = "";
     private bool machineIsPlayingValue = true;
-    private bool humanCanNowPlayValue = true;
     private bool playStartedValue;
     private OwareRule gameRuleValue = OwareRule.Abapa;
     private float playSpeedValue = InitialPlaySpeed;
@@ -44,17 +42,7 @@ public sealed partial class OwareStatic : Component
     public event Action? ChangeEventGameOverContinueButtonClicked;
 
     /// <summary>"Player1" on the room master's device, "Player2" on the other; empty before a role set-up.</summary>
-    public string player
-    {
-        get => playerValue;
-        set
-        {
-            if (playerValue != value)
-            {
-                playerValue = value;
-            }
-        }
-    }
+    public string player { get; set; } = "";
 
     public bool isMasterClient { get; set; }
 
@@ -69,17 +57,7 @@ public sealed partial class OwareStatic : Component
     public bool machineIsStarting = true;
 
     /// <summary>The gate for the local player's taps.</summary>
-    public bool humanCanNowPlay
-    {
-        get => humanCanNowPlayValue;
-        set
-        {
-            if (humanCanNowPlayValue != value)
-            {
-                humanCanNowPlayValue = value;
-            }
-        }
-    }
+    public bool humanCanNowPlay { get; set; } = true;
 
     /// <summary>True from the first move of a game received here until the game ends or a new one is set up.</summary>
     public bool playStarted
@@ -142,9 +120,6 @@ public sealed partial class OwareStatic : Component
     public bool machineJustScored { get; set; }
 
     public bool itIsADrawAbapa { get; private set; }
-
-    /// <summary>The scratch board: the real board's counts when last copied.</summary>
-    public int[] snapshotA { get; } = new int[Cells.ArraySize];
 
     /// <summary>The real board's cells, entries 1 to 12.</summary>
     public CellScript[] gameCell { get; } = new CellScript[Cells.ArraySize];

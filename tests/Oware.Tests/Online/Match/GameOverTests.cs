@@ -29,6 +29,21 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void Player2sCaptureOnPlayer1sDeviceTakesTheCellsOfDomainMWhereverTheyAreNumbered()
+    {
+        var room = new EchoRoom();
+        var d = room.Player1;
+        // Player2's move ended in game cell 3, Player1's device cell 9; game cells 1 to 3 hold 3, 2 and 2.
+        room.SetBoard("3 2 2 4 4 4 / 4 4 4 4 4 4", player2Total: 2, player1Total: 3, player1ToMove: false);
+
+        d.Driver.Step("Player2's capture", () => d.Match.StartSequence(d.Match.RecordScoreForPlayerTwo(9)));
+        d.Driver.Until("three cells are taken", () => d.Count(7) == 0, 200);
+
+        Assert.Equal(2 + 7, d.Match.realTotalHumanMarbles);
+        Assert.Equal("0 0 0 4 4 4 4 4 4 4 4 4", room.Player1BoardInPlayer2Numbering());
+    }
+
+    [Fact]
     public void EachCapturedCellWaitsOneSecondOfGameTime()
     {
         var room = new EchoRoom();

@@ -18,6 +18,9 @@ public sealed partial class OwareNet : Component, IRoomObject
 
     private NetworkView view = null!;
 
+    /// <summary>The object's view in the room, through which every call of it goes.</summary>
+    public NetworkView View => view;
+
     private OwareStatic? Match => OwareStatic.Instance(App);
 
     private RoomClient Client => RoomConnection.Of(App).Client;

@@ -67,10 +67,17 @@ internal sealed class OnlinePair : IDisposable
         Step($"device {device} taps cell {cell}", () => new SceneDriver(Devices[device]).Click(Match(device).cellButtons[cell]));
 
     /// <summary>Taps and waits until both devices have replayed the move and the taps are open again.</summary>
-    public void Play(int device, int cell)
+    public void Play(int device, int cell, bool throughThePointer = true)
     {
         var moves = Match(device).playerMovesCount + 1;
-        Tap(device, cell);
+        if (throughThePointer)
+        {
+            Tap(device, cell);
+        }
+        else
+        {
+            Step($"device {device} plays cell {cell}", () => Match(device).OnCellButtonClick(cell));
+        }
         Until($"both devices have sown move {moves}", () => Enumerable.Range(0, 2).All(d =>
             Match(d).playerMovesCount == moves && Match(d).humanCanNowPlay));
     }

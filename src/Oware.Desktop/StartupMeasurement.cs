@@ -5,7 +5,7 @@ namespace Oware.Desktop;
 
 /// <summary>
 /// With --measure-startup: prints how long the app took from its process start to its first drawn frame and how
-/// much memory it holds once running.
+/// much memory it holds once running, and the frame rate it keeps meanwhile.
 /// </summary>
 internal sealed class StartupMeasurement : IRunRequest
 {
@@ -13,6 +13,7 @@ internal sealed class StartupMeasurement : IRunRequest
     private const int RunningFrames = 120;
 
     private readonly Action<string> _print;
+    private readonly Stopwatch _sinceFirstFrame = new();
     private int _framesDrawn;
 
     public StartupMeasurement(Action<string> print) => _print = print;
@@ -21,12 +22,17 @@ internal sealed class StartupMeasurement : IRunRequest
     {
         if (_framesDrawn >= RunningFrames) return true;
         _framesDrawn++;
-        if (_framesDrawn == 1) _print($"first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after process start");
+        if (_framesDrawn == 1)
+        {
+            _print($"first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after process start");
+            _sinceFirstFrame.Start();
+        }
         if (_framesDrawn < RunningFrames) return false;
 
         using var process = Process.GetCurrentProcess();
         process.Refresh();
-        _print($"after {RunningFrames} frames: working set {Megabytes(process.WorkingSet64)}, " +
+        var framesPerSecond = (RunningFrames - 1) / _sinceFirstFrame.Elapsed.TotalSeconds;
+        _print($"after {RunningFrames} frames ({framesPerSecond:F1} per second): working set {Megabytes(process.WorkingSet64)}, " +
                $"managed heap {Megabytes(GC.GetTotalMemory(false))}{ResidentBreakdown()}");
         return true;
     }

@@ -17,7 +17,8 @@ public sealed partial class OwareStatic
             return;
         }
 
-        if (!humanCanNowPlay)
+        // Closing the options opens the taps again, also over a finished game: that game takes no more moves.
+        if (!humanCanNowPlay || gameOver)
         {
             return;
         }

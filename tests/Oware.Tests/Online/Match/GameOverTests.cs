@@ -166,6 +166,23 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void AFinishedGameTakesNoMoveEvenWhenClosingTheOptionsOpensTheTaps()
+    {
+        var room = new EchoRoom();
+        room.SetBoard("0 0 0 0 0 1 / 1 0 0 0 0 1", 22, 23);
+        room.Player1.Tap(12);
+        room.UntilMoveReplayed("the last move is replayed");
+        var d = room.Player2;
+        d.Match.OnGameOptionsButtonClicked();
+        d.Match.GameOptionsBackButtonClicked();
+        Assert.True(d.Match.humanCanNowPlay);
+
+        d.Match.OnCellButtonClick(12);
+
+        Assert.Single(room.Sent);
+    }
+
+    [Fact]
     public void AContinueAloneInTheRoomStartsTheNextGameOnThisDeviceOnly()
     {
         var room = new EchoRoom();

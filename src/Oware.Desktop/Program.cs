@@ -4,8 +4,11 @@ using Engine.Graphics.Procedural;
 using Engine.Platform;
 using Oware;
 using Oware.Desktop;
+using RoomService.Client;
 
 var requests = RunRequests.FromArguments(args, Console.WriteLine);
+// Started beside the window: the match's connection keeper finds it once it answers.
+var roomServer = LocalRoomServer.StartAsync(RoomClientSettings.Load(), args.Contains(LocalRoomServer.OnNetworkFlag), Console.WriteLine);
 RaylibPlatform platform;
 try
 {
@@ -15,6 +18,7 @@ try
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine(e.Message);
+    await StopAsync(roomServer);
     return 1;
 }
 
@@ -28,4 +32,13 @@ using (platform)
         if (requests.FrameDrawn(platform)) app.Quit();
     }
 }
+await StopAsync(roomServer);
 return 0;
+
+static async Task StopAsync(Task<RoomService.Server.Hosting.RoomServer?> hosting)
+{
+    if (await hosting is { } server)
+    {
+        await server.DisposeAsync();
+    }
+}

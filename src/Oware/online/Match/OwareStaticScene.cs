@@ -102,6 +102,8 @@ public static class OwareStaticScene
         match.offerDrawButton = Button(scene, "offerDrawButton", canvas, OnlineLayout.OfferDrawButton, LocalLayout.ButtonSize, "offer a draw");
         match.concedeDefeatButton = Button(scene, "concedeDefeatButton", canvas, OnlineLayout.ConcedeDefeatButton, LocalLayout.ButtonSize, "resign");
         match.newGameButton = Button(scene, "newGameButton", canvas, OnlineLayout.NewGameButton, LocalLayout.ButtonSize, "new game");
+        // Shown only once an opponent has abandoned the match.
+        match.newGameButton.GameObject.SetActive(false);
     }
 
     private static void BuildPanels(Scene scene, GameObject canvas, OwareStatic match)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Engine.Testing;
 using Oware.Online.Net;
 using RoomService.Client;
@@ -15,24 +16,24 @@ internal sealed class Devices : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private readonly ManualResetEventSlim arrived = new();
+    private readonly List<HeadlessPlatform> headless = [];
 
-    public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null, double frameStep = 1.0 / 60)
+    /// <summary>Devices of a frame step each, every one with its own connection; a host of <paramref name="platformOf"/> in place of a headless one.</summary>
+    public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null, double frameStep = 1.0 / 60,
+        Func<int, IPlatform>? platformOf = null)
     {
         for (var i = 0; i < count; i++)
         {
-            var platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
+            var platform = platformOf?.Invoke(i) ?? Headless(frameStep);
             var app = new App(platform, new AppSettings { RandomSeed = (ulong)(i + 1), LogToConsole = false });
             var connection = RoomConnection.Install(app, settings(i));
             connection.Client.Arrived += arrived.Set;
-            Platforms.Add(platform);
             Apps.Add(app);
             configure?.Invoke(app);
         }
     }
 
     public List<App> Apps { get; } = [];
-
-    public List<HeadlessPlatform> Platforms { get; } = [];
 
     public App this[int index] => Apps[index];
 
@@ -80,11 +81,18 @@ internal sealed class Devices : IDisposable
         {
             RoomConnection.Of(app).Dispose();
         }
-        foreach (var platform in Platforms)
+        foreach (var platform in headless)
         {
             platform.Dispose();
         }
         arrived.Dispose();
+    }
+
+    private HeadlessPlatform Headless(double frameStep)
+    {
+        var platform = new HeadlessPlatform(frameStep, new Vector2(1280, 800));
+        headless.Add(platform);
+        return platform;
     }
 
     private void Frame()

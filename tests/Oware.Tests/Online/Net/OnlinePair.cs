@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Testing;
 using Oware.Online;
 using Oware.Online.Net;
@@ -17,12 +18,13 @@ internal sealed class OnlinePair : IDisposable
     public const int Player2 = 1;
     private readonly LoopbackProxy[] relays;
 
-    public OnlinePair(RoomServerFixture server, bool throughRelays = false)
+    /// <summary>A pair of devices, headless unless <paramref name="hostOf"/> gives their hosts (a window they draw into by turns).</summary>
+    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null)
     {
         AppId = server.NewApp().AppId;
         relays = throughRelays ? [new LoopbackProxy(server.Server.Address), new LoopbackProxy(server.Server.Address)] : [];
         Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : null),
-            app => OwareGame.Configure(app, []), frameStep: 0.05);
+            app => OwareGame.Configure(app, []), frameStep: 0.05, platformOf: hostOf);
     }
 
     public string AppId { get; }

@@ -45,7 +45,7 @@ for (var i = 0; i < options.Rooms; i++)
 }
 var drivers = pumpers.SelectMany(p => p.Drivers).ToArray();
 using var stop = new CancellationTokenSource();
-var running = pumpers.Select(p => Task.Run(() => p.Run(stop.Token))).ToArray();
+var running = pumpers.Select(p => Task.Run(() => p.Run(clock, stop.Token))).ToArray();
 
 var setup = Stopwatch.StartNew();
 while (!drivers.All(d => d.IsReady || d.IsDone) && setup.Elapsed < setupLimit)
@@ -97,6 +97,7 @@ foreach (var driver in drivers)
 Console.WriteLine($"rooms playing: {ready} of {options.Rooms} ({ready * 2} connections held)");
 Console.WriteLine($"calls relayed in {seconds:F1} s: {relayedInWindow} ({relayedInWindow / seconds:F0} calls/s)");
 Console.WriteLine($"relay latency ms, sender to receiver: {Percentiles.Describe(pumpers.SelectMany(p => p.Latencies))}");
+Console.WriteLine($"  of which waiting for the bench's pumpers: {Percentiles.Describe(pumpers.SelectMany(p => p.Waits))}");
 if (relayMeter is not null)
 {
     Console.WriteLine($"relay latency ms, inside the server: {Percentiles.Describe(relayMeter.Samples)}");

@@ -11,7 +11,7 @@ internal sealed class Pumper
     private const int SweepMilliseconds = 100;
 
     private readonly List<RoomDriver> drivers = [];
-    private readonly ConcurrentQueue<RoomDriver> arrived = new();
+    private readonly ConcurrentQueue<(RoomDriver Driver, long At)> arrived = new();
     private readonly PriorityQueue<RoomDriver, long> due = new();
     private readonly SemaphoreSlim wake = new(0);
     private int signalled;
@@ -20,6 +20,9 @@ internal sealed class Pumper
 
     public List<double> Latencies { get; } = [];
 
+    /// <summary>How long arrivals waited for this pumper, while measuring.</summary>
+    public List<double> Waits { get; } = [];
+
     public void Add(RoomDriver driver)
     {
         drivers.Add(driver);
@@ -27,7 +30,7 @@ internal sealed class Pumper
         {
             client.Arrived += () =>
             {
-                arrived.Enqueue(driver);
+                arrived.Enqueue((driver, BenchClock.Now));
                 if (Interlocked.Exchange(ref signalled, 1) == 0)
                 {
                     wake.Release();
@@ -36,16 +39,20 @@ internal sealed class Pumper
         }
     }
 
-    public async Task Run(CancellationToken stop)
+    public async Task Run(BenchClock clock, CancellationToken stop)
     {
         var lastSweep = 0L;
         while (!stop.IsCancellationRequested)
         {
             Interlocked.Exchange(ref signalled, 0);
             var now = BenchClock.Now;
-            while (arrived.TryDequeue(out var driver))
+            while (arrived.TryDequeue(out var item))
             {
-                Step(driver, now);
+                if (clock.Measuring)
+                {
+                    Waits.Add(BenchClock.Milliseconds(item.At, BenchClock.Now));
+                }
+                Step(item.Driver, now);
             }
             while (due.TryPeek(out var driver, out var at) && at <= now)
             {

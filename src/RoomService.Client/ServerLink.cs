@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using RoomService.Contracts;
@@ -14,8 +13,12 @@ internal sealed class ServerLink
 {
     private readonly HubConnection connection;
     private readonly Action<Inbound> post;
-    private readonly Channel<Func<HubConnection, Task>> outbound =
-        Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Queue<Func<HubConnection, Task>> waiting = new();
+    private readonly Lock gate = new();
+
+    // True while a call is under way (or the connection is being made): later calls wait their turn in the queue.
+    private bool busy = true;
+    private bool stopped;
 
     /// <param name="server">The server's address.</param>
     /// <param name="post">Queues an arrival for the main thread; it must do nothing else.</param>
@@ -37,12 +40,35 @@ internal sealed class ServerLink
 
     public void Start(HelloRequest hello) => _ = RunAsync(hello);
 
-    /// <summary>Queues a call; it is dropped when the connection is gone by the time its turn comes.</summary>
-    public void Send(Func<HubConnection, Task> call) => outbound.Writer.TryWrite(call);
+    /// <summary>
+    /// Sends a call, at once when nothing else is under way (its writing then happens on the caller's thread),
+    /// else after the calls before it. Dropped once the link has stopped.
+    /// </summary>
+    public void Send(Func<HubConnection, Task> call)
+    {
+        lock (gate)
+        {
+            if (stopped)
+            {
+                return;
+            }
+            if (busy)
+            {
+                waiting.Enqueue(call);
+                return;
+            }
+            busy = true;
+        }
+        _ = SendInTurn(call);
+    }
 
     public void Stop()
     {
-        outbound.Writer.TryComplete();
+        lock (gate)
+        {
+            stopped = true;
+            waiting.Clear();
+        }
         _ = connection.DisposeAsync().AsTask();
     }
 
@@ -56,16 +82,23 @@ internal sealed class ServerLink
         }
         catch (Exception e)
         {
-            outbound.Writer.TryComplete();
+            Stop();
             post(new LinkFailed(this, e));
-            await connection.DisposeAsync();
             return;
         }
-        await foreach (var call in outbound.Reader.ReadAllAsync())
+        if (Next() is { } first)
+        {
+            await SendInTurn(first);
+        }
+    }
+
+    private async Task SendInTurn(Func<HubConnection, Task> call)
+    {
+        for (var next = call; next is not null; next = Next())
         {
             try
             {
-                await call(connection);
+                await next(connection);
             }
             catch (Exception e) when (connection.State == HubConnectionState.Connected)
             {
@@ -75,6 +108,20 @@ internal sealed class ServerLink
             {
                 // The connection went; its Closed event reports that once.
             }
+        }
+    }
+
+    /// <summary>The call whose turn it is, or none, and then the link is free for the next one to go at once.</summary>
+    private Func<HubConnection, Task>? Next()
+    {
+        lock (gate)
+        {
+            if (!stopped && waiting.TryDequeue(out var call))
+            {
+                return call;
+            }
+            busy = false;
+            return null;
         }
     }
 }

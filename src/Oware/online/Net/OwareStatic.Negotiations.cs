@@ -81,26 +81,20 @@ public sealed partial class OwareStatic
         ChangeEventOfferDrawButtonClicked?.Invoke(player);
     }
 
-    partial void OfferDrawAcceptButtonClicked()
-    {
-        if (Session.CurrentRoomPlayerCount <= 1)
-        {
-            PlayMarbleSoundInvalid();
-            return;
-        }
-        PlayGeneralButtonClickSound();
-        ChangeEventOfferDrawAcceptButtonClicked?.Invoke();
-    }
+    partial void OfferDrawAcceptButtonClicked() =>
+        AnswerDrawOffer(PlayGeneralButtonClickSound, ChangeEventOfferDrawAcceptButtonClicked);
 
-    partial void OfferDrawWithdrawButtonClicked()
+    partial void OfferDrawWithdrawButtonClicked() => AnswerDrawOffer(PlayCancelButtonSound, ChangeEventOfferDrawWithdrawButtonClicked);
+
+    private void AnswerDrawOffer(Action sound, Action? answer)
     {
         if (Session.CurrentRoomPlayerCount <= 1)
         {
             PlayMarbleSoundInvalid();
             return;
         }
-        PlayCancelButtonSound();
-        ChangeEventOfferDrawWithdrawButtonClicked?.Invoke();
+        sound();
+        answer?.Invoke();
     }
 
     partial void ConcedeDefeatButtonClicked()

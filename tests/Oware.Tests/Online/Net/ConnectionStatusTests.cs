@@ -1,0 +1,39 @@
+using Oware.Online;
+using RoomService.Client;
+
+namespace Oware.Tests.Online.Net;
+
+/// <summary>The status light and text of a device that cannot reach its server, and the internet check's verdicts.</summary>
+public sealed class ConnectionStatusTests
+{
+    [Fact]
+    public void ADeviceWithNoServerShowsItselfOfflineAndOnlyAProbeThatAnswersClearsTheText()
+    {
+        // Nothing listens on port 1, and 192.0.2.1 is an address kept for documentation that no echo ever answers.
+        using var devices = new Devices(1, _ => new RoomClientSettings { ServerAddress = "http://127.0.0.1:1" }, app =>
+        {
+            OwareGame.Configure(app, []);
+            app.Scenes.LoadScene(OwareStatic.SceneName);
+        });
+        var app = devices[0];
+        devices.Until("the match has started", () => OwareStatic.Instance(app)?.gameCell[12] is not null);
+        var match = OwareStatic.Instance(app)!;
+        match.internetProbeAddress = "192.0.2.1";
+
+        devices.Until("the failed probe is shown", () => match.internetStatus.Value == OwareStatic.NoInternetText);
+        Assert.Equal(OwareStatic.DisconnectedColor, match.connectionStatusImage.Color);
+        Assert.True(match.Session.PlayerDisconnected);
+        Assert.False(match.panelCellButtons.ActiveSelf);
+        devices.Until("the keeper has tried again", () =>
+            app.Log.Lines.Count(l => l.StartsWith("disconnected: ConnectFailed", StringComparison.Ordinal)) >= 2);
+
+        devices.Step("a probe answers", () => match.OnInternetChecked(available: true));
+        Assert.Equal("", match.internetStatus.Value);
+        devices.Step("connected again, a probe fails", () =>
+        {
+            match.Session.PlayerDisconnected = false;
+            match.OnInternetChecked(available: false);
+        });
+        Assert.Equal("", match.internetStatus.Value);
+    }
+}

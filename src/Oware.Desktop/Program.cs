@@ -4,6 +4,7 @@ using Engine.Graphics.Procedural;
 using Engine.Platform;
 using Oware;
 using Oware.Desktop;
+using System.Runtime.InteropServices;
 using RoomService.Client;
 
 var requests = RunRequests.FromArguments(args, Console.WriteLine);
@@ -25,6 +26,9 @@ catch (InvalidOperationException e)
 using (platform)
 {
     var app = new App(platform);
+    // A hosted room server's console lifetime would swallow these signals; they end the app as its window's close does.
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, app));
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, app));
     OwareGame.Configure(app, args);
     while (!platform.CloseRequested && !app.QuitRequested)
     {
@@ -34,6 +38,12 @@ using (platform)
 }
 await StopAsync(roomServer);
 return 0;
+
+static void QuitOn(PosixSignalContext signal, App app)
+{
+    signal.Cancel = true;
+    app.Post(app.Quit);
+}
 
 static async Task StopAsync(Task<RoomService.Server.Hosting.RoomServer?> hosting)
 {

@@ -61,24 +61,11 @@ public sealed partial class OwareLocal
         yield return Wait.NextFrame;
     }
 
-    private int OrBestLegalAbapa(int chosen, Board board) =>
-        chosen != 0 ? chosen : BestLegalCell(abapaMachine, board, (counts, cell) => AbapaRules.ValidMachineMoveAbapa(counts, cell));
+    private int OrBestLegalAbapa(int chosen, Board board) => chosen != 0 ? chosen : BestLegalCell(abapaMachine, board);
 
-    private int OrBestLegalAnenam(int chosen, Board board) =>
-        chosen != 0 ? chosen : BestLegalCell(anenamMachine, board, (counts, cell) => AnenamRules.ValidMachineMove(counts, board.Domains, cell));
+    private int OrBestLegalAnenam(int chosen, Board board) => chosen != 0 ? chosen : BestLegalCell(anenamMachine, board);
 
     /// <summary>When every legal move scores under the chooser's threshold: one of the best legal cells, never cell 0.</summary>
-    private int BestLegalCell(LookAhead machine, Board board, Func<int[], int, bool> isLegal)
-    {
-        var legal = new List<int>();
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            if (board.Domains.IsMachine(c) && board.Counts[c] > 0 && isLegal(board.Counts, c))
-            {
-                legal.Add(c);
-            }
-        }
-
-        return ReplyFallback.Choose(machine.virtualScoreBest, legal, MachineRandom.Range);
-    }
+    private int BestLegalCell(LookAhead machine, Board board) =>
+        ReplyFallback.Choose(machine.virtualScoreBest, machine.LegalCells(board.Counts, board.Domains), MachineRandom.Range);
 }

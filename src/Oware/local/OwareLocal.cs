@@ -95,19 +95,7 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
         set => StoreTotal(ref realTotalMachineMarblesValue, value, machineMarblesText);
     }
 
-    public Domains Domains
-    {
-        get
-        {
-            var domains = Domains.Initial;
-            for (var c = Cells.First; c <= Cells.Last; c++)
-            {
-                domains = domains.With(c, gameCell[c].cellDomain == Domains.Machine);
-            }
-
-            return domains;
-        }
-    }
+    public Domains Domains => CellScript.DomainsOf(gameCell);
 
     bool IRealMoveHost.DistributionInProgress { set => distributionInProgress = value; }
 
@@ -118,19 +106,8 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     /// <summary>The real board as a value for the rules' tests and the machine's look-ahead.</summary>
     public Board BoardNow()
     {
-        var board = new Board
-        {
-            Domains = Domains,
-            RealTotalHumanMarbles = realTotalHumanMarbles,
-            RealTotalMachineMarbles = realTotalMachineMarbles,
-            MachineIsPlaying = machineIsPlaying,
-            MachineJustScored = machineJustScored,
-        };
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            board.Counts[c] = gameCell[c].totalMarbles;
-        }
-
+        var board = this.CopyOfBoard();
+        board.MachineJustScored = machineJustScored;
         return board;
     }
 

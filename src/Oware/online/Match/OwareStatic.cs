@@ -149,8 +149,7 @@ public sealed partial class OwareStatic : Component
     public bool IsMyTurn => player == SideToMove;
 
     /// <summary>Cell owners as the real board's cell objects hold them.</summary>
-    public Domains Domains => Enumerable.Range(Cells.First, Cells.Last)
-        .Aggregate(Domains.Initial, (domains, c) => domains.With(c, gameCell[c].cellDomain == Domains.Machine));
+    public Domains Domains => CellScript.DomainsOf(gameCell);
 
     /// <summary>The real board as a value for the rules.</summary>
     public Board BoardNow() => this.CopyOfBoard();

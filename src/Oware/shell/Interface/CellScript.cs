@@ -1,4 +1,5 @@
 using Engine;
+using Oware.Rules;
 
 namespace Oware.Shell.Interface;
 
@@ -8,6 +9,18 @@ public sealed class CellScript : Component
     public int totalMarbles;
     public int cellNumber;
     public string cellDomain = "";
+
+    /// <summary>Cell owners as the cell objects of a board, entries 1 to 12, hold them.</summary>
+    public static Domains DomainsOf(IReadOnlyList<CellScript> cells)
+    {
+        var domains = Domains.Initial;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            domains = domains.With(c, cells[c].cellDomain == Domains.Machine);
+        }
+
+        return domains;
+    }
 
     protected override void CopyTo(Component copy)
     {

@@ -32,7 +32,14 @@ public sealed class GameManager : Component, IRoomCallbacks
         }
     }
 
-    protected override void OnDestroy() => callbacks?.Dispose();
+    protected override void OnDestroy()
+    {
+        callbacks?.Dispose();
+        if (App.Instances.TryGet(out GameManager? current) && current == this)
+        {
+            App.Instances.Clear<GameManager>();
+        }
+    }
 
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {

@@ -7,9 +7,6 @@ namespace Oware.Online.Net;
 /// <summary>The receivers: one per message, each checking what it got before the controller sees it.</summary>
 public sealed partial class OwareNet
 {
-    private static readonly float[] PlaySpeeds = [0.4f, 0.6f, 0.8f];
-    private static readonly int[] PlayTimes = [3, 5, 10, 60];
-
     private void RegisterReceivers()
     {
         view.On(nameof(RPCActiveCellNumber), RPCActiveCellNumber);
@@ -80,10 +77,10 @@ public sealed partial class OwareNet
     });
 
     private void RPCPlaySpeed(RpcMessage message) =>
-        Receive(message, RpcValueKind.Float, a => PlaySpeeds.Contains(a.Float), (match, a) => match.OnPlaySpeedChanged(a.Float));
+        Receive(message, RpcValueKind.Float, a => a.Float is 0.4f or 0.6f or 0.8f, (match, a) => match.OnPlaySpeedChanged(a.Float));
 
     private void RPCPlayTime(RpcMessage message) =>
-        Receive(message, RpcValueKind.Int, a => PlayTimes.Contains(a.Int), (match, a) => match.OnPlayTimeChanged(a.Int));
+        Receive(message, RpcValueKind.Int, a => a.Int is 3 or 5 or 10 or 60, (match, a) => match.OnPlayTimeChanged(a.Int));
 
     /// <summary>The rule carried is checked but not taken: the online match stays under its own rule.</summary>
     private void RPCGameRule(RpcMessage message) =>

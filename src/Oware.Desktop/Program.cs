@@ -14,7 +14,12 @@ RaylibPlatform platform;
 try
 {
     var icon = MarbleSphere.Generate(64, Color.FromRgb(70, 130, 220));
-    platform = new RaylibPlatform(new WindowOptions { Icon = icon }, Console.WriteLine);
+    var options = new WindowOptions { Icon = icon };
+    if (WindowSize.FromArguments(args) is var (width, height))
+    {
+        options = options with { Width = width, Height = height, MinWidth = Math.Min(width, options.MinWidth), MinHeight = Math.Min(height, options.MinHeight) };
+    }
+    platform = new RaylibPlatform(options, Console.WriteLine);
 }
 catch (InvalidOperationException e)
 {

@@ -59,6 +59,26 @@ public sealed class RejoinTests(RoomServerFixture server)
         pair.AssertBoardsAgree();
     }
 
+    [Fact]
+    public void AfterTheNextGameHasBegunALostConnectionIsStillRecovered()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("Player1 resigns", () => pair.Match(Player1).concedeDefeatButton.OnClick.Invoke());
+        pair.Until("both show the resignation", () => pair.Match(Player2).panelConcedeDefeat.ActiveSelf);
+        pair.Step("Player2 goes on to the next game", () => pair.Match(Player2).concedeDefeatBackButton.OnClick.Invoke());
+        pair.Until("both have begun the next game", () =>
+            !pair.Match(Player1).panelConcedeDefeat.ActiveSelf && !pair.Match(Player2).panelConcedeDefeat.ActiveSelf);
+
+        pair.Cut(Player1);
+        RejoinBoth(pair);
+
+        Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
+        pair.Play(Player2, 10);
+        pair.AssertBoardsAgree();
+    }
+
     /// <summary>Both devices show "rejoining", then both are in the hidden room with new networked objects.</summary>
     private static void RejoinBoth(OnlinePair pair)
     {

@@ -56,6 +56,20 @@ public sealed class SessionTests(RoomServerFixture server)
     }
 
     [Fact]
+    public void ADeviceWhoseOpponentLeftCanLeaveToo()
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Step("Player2 leaves", () => pair.Match(Player2).returnToLobbyButton.OnClick.Invoke());
+        pair.Until("Player1 is told and out of the room", () =>
+            pair.Information(Player1) == OwareStatic.OpponentAbandonedText && !pair.Client(Player1).InRoom);
+        Assert.Equal(0, pair.Session(Player1).CurrentRoomPlayerCount);
+
+        pair.Step("Player1 leaves", () => pair.Match(Player1).returnToLobbyButton.OnClick.Invoke());
+        pair.Until("Player1 is back in the lobby", () => pair.Devices[Player1].Scenes.Current.Name == LobbyManager.SceneName);
+    }
+
+    [Fact]
     public void WithTwentyPlayersInFullRoomsNoRoomIsMadeAndTheNewGameControlStaysOpen()
     {
         using var pair = new OnlinePair(server);

@@ -6,8 +6,6 @@ namespace Oware.Local;
 /// <summary>Creation, scene start and the per-frame checks of the controller.</summary>
 public sealed partial class OwareLocal
 {
-    private const float WideScreen = 16f / 9f;
-
     protected override void Awake()
     {
         for (var c = Cells.First; c <= Cells.Last; c++)
@@ -61,11 +59,7 @@ public sealed partial class OwareLocal
         }
     }
 
-    private void FitScreen()
-    {
-        var size = App.Screen.Size;
-        canvasScaler.MatchWidthOrHeight = size.Y > 0 && size.X / size.Y < WideScreen ? 0 : 1;
-    }
+    private void FitScreen() => canvasScaler.FitTo(App.Screen.Size);
 
     private void DelegatesRegistration()
     {

@@ -9,7 +9,6 @@ public sealed partial class OwareStatic
 {
     public const string MeText = "me";
     public const string OpponentText = "opponent";
-    private const float WideScreen = 16f / 9f;
 
     // The scene's places of the three pairs of side controls, taken at the first role set-up.
     private (System.Numerics.Vector2 Machine, System.Numerics.Vector2 Human)[]? scenePlaces;
@@ -72,11 +71,7 @@ public sealed partial class OwareStatic
         }
     }
 
-    private void FitScreen()
-    {
-        var size = App.Screen.Size;
-        canvasScaler.MatchWidthOrHeight = size.Y > 0 && size.X / size.Y < WideScreen ? 0 : 1;
-    }
+    private void FitScreen() => canvasScaler.FitTo(App.Screen.Size);
 
     /// <summary>The match state of a fresh room: Player1 to move, nothing captured, no score, four marbles a cell.</summary>
     public void StartSub()

@@ -14,7 +14,6 @@ public sealed class HouseAdView : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1600, 900);
     public const float BannerHeight = 64f;
-    private const float SixteenByNine = 1.7777778f;
     public static readonly Color BannerFace = Color.FromRgb(24, 70, 78);
 
     private HouseAdProvider provider = null!;
@@ -74,8 +73,7 @@ public sealed class HouseAdView : Component
 
     private void Follow()
     {
-        var screen = App.Screen.Size;
-        scaler.MatchWidthOrHeight = screen.X / screen.Y < SixteenByNine ? 0f : 1f;
+        scaler.FitTo(App.Screen.Size);
 
         var alignment = provider.BannerAlignment;
         if (alignment is not null && alignment != shownAlignment)

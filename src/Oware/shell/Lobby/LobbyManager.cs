@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.UI;
 using Oware.Rules;
 using Oware.Shell.Advertising;
+using Oware.Shell.Interface;
 using Oware.Shell.Session;
 
 namespace Oware.Shell.Lobby;
@@ -16,7 +17,6 @@ public sealed class LobbyManager : Component
     public const string SceneName = "Lobby";
     public const string LocalMatchScene = "OwareLocal";
     public const string OnlineMatchScene = "OwareStatic";
-    private const float SixteenByNine = 1.7777778f;
 
     public GameObject panelStartPage = null!;
     public GameObject panelMainMenu = null!;
@@ -44,8 +44,7 @@ public sealed class LobbyManager : Component
 
     protected override void Start()
     {
-        var screen = App.Screen.Size;
-        canvasScaler.MatchWidthOrHeight = screen.X / screen.Y < SixteenByNine ? 0f : 1f;
+        canvasScaler.FitTo(App.Screen.Size);
 
         panelMainMenu.SetActive(false);
         panelChooseLearnRule.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Engine.Timing;
 using Oware.Rules;
 
@@ -15,6 +16,10 @@ namespace Oware.Local;
 /// <param name="play">Plays one cue of the controller.</param>
 public sealed class MarbleBoard(Component owner, MarbleLocal[] marbleArray, Func<int, int> countOf, Action<LocalCue> play)
 {
+    /// <summary>A slot shown or hidden at once, in plain white.</summary>
+    public static readonly Color Shown = new(1f, 1f, 1f);
+    public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+
     /// <summary>Lays out all 300 slots afresh under <paramref name="panelMarbles"/>: four shown per cell, random tints and turns.</summary>
     public void InitializeMarblePosition(GameObject panelMarbles)
     {
@@ -33,6 +38,15 @@ public sealed class MarbleBoard(Component owner, MarbleLocal[] marbleArray, Func
                 marble.marbleNumber = k;
                 marble.Settle(k <= Cells.InitialMarbles ? marble.GetColor() : marble.GetColorAlpha0());
             }
+        }
+    }
+
+    /// <summary>Hides every slot at once; a fade still running is overtaken.</summary>
+    public void HideAll()
+    {
+        for (var i = 1; i <= MarbleSlots.Count; i++)
+        {
+            marbleArray[i].Settle(Hidden);
         }
     }
 

@@ -17,9 +17,6 @@ public sealed partial class OwareLocal : IBoardPresentation
     public static readonly Color HumanLabelColor = new(0f, 0f, 1f);
     public static readonly Color OriginTextColor = new(0f, 1f, 0f);
 
-    private static readonly Color Shown = new(1f, 1f, 1f);
-    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
-
     public void SetMessage(string text) => topDisplayText.Value = text;
 
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
@@ -30,17 +27,11 @@ public sealed partial class OwareLocal : IBoardPresentation
     {
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
-            marbleArray[i].Settle((i - 1) % MarbleSlots.PerCell < Cells.InitialMarbles ? Shown : Hidden);
+            marbleArray[i].Settle((i - 1) % MarbleSlots.PerCell < Cells.InitialMarbles ? MarbleBoard.Shown : MarbleBoard.Hidden);
         }
     }
 
-    public void CollectAllMarblesFromAllCells()
-    {
-        for (var i = 1; i <= MarbleSlots.Count; i++)
-        {
-            marbleArray[i].Settle(Hidden);
-        }
-    }
+    public void CollectAllMarblesFromAllCells() => Marbles.HideAll();
 
     public void CollectAllMarblesFromSingleCell(int cell) => Marbles.CollectAllMarblesFromSingleCell(cell);
 

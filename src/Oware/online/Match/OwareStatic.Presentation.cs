@@ -16,9 +16,6 @@ public sealed partial class OwareStatic
     public static readonly Color MachineLabelColor = OwareLocal.MachineLabelColor;
     public static readonly Color HumanLabelColor = OwareLocal.HumanLabelColor;
 
-    private static readonly Color Shown = new(1f, 1f, 1f);
-    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
-
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
     public void InitializeMarblePosition() => Marbles.InitializeMarblePosition(panelMarbles);
 
@@ -46,20 +43,14 @@ public sealed partial class OwareStatic
     }
 
     /// <summary>Hides every slot at once: the first step of redrawing a restored board. A fade still running is overtaken.</summary>
-    public void ClearMarblesActiveness()
-    {
-        for (var i = 1; i <= MarbleSlots.Count; i++)
-        {
-            marbleArray[i].Settle(Hidden);
-        }
-    }
+    public void ClearMarblesActiveness() => Marbles.HideAll();
 
     /// <summary>Shows slots 1 to <paramref name="count"/> of <paramref name="cell"/> (at most 25) and hides the rest, at once.</summary>
     public void UpdateMarblesActiveness(int cell, int count)
     {
         for (var k = 1; k <= MarbleSlots.PerCell; k++)
         {
-            marbleArray[MarbleSlots.Index(cell, k)].Settle(k <= count ? Shown : Hidden);
+            marbleArray[MarbleSlots.Index(cell, k)].Settle(k <= count ? MarbleBoard.Shown : MarbleBoard.Hidden);
         }
     }
 

@@ -1,15 +1,11 @@
 using Oware.Machine;
 using Oware.Rules;
+using Oware.Tests.Machine;
 
 namespace Oware.Tests.Local;
 
 public class MachineReplyTests
 {
-    private sealed class FirstDraw : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-    }
-
     [Fact]
     public void WhereTheReplyChooserFindsNoCellTheMachinePlaysItsBestLegalCellAndNeverCellZero()
     {
@@ -19,7 +15,7 @@ public class MachineReplyTests
         var position = m.Match.BoardNow();
         var machine = new AbapaMachine();
         machine.SimulatePlayAbapa3(position.Counts, position.Domains);
-        Assert.Equal(0, machine.ChooseTheCellToPlayAbapa3(position.Counts, new FirstDraw()));
+        Assert.Equal(0, machine.ChooseTheCellToPlayAbapa3(position.Counts, ScriptedRandom.First()));
 
         m.Match.chosenActiveCellNumber = 4;
         var reply = m.Match.InBetweenPlaysAbapa();

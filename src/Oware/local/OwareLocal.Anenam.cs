@@ -56,17 +56,11 @@ public sealed partial class OwareLocal
     /// <summary>The marbles left go to the side that captured last; then the game or only the round is over.</summary>
     private void EndTheRound()
     {
-        var left = BoardNow().CurrentBoardMarbles();
-        if (machineJustScored)
-        {
-            realTotalMachineMarbles += left;
-        }
-        else
-        {
-            realTotalHumanMarbles += left;
-        }
-
-        if (AnenamRules.ItIsGameOver(BoardNow()))
+        var board = BoardNow();
+        var gameEnds = AnenamRules.Instance.SettleRound(board);
+        realTotalHumanMarbles = board.RealTotalHumanMarbles;
+        realTotalMachineMarbles = board.RealTotalMachineMarbles;
+        if (gameEnds)
         {
             gameOver = true;
             OnGameOver();

@@ -26,16 +26,24 @@ public sealed class AbapaRules : IRuleSet
         Cells.Sum(counts, 7, 12) > 0 || cell + counts[cell] > 6;
 
     public static bool ValidHumanMoveExistsAbapa(ReadOnlySpan<int> counts) =>
-        Cells.Sum(counts, 1, 6) > 0 || AnyReaches(counts, 7, 12);
+        ValidMoveExistsAbapa(counts, Domains.Initial, machine: false);
 
     public static bool ValidMachineMoveExistsAbapa(ReadOnlySpan<int> counts) =>
-        Cells.Sum(counts, 7, 12) > 0 || AnyReaches(counts, 1, 6);
+        ValidMoveExistsAbapa(counts, Domains.Initial, machine: true);
 
-    private static bool AnyReaches(ReadOnlySpan<int> counts, int from, int to)
+    /// <summary>The side has a feeding move: the other side's cells hold a marble, or a cell of the side's sows past
+    /// the end of its row. Read by domain, so that a board numbered from either player's side gives the same answer.</summary>
+    public static bool ValidMoveExistsAbapa(ReadOnlySpan<int> counts, Domains domains, bool machine)
     {
-        for (var c = from; c <= to; c++)
+        if (domains.SumOf(counts, !machine) > 0)
         {
-            if (c + counts[c] > to)
+            return true;
+        }
+
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var rowEnd = IsMachineRow(c) ? 6 : Cells.Last;
+            if (domains.BelongsTo(c, machine) && c + counts[c] > rowEnd)
             {
                 return true;
             }
@@ -157,19 +165,21 @@ public sealed class AbapaRules : IRuleSet
 
     public bool IsRoundOver(Board board) => ItIsGameOverAbapa(board);
 
-    /// <summary>The end test; the first test that holds ends the game. Also sets <see cref="Board.ItIsADrawAbapa"/>.</summary>
+    /// <summary>The end test; the first test that holds ends the game. Also sets <see cref="Board.ItIsADrawAbapa"/>.
+    /// Each side's row is read by domain, so that a board numbered from either player's side gives the same answer.</summary>
     public static bool ItIsGameOverAbapa(Board board)
     {
         board.ItIsADrawAbapa = false;
         var counts = board.Counts;
-        var machineRow = Cells.Sum(counts, 1, 6);
-        var humanRow = Cells.Sum(counts, 7, 12);
+        var domains = board.Domains;
+        var machineRow = board.CurrentMachineMarbles();
+        var humanRow = board.CurrentHumanMarbles();
         var machineToMove = board.MachineIsPlaying;
         if (board.RealTotalHumanMarbles > 24 || board.RealTotalMachineMarbles > 24
             || (machineToMove && machineRow == 0)
             || (!machineToMove && humanRow == 0)
-            || (machineToMove && humanRow == 0 && !ValidMachineMoveExistsAbapa(counts))
-            || (!machineToMove && machineRow == 0 && !ValidHumanMoveExistsAbapa(counts)))
+            || (machineToMove && humanRow == 0 && !ValidMoveExistsAbapa(counts, domains, machine: true))
+            || (!machineToMove && machineRow == 0 && !ValidMoveExistsAbapa(counts, domains, machine: false)))
         {
             return true;
         }

@@ -128,4 +128,28 @@ public class AbapaRulesTests
 
         Assert.Equal((human, machine), (board.RealTotalHumanMarbles, board.RealTotalMachineMarbles));
     }
+
+    [Theory]
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", false, 23)]
+    [InlineData("0 0 0 0 0 0 / 1 1 1 1 1 1", true, 21)]
+    [InlineData("0 0 0 0 0 0 / 1 0 0 0 0 0", false, 24)]
+    [InlineData("0 0 0 0 0 0 / 0 0 0 0 0 1", false, 24)]
+    [InlineData("0 0 0 0 0 2 / 0 0 0 0 0 1", false, 22)]
+    [InlineData("0 0 0 0 5 0 / 0 0 0 0 0 0", true, 20)]
+    [InlineData("4 4 4 4 4 4 / 4 4 4 4 4 4", true, 0)]
+    public void ABoardNumberedFromTheOtherSideEndsAsItsTurnedCopyDoes(string counts, bool machineToMove, int machineTotal)
+    {
+        var board = TextBoard.Board(counts, machineToMove, machineTotal);
+        var turned = TextBoard.Board(TurnedHalfRound(counts), machineToMove, machineTotal, domains: "HHHHHHMMMMMM");
+        Assert.Equal(Abapa.IsRoundOver(board), Abapa.IsRoundOver(turned));
+        Assert.Equal(board.ItIsADrawAbapa, turned.ItIsADrawAbapa);
+        Assert.Equal(AbapaRules.ValidMachineMoveExistsAbapa(board.Counts), AbapaRules.ValidMoveExistsAbapa(turned.Counts, turned.Domains, machine: true));
+        Assert.Equal(AbapaRules.ValidHumanMoveExistsAbapa(board.Counts), AbapaRules.ValidMoveExistsAbapa(turned.Counts, turned.Domains, machine: false));
+    }
+
+    private static string TurnedHalfRound(string counts)
+    {
+        var rows = counts.Split(" / ");
+        return $"{rows[1]} / {rows[0]}";
+    }
 }

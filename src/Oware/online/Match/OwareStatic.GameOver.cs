@@ -23,55 +23,18 @@ public sealed partial class OwareStatic
     public int CurrentHumanMarblesAbapa() => Domains.SumOf(BoardNow().Counts, machine: false);
 
     /// <summary>Whether Player1 has a move: Player2's cells hold a marble, or a cell of Player1's sows past the end of its row.</summary>
-    public bool ValidMachineMoveExistsAbapa() => ValidMoveExists(machine: true);
+    public bool ValidMachineMoveExistsAbapa() => AbapaRules.ValidMoveExistsAbapa(BoardNow().Counts, Domains, machine: true);
 
     /// <summary>Whether Player2 has a move: Player1's cells hold a marble, or a cell of Player2's sows past the end of its row.</summary>
-    public bool ValidHumanMoveExistsAbapa() => ValidMoveExists(machine: false);
-
-    private bool ValidMoveExists(bool machine)
-    {
-        var board = BoardNow();
-        if (board.Domains.SumOf(board.Counts, !machine) > 0)
-        {
-            return true;
-        }
-
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var rowEnd = c <= 6 ? 6 : Cells.Last;
-            if (board.Domains.BelongsTo(c, machine) && board.Counts[c] > 0 && c + board.Counts[c] > rowEnd)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool ValidHumanMoveExistsAbapa() => AbapaRules.ValidMoveExistsAbapa(BoardNow().Counts, Domains, machine: false);
 
     /// <summary>The end test, run once <see cref="machineIsPlaying"/> names the side to move next; the first test that holds ends the game.</summary>
     public bool ItIsGameOverAbapa()
     {
-        itIsADrawAbapa = false;
-        var machineRow = CurrentMachineMarblesAbapa();
-        var humanRow = CurrentHumanMarblesAbapa();
-        var player1ToMove = machineIsPlaying;
-        if (realTotalHumanMarbles > 24 || realTotalMachineMarbles > 24
-            || (player1ToMove && machineRow == 0)
-            || (!player1ToMove && humanRow == 0)
-            || (player1ToMove && humanRow == 0 && !ValidMachineMoveExistsAbapa())
-            || (!player1ToMove && machineRow == 0 && !ValidHumanMoveExistsAbapa()))
-        {
-            return true;
-        }
-
-        if (gameCell[6].totalMarbles == 1 && gameCell[12].totalMarbles == 1
-            && realTotalHumanMarbles + realTotalMachineMarbles == Cells.TotalMarbles - 2)
-        {
-            itIsADrawAbapa = true;
-            return true;
-        }
-
-        return false;
+        var board = BoardNow();
+        var over = AbapaRules.ItIsGameOverAbapa(board);
+        itIsADrawAbapa = board.ItIsADrawAbapa;
+        return over;
     }
 
     /// <summary>Settles the board, writes the result on this device, adds it to the match score and shows the panel.</summary>

@@ -10,7 +10,7 @@ namespace Oware.Tests.Online.Net;
 public sealed class SessionTests(RoomServerFixture server)
 {
     [Fact]
-    public void LeavingWhileAloneInTheRoomGoesStraightToTheLobby()
+    public void LeavingWhileAloneInTheRoomGoesStraightToTheLobbyFromWhichTheMatchOpensAgain()
     {
         using var pair = new OnlinePair(server);
         pair.Open(Player1);
@@ -22,6 +22,10 @@ public sealed class SessionTests(RoomServerFixture server)
         pair.Until("the connection is closed", () => !pair.Client(Player1).IsConnected);
         Assert.Null(OwareStatic.Instance(pair.Devices[Player1]));
         Assert.Equal(2, pair.Session(Player1).AdCredit);
+
+        pair.Open(Player1);
+        pair.Until("playing online again finds a room", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        Assert.False(pair.Session(Player1).Rejoined);
     }
 
     [Theory]

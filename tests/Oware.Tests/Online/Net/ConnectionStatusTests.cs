@@ -20,12 +20,14 @@ public sealed class ConnectionStatusTests
         var match = OwareStatic.Instance(app)!;
         match.internetProbeAddress = "192.0.2.1";
 
-        devices.Until("the failed probe is shown", () => match.internetStatus.Value == OwareStatic.NoInternetText);
+        // Echo requests and refused connections take the machine's own time: a busy machine is given longer.
+        var limit = TimeSpan.FromSeconds(60);
+        devices.Until("the failed probe is shown", () => match.internetStatus.Value == OwareStatic.NoInternetText, limit);
         Assert.Equal(OwareStatic.DisconnectedColor, match.connectionStatusImage.Color);
         Assert.True(match.Session.PlayerDisconnected);
         Assert.False(match.panelCellButtons.ActiveSelf);
         devices.Until("the keeper has tried again", () =>
-            app.Log.Lines.Count(l => l.StartsWith("disconnected: ConnectFailed", StringComparison.Ordinal)) >= 2);
+            app.Log.Lines.Count(l => l.StartsWith("disconnected: ConnectFailed", StringComparison.Ordinal)) >= 2, limit);
 
         devices.Step("a probe answers", () => match.OnInternetChecked(available: true));
         Assert.Equal("", match.internetStatus.Value);

@@ -19,6 +19,18 @@ public sealed class InstanceRegistry
         return false;
     }
 
+    /// <summary>The instance of <typeparamref name="T"/>, made by <paramref name="make"/> and set on the first call.</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (!TryGet(out T? value))
+        {
+            value = make();
+            Set(value);
+        }
+
+        return value;
+    }
+
     public void Set<T>(T value) where T : class => instances[typeof(T)] = value;
 
     public void Clear<T>() where T : class => instances.Remove(typeof(T));

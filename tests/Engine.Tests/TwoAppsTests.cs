@@ -22,4 +22,17 @@ public class TwoAppsTests
         Assert.NotSame(slow.App.Scenes.Current, fast.App.Scenes.Current);
         Assert.Same(slow.App, onlyInSlow.App);
     }
+
+    [Fact]
+    public void AnInstanceMadeOnFirstAskIsMadeOncePerApp()
+    {
+        var first = new TestApp();
+        var second = new TestApp();
+        var made = 0;
+        var kept = first.App.Instances.GetOrAdd(() => new List<int> { ++made });
+
+        Assert.Same(kept, first.App.Instances.GetOrAdd(() => new List<int> { ++made }));
+        Assert.NotSame(kept, second.App.Instances.GetOrAdd(() => new List<int> { ++made }));
+        Assert.Equal(2, made);
+    }
 }

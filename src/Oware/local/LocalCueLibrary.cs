@@ -16,16 +16,7 @@ public sealed class LocalCueLibrary
             cue => cue,
             cue => app.Audio.CreateClip(cue.ToString(), LocalCueSounds.Samples(cue), LocalCueSounds.SampleRate));
 
-    public static LocalCueLibrary Of(App app)
-    {
-        if (!app.Instances.TryGet(out LocalCueLibrary? library))
-        {
-            library = new LocalCueLibrary(app);
-            app.Instances.Set(library);
-        }
-
-        return library;
-    }
+    public static LocalCueLibrary Of(App app) => app.Instances.GetOrAdd(() => new LocalCueLibrary(app));
 
     public AudioClip this[LocalCue cue] => clips[cue];
 }

@@ -12,15 +12,7 @@ public sealed class PlayerWinsClip
 
     public AudioClip Clip { get; }
 
-    public static AudioClip Of(App app)
-    {
-        if (!app.Instances.TryGet(out PlayerWinsClip? made))
-        {
-            made = new PlayerWinsClip(app.Audio.CreateClip("playerWins",
-                Chime.Arpeggio([659f, 784f, 988f, 1319f], 0.1f, 0.7f, LocalCueSounds.SampleRate), LocalCueSounds.SampleRate));
-            app.Instances.Set(made);
-        }
-
-        return made.Clip;
-    }
+    public static AudioClip Of(App app) =>
+        app.Instances.GetOrAdd(() => new PlayerWinsClip(app.Audio.CreateClip("playerWins",
+            Chime.Arpeggio([659f, 784f, 988f, 1319f], 0.1f, 0.7f, LocalCueSounds.SampleRate), LocalCueSounds.SampleRate))).Clip;
 }

@@ -6,15 +6,7 @@ namespace Oware.Shell.Interface;
 public sealed class ManagerScript : Component
 {
     /// <summary>The values this app shares between all its manager scripts.</summary>
-    public static ManagerScriptShared Shared(App app)
-    {
-        if (!app.Instances.TryGet<ManagerScriptShared>(out var shared))
-        {
-            shared = new ManagerScriptShared();
-            app.Instances.Set(shared);
-        }
-        return shared;
-    }
+    public static ManagerScriptShared Shared(App app) => app.Instances.GetOrAdd(() => new ManagerScriptShared());
 
     protected override void Start() => Shared(App).Instance = this;
 }

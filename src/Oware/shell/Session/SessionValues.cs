@@ -9,16 +9,7 @@ namespace Oware.Shell.Session;
 public sealed class SessionValues
 {
     /// <summary>The app's values, made with their first values on the first call.</summary>
-    public static SessionValues Of(App app)
-    {
-        if (!app.Instances.TryGet(out SessionValues? values))
-        {
-            values = new SessionValues();
-            app.Instances.Set(values);
-        }
-
-        return values;
-    }
+    public static SessionValues Of(App app) => app.Instances.GetOrAdd(() => new SessionValues());
 
     public const int InitialAdCredit = 2;
 

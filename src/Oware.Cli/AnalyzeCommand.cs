@@ -42,19 +42,10 @@ internal static class AnalyzeCommand
 
     public static Analysis Of(Position position)
     {
-        if (position.Rule == OwareRule.Abapa)
-        {
-            var abapa = new AbapaMachine();
-            abapa.SimulatePlayAbapa3(position.Counts, position.Domains);
-            var legal = abapa.LegalCells(position.Counts, position.Domains);
-            var candidates = abapa.CandidateCells(position.Counts, position.Opening);
-            return new Analysis(abapa.virtualScoreBest[1..], legal, candidates);
-        }
-
-        var anenam = new AnenamMachine();
-        anenam.SimulatePlay3(position.Counts, position.Domains);
-        var anenamLegal = anenam.LegalCells(position.Counts, position.Domains);
-        var anenamCandidates = anenam.CandidateCells(position.Counts, position.Domains, position.Opening);
-        return new Analysis(anenam.virtualScoreBest[1..], anenamLegal, anenamCandidates);
+        LookAhead machine = position.Rule == OwareRule.Abapa ? new AbapaMachine() : new AnenamMachine();
+        machine.Score(position.Counts, position.Domains);
+        var legal = machine.LegalCells(position.Counts, position.Domains);
+        var candidates = machine.CandidateCells(position.Counts, position.Domains, position.Opening);
+        return new Analysis(machine.virtualScoreBest[1..], legal, candidates);
     }
 }

@@ -103,7 +103,13 @@ public sealed class AbapaMachine : LookAhead
     public int ChooseTheCellToPlayAbapa3(ReadOnlySpan<int> realBoard, IRandomSource random) =>
         Choose(realBoard, Domains.Initial, new LaterThreshold(), random);
 
-    public IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, bool opening) =>
+    /// <remarks>Abapa's rows never change hands: the owners given are not read.</remarks>
+    public override void Score(ReadOnlySpan<int> realBoard, Domains realDomains) => SimulatePlayAbapa3(realBoard, realDomains);
+
+    public override int ChooseCell(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random) =>
+        opening ? ChooseTheCellToPlayAbapa(realBoard, random) : ChooseTheCellToPlayAbapa3(realBoard, random);
+
+    public override IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
         opening ? Candidates(realBoard, Domains.Initial, new OpeningThreshold()) : Candidates(realBoard, Domains.Initial, new LaterThreshold());
 
     protected override bool IsMachineCell(Domains realDomains, int cell) => AbapaRules.IsMachineRow(cell);

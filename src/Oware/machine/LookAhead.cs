@@ -54,6 +54,16 @@ public abstract class LookAhead
         realTotalHumanMarbles_min = 0;
     }
 
+    /// <summary>Fills <see cref="virtualScoreBest"/> for the machine's cells of the real board.</summary>
+    public abstract void Score(ReadOnlySpan<int> realBoard, Domains realDomains);
+
+    /// <summary>The opening chooser (the machine's first move of a game or a round) or the later one; 0 when no
+    /// legal cell reaches its threshold.</summary>
+    public abstract int ChooseCell(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random);
+
+    /// <summary>The cells the opening or the later chooser would draw from, in cell order; draws nothing.</summary>
+    public abstract IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening);
+
     /// <summary>Clears the scores and copies the real board into <see cref="snapshotA"/>.</summary>
     protected void StartLookAhead(ReadOnlySpan<int> realBoard, Domains realDomains)
     {

@@ -23,20 +23,11 @@ public class AnalyzeCommandTests
     /// <summary>The library's own answer: look-ahead, then the chooser's marking and candidates.</summary>
     private static (int[] Scores, int[] Legal, int[] Candidates) Library(string rule, int[] counts, Domains domains, bool opening)
     {
-        if (rule == "abapa")
-        {
-            var abapa = new AbapaMachine();
-            abapa.SimulatePlayAbapa3(counts, domains);
-            var legal = abapa.LegalCells(counts, domains).ToArray();
-            var cell = opening ? abapa.ChooseTheCellToPlayAbapa(counts, ScriptedRandom.First()) : abapa.ChooseTheCellToPlayAbapa3(counts, ScriptedRandom.First());
-            return (abapa.virtualScoreBest[1..], legal, [.. abapa.CandidateCells(counts, opening).Where(_ => cell != 0)]);
-        }
-
-        var anenam = new AnenamMachine();
-        anenam.SimulatePlay3(counts, domains);
-        var anenamLegal = anenam.LegalCells(counts, domains).ToArray();
-        var chosen = opening ? anenam.ChooseTheCellToPlay(counts, domains, ScriptedRandom.First()) : anenam.ChooseTheCellToPlay3(counts, domains, ScriptedRandom.First());
-        return (anenam.virtualScoreBest[1..], anenamLegal, [.. anenam.CandidateCells(counts, domains, opening).Where(_ => chosen != 0)]);
+        LookAhead machine = rule == "abapa" ? new AbapaMachine() : new AnenamMachine();
+        machine.Score(counts, domains);
+        var legal = machine.LegalCells(counts, domains).ToArray();
+        var cell = machine.ChooseCell(counts, domains, opening, ScriptedRandom.First());
+        return (machine.virtualScoreBest[1..], legal, [.. machine.CandidateCells(counts, domains, opening).Where(_ => cell != 0)]);
     }
 
     private static (int[] Scores, int[] Legal, int[] Candidates) Parsed(string line)

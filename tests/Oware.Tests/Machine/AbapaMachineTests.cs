@@ -77,7 +77,7 @@ public class AbapaMachineTests
         var machine = new AbapaMachine();
         int[] scores = [0, 9000, 11000, 10000, 10600, 11000, 10499];
         scores.CopyTo(machine.virtualScoreBest, 0);
-        Assert.Equal(candidates, machine.CandidateCells(counts, opening));
+        Assert.Equal(candidates, machine.CandidateCells(counts, Domains.Initial, opening));
         for (var r = 1; r <= candidates.Length; r++)
         {
             var drawn = r;

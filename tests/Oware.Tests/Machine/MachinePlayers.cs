@@ -7,8 +7,7 @@ namespace Oware.Tests.Machine;
 /// half round, its rows and owners swapped.</summary>
 internal sealed class MachinePlayers(OwareRule rule)
 {
-    private readonly AbapaMachine abapa = new();
-    private readonly AnenamMachine anenam = new();
+    private readonly LookAhead machine = rule == OwareRule.Abapa ? new AbapaMachine() : new AnenamMachine();
 
     public static int Turned(int cell) => ((cell + 5) % 12) + 1;
 
@@ -36,13 +35,7 @@ internal sealed class MachinePlayers(OwareRule rule)
 
     private int Choose(int[] counts, Domains domains, bool opening, IRandomSource random)
     {
-        if (rule == OwareRule.Abapa)
-        {
-            abapa.SimulatePlayAbapa3(counts, domains);
-            return opening ? abapa.ChooseTheCellToPlayAbapa(counts, random) : abapa.ChooseTheCellToPlayAbapa3(counts, random);
-        }
-
-        anenam.SimulatePlay3(counts, domains);
-        return opening ? anenam.ChooseTheCellToPlay(counts, domains, random) : anenam.ChooseTheCellToPlay3(counts, domains, random);
+        machine.Score(counts, domains);
+        return machine.ChooseCell(counts, domains, opening, random);
     }
 }

@@ -1,3 +1,4 @@
+using Oware.Online.Net;
 using RoomService.Client;
 using RoomService.Server.Hosting;
 
@@ -5,14 +6,35 @@ namespace Oware.Desktop;
 
 /// <summary>
 /// Hosts the room server in this process when the configured one is on this machine and nothing answers there, so
-/// two windows here can play each other; with <see cref="OnNetworkFlag"/> a friend on the local network can join.
+/// two windows here can play each other; with <see cref="OnNetworkFlag"/> a friend on the local network can join,
+/// and hosting starts with the app rather than when the player first goes online.
 /// </summary>
-internal static class LocalRoomServer
+internal sealed class LocalRoomServer(RoomClientSettings settings, bool onNetwork, Action<string> print) : ILocalRoomHosting
 {
     public const string OnNetworkFlag = "--host-rooms-on-network";
 
+    private Task<RoomServer?>? hosting;
+
+    public static LocalRoomServer FromArguments(string[] args, Action<string> print)
+    {
+        var onNetwork = args.Contains(OnNetworkFlag);
+        var server = new LocalRoomServer(RoomClientSettings.Load(), onNetwork, print);
+        if (onNetwork) server.EnsureStarted();
+        return server;
+    }
+
+    public void EnsureStarted() => hosting ??= StartAsync();
+
+    public async Task StopAsync()
+    {
+        if (hosting is not null && await hosting is { } server)
+        {
+            await server.DisposeAsync();
+        }
+    }
+
     /// <summary>Null when another server answers, the address is not on this machine, or hosting failed (logged).</summary>
-    public static async Task<RoomServer?> StartAsync(RoomClientSettings settings, bool onNetwork, Action<string> print)
+    private async Task<RoomServer?> StartAsync()
     {
         try
         {

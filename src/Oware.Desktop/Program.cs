@@ -5,11 +5,10 @@ using Engine.Platform;
 using Oware;
 using Oware.Desktop;
 using System.Runtime.InteropServices;
-using RoomService.Client;
+using Oware.Online.Net;
 
 var requests = RunRequests.FromArguments(args, Console.WriteLine);
-// Started beside the window: the match's connection keeper finds it once it answers.
-var roomServer = LocalRoomServer.StartAsync(RoomClientSettings.Load(), args.Contains(LocalRoomServer.OnNetworkFlag), Console.WriteLine);
+var roomServer = LocalRoomServer.FromArguments(args, Console.WriteLine);
 RaylibPlatform platform;
 try
 {
@@ -24,13 +23,14 @@ try
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine(e.Message);
-    await StopAsync(roomServer);
+    await roomServer.StopAsync();
     return 1;
 }
 
 using (platform)
 {
     var app = new App(platform);
+    app.Instances.Set<ILocalRoomHosting>(roomServer);
     // A hosted room server's console lifetime would swallow these signals; they end the app as its window's close does.
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, app));
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, app));
@@ -41,19 +41,11 @@ using (platform)
         if (requests.FrameDrawn(platform)) app.Quit();
     }
 }
-await StopAsync(roomServer);
+await roomServer.StopAsync();
 return 0;
 
 static void QuitOn(PosixSignalContext signal, App app)
 {
     signal.Cancel = true;
     app.Post(app.Quit);
-}
-
-static async Task StopAsync(Task<RoomService.Server.Hosting.RoomServer?> hosting)
-{
-    if (await hosting is { } server)
-    {
-        await server.DisposeAsync();
-    }
 }

@@ -23,6 +23,10 @@ internal sealed class RoomSessionKeeper : Component
     public void Begin(OwareStatic controller)
     {
         match = controller;
+        if (App.Instances.TryGet(out ILocalRoomHosting? hosting))
+        {
+            hosting.EnsureStarted();
+        }
         callbacks = Client.AddCallbackTarget(controller);
         StartSequence(KeepConnected());
     }

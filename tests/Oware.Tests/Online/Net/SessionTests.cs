@@ -1,4 +1,5 @@
 using Oware.Online;
+using Oware.Online.Net;
 using Oware.Shell.Lobby;
 using RoomService.Client;
 using static Oware.Tests.Online.Net.OnlinePair;
@@ -26,6 +27,27 @@ public sealed class SessionTests(RoomServerFixture server)
         pair.Open(Player1);
         pair.Until("playing online again finds a room", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
         Assert.False(pair.Session(Player1).Rejoined);
+    }
+
+    [Fact]
+    public void OnlyGoingOnlineAsksTheHostAppToHostTheRoomServer()
+    {
+        using var pair = new OnlinePair(server);
+        var hosting = new CountingHosting();
+        pair.Devices[Player1].Instances.Set<ILocalRoomHosting>(hosting);
+        pair.Devices[Player1].RunFrame();
+        Assert.Equal(0, hosting.Asked);
+
+        pair.Open(Player1);
+        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        Assert.Equal(1, hosting.Asked);
+    }
+
+    private sealed class CountingHosting : ILocalRoomHosting
+    {
+        public int Asked { get; private set; }
+
+        public void EnsureStarted() => Asked++;
     }
 
     [Theory]

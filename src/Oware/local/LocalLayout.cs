@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Oware.Local;
 
 /// <summary>
-/// Where the match scene puts things, in reference units of a 1600 x 900 canvas with (0, 0) at its centre and y up.
+/// Where the match scene puts things, in reference units with (0, 0) at the canvas's centre and y up. The match
+/// takes a 1600 x 900 area about the board's centre; a band above it is left to the advertising banner, which
+/// would otherwise cover the top row whenever the window is as wide as 16:9 or wider.
 /// The marble panel keeps the slot table's own units and is scaled down into the board.
 /// </summary>
 public static class LocalLayout
 {
-    public static readonly Vector2 ReferenceResolution = new(1600, 900);
+    public const float BannerBand = 80;
+    public static readonly Vector2 ReferenceResolution = new(1600, 900 + BannerBand);
 
-    public static readonly Vector2 BoardCentre = new(0, 0);
+    public static readonly Vector2 BoardCentre = new(0, -BannerBand / 2);
     public static readonly Vector2 BoardSize = new(1500, 470);
 
     /// <summary>Scale from slot-table units to reference units.</summary>
@@ -23,12 +26,12 @@ public static class LocalLayout
     public static readonly Vector2 LabelSize = new(78, 46);
     public const float LabelFontSize = 30;
 
-    public static readonly Vector2 MessagePosition = new(0, 405);
+    public static readonly Vector2 MessagePosition = BoardCentre + new Vector2(0, 405);
     public const float MessageFontSize = 34;
-    public static readonly Vector2 RuleLabelPosition = new(-620, 405);
+    public static readonly Vector2 RuleLabelPosition = BoardCentre + new Vector2(-620, 405);
 
-    public static readonly Vector2 MachineDashboard = new(0, 330);
-    public static readonly Vector2 HumanDashboard = new(0, -330);
+    public static readonly Vector2 MachineDashboard = BoardCentre + new Vector2(0, 330);
+    public static readonly Vector2 HumanDashboard = BoardCentre + new Vector2(0, -330);
     public static readonly Vector2 ScoreSize = new(150, 56);
     public const float ScoreFontSize = 32;
     public static readonly Vector2 IndicatorOffset = new(-230, 0);
@@ -36,14 +39,16 @@ public static class LocalLayout
 
     public static readonly Vector2 ButtonSize = new(190, 56);
     public const float ButtonFontSize = 26;
-    public static readonly Vector2 LobbyButton = new(680, 405);
-    public static readonly Vector2 RestartButton = new(-560, -405);
-    public static readonly Vector2 HowToPlayButton = new(560, -405);
+    public static readonly Vector2 LobbyButton = BoardCentre + new Vector2(680, 405);
+    public static readonly Vector2 RestartButton = BoardCentre + new Vector2(-560, -405);
+    public static readonly Vector2 HowToPlayButton = BoardCentre + new Vector2(560, -405);
 
     public static readonly Vector2 PanelSize = new(760, 420);
     public static readonly Vector2 TutorialSize = new(1180, 640);
     public const float PanelTitleFontSize = 44;
     public const float RuleTextFontSize = 28;
+    /// <summary>The rule pages have the tutorial panel to themselves: larger print than the other panels'.</summary>
+    public const float TutorialTextFontSize = 32;
 
     /// <summary>Centre of cell <paramref name="cell"/>'s pit in reference units.</summary>
     public static Vector2 PitCentre(int cell) => BoardCentre + (MarbleSlots.CellCentre(cell) * MarblePanelScale);

@@ -49,10 +49,13 @@ internal static class LocalWidgets
         return background.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>A modal panel over the whole board, with a title line near its top.</summary>
-    public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title)
+    /// <summary>
+    /// A modal panel with a title line near its top, over the board's centre unless <paramref name="at"/> places it
+    /// (a panel inside another one).
+    /// </summary>
+    public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title, Vector2? at = null)
     {
-        var panel = Add<Panel>(scene, name, parent, Vector2.Zero, size);
+        var panel = Add<Panel>(scene, name, parent, at ?? LocalLayout.BoardCentre, size);
         panel.Color = PanelFill;
         panel.CornerRadius = 36;
         Label(scene, name + " title", panel.GameObject, new Vector2(0, (size.Y / 2) - 60), new Vector2(size.X - 60, 70),

@@ -100,7 +100,7 @@ public static class OwareLocalScene
         var tutorial = Dialog(scene, "panelTutorial", canvas, LocalLayout.TutorialSize, "how to play");
         match.panelTutorial = tutorial.GameObject;
         var text = Label(scene, "ruleDisplayText", tutorial.GameObject, new Vector2(0, 10), LocalLayout.TutorialSize - new Vector2(120, 220),
-            LocalLayout.RuleTextFontSize, alignment: TextAlignment.Left);
+            LocalLayout.TutorialTextFontSize, alignment: TextAlignment.Left);
         text.VerticalAlignment = VerticalAlignment.Top;
         match.ruleDisplayText = text;
         var buttonsY = -(LocalLayout.TutorialSize.Y / 2) + 60;

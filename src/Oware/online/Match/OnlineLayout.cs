@@ -23,18 +23,18 @@ public static class OnlineLayout
     public static readonly Vector2 SeedsHolderSize = new(280, 56);
     public static readonly Vector2 CollectedOffset = new(80, 0);
     public static readonly Vector2 CollectedSize = new(110, 48);
-    public const float CaptionFontSize = 20;
+    public const float CaptionFontSize = 22;
     public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0) + new Vector2(30, 0);
 
-    public static readonly Vector2 ConnectionLight = new(560, 405);
+    public static readonly Vector2 ConnectionLight = LocalLayout.BoardCentre + new Vector2(560, 405);
     public const float ConnectionLightSize = 28;
-    public static readonly Vector2 InternetStatus = new(160, -405);
+    public static readonly Vector2 InternetStatus = LocalLayout.BoardCentre + new Vector2(160, -405);
     public static readonly Vector2 InternetStatusSize = new(420, 50);
 
-    public static readonly Vector2 OptionsButton = new(-680, -405);
-    public static readonly Vector2 OfferDrawButton = new(-460, -405);
-    public static readonly Vector2 ConcedeDefeatButton = new(-240, -405);
-    public static readonly Vector2 NewGameButton = new(560, -405);
+    public static readonly Vector2 OptionsButton = LocalLayout.BoardCentre + new Vector2(-680, -405);
+    public static readonly Vector2 OfferDrawButton = LocalLayout.BoardCentre + new Vector2(-460, -405);
+    public static readonly Vector2 ConcedeDefeatButton = LocalLayout.BoardCentre + new Vector2(-240, -405);
+    public static readonly Vector2 NewGameButton = LocalLayout.BoardCentre + new Vector2(560, -405);
 
     public static readonly Vector2 PanelButtonLeft = new(-170, -140);
     public static readonly Vector2 PanelButtonRight = new(170, -140);

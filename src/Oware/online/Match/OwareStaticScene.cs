@@ -115,7 +115,7 @@ public static class OwareStaticScene
         match.optionsMenuRuleButton = Button(scene, "optionsMenuRuleButton", options, new Vector2(-170, -20), LocalLayout.ButtonSize, "rule");
         match.wantToQuitButton = Button(scene, "wantToQuitButton", options, new Vector2(170, -20), LocalLayout.ButtonSize, "quit");
         match.gameOptionsBackButton = Button(scene, "gameOptionsBackButton", options, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
-        var rules = Dialog(scene, "subPanelRuleOptions", options, LocalLayout.PanelSize, "rule").GameObject;
+        var rules = Dialog(scene, "subPanelRuleOptions", options, LocalLayout.PanelSize, "rule", Vector2.Zero).GameObject;
         Message(scene, rules, "online matches are played under abapa");
         rules.SetActive(false);
         match.subPanelRuleOptions = rules;

@@ -6,9 +6,13 @@ namespace Oware.Shell.Interface;
 /// <summary>How every canvas of the game fits its reference resolution to the window.</summary>
 public static class ScreenFit
 {
-    private const float WideScreen = 16f / 9f;
-
-    /// <summary>A window narrower than 16:9 keeps the reference width in view, a wider one the height.</summary>
-    public static void FitTo(this CanvasScaler scaler, Vector2 screen) =>
-        scaler.MatchWidthOrHeight = screen.Y > 0 && screen.X / screen.Y < WideScreen ? 0f : 1f;
+    /// <summary>
+    /// The whole reference area stays in view: a window narrower than the reference's shape keeps its width, a wider
+    /// one its height.
+    /// </summary>
+    public static void FitTo(this CanvasScaler scaler, Vector2 screen)
+    {
+        var reference = scaler.ReferenceResolution;
+        scaler.MatchWidthOrHeight = screen.Y > 0 && screen.X / screen.Y < reference.X / reference.Y ? 0f : 1f;
+    }
 }

@@ -26,13 +26,10 @@ public sealed class AdManager : Component
 
     protected override void Awake()
     {
-        if (App.Instances.TryGet(out AdManager? existing) && !existing.IsDestroyed && existing != this)
+        if (!AppWideObject.Claim(this))
         {
-            GameObject.Destroy();
             return;
         }
-        App.Instances.Set(this);
-        App.DontDestroyOnLoad(GameObject);
 
         // A provider set in the app's instances (a test's, another layer's) takes the place of the house one.
         provider = App.Instances.TryGet<IAdProvider>(out var given) ? given : CreateHouseProvider();

@@ -23,16 +23,8 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        if (App.Instances.TryGet(out DataManager? existing) && !existing.IsDestroyed && existing != this)
-        {
-            GameObject.Destroy();
-        }
-        else
-        {
-            App.Instances.Set(this);
-            App.DontDestroyOnLoad(GameObject);
-        }
-
+        // A later copy clears the session values too before it goes.
+        AppWideObject.Claim(this);
         ShowMenu = false;
         Values.ResetOnSessionObjectCreated();
     }

@@ -8,10 +8,16 @@ namespace RoomService.LoadBench;
 /// One room of two players taken through a match's life: connect, create, join, the master makes the room
 /// object, then turns. A turn is two calls to all (a move and a follow-up, as a move and its clock would be);
 /// the other player answers after its think time. Every call carries its sender's running number and send time.
+/// Rooms start their first turn at different moments and think for varied times, as independent matches do: turns
+/// started together in every room would reach the server as one burst per think time and measure its queue instead.
 /// </summary>
 internal sealed class RoomDriver
 {
     private const int CallsPerTurn = 2;
+
+    // Steps of two low-discrepancy sequences: rooms by index and turns by count spread evenly over [0, 1).
+    private const double RoomSpread = 0.6180339887498949;
+    private const double TurnSpread = 0.7548776662466927;
 
     private enum Phase
     {
@@ -28,6 +34,7 @@ internal sealed class RoomDriver
 
     private static readonly RoomOptions Options = new(2, IsOpen: true, IsVisible: true, CleanupCacheOnLeave: true);
 
+    private readonly int index;
     private readonly string name;
     private readonly BenchClock clock;
     private readonly Admission admission;
@@ -38,12 +45,14 @@ internal sealed class RoomDriver
     private readonly int[] received = new int[2];
     private Phase phase;
     private int mover;
+    private int turns;
     private long dueAt = long.MaxValue;
 
     public RoomDriver(int index, RoomClientSettings settings, int thinkMilliseconds, BenchClock clock, Admission admission,
         Action<double> recordLatency)
     {
         this.thinkMilliseconds = thinkMilliseconds;
+        this.index = index;
         name = index.ToString(CultureInfo.InvariantCulture);
         this.clock = clock;
         this.admission = admission;
@@ -113,7 +122,7 @@ internal sealed class RoomDriver
                 break;
             case Phase.Ready when clock.Playing:
                 phase = Phase.Playing;
-                PlayTurn(now);
+                dueAt = BenchClock.After(now, (int)(thinkMilliseconds * Spread(0)));
                 break;
             case Phase.Playing when now >= dueAt:
                 PlayTurn(now);
@@ -141,6 +150,8 @@ internal sealed class RoomDriver
         }
     }
 
+    private double Spread(int turn) => ((index * RoomSpread) + (turn * TurnSpread)) % 1.0;
+
     private void OnMove(BenchPlayer receiver, RpcMessage message)
     {
         var now = BenchClock.Now;
@@ -162,7 +173,8 @@ internal sealed class RoomDriver
         if (received[from] == sent[from] && number % CallsPerTurn == 0)
         {
             mover = 1 - from;
-            dueAt = BenchClock.After(now, thinkMilliseconds);
+            // A quarter of the think time either way.
+            dueAt = BenchClock.After(now, (int)(thinkMilliseconds * (0.75 + (0.5 * Spread(++turns)))));
         }
     }
 }

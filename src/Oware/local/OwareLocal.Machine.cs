@@ -47,7 +47,7 @@ public sealed partial class OwareLocal
         var chosen = machine.ChooseCell(board.Counts, board.Domains, opening, MachineRandom);
         chosenActiveCellNumber = chosen != 0
             ? chosen
-            : ReplyFallback.Choose(machine.virtualScoreBest, machine.LegalCells(board.Counts, board.Domains), MachineRandom.Range);
+            : ReplyFallback.Choose(machine.virtualScoreBest, machine.LegalCells(board.Counts, board.Domains), MachineRandom);
         yield return Wait.NextFrame;
     }
 }

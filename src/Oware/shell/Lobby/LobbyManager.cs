@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using Oware.Local;
+using Oware.Online;
 using Oware.Rules;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
@@ -15,8 +17,8 @@ namespace Oware.Shell.Lobby;
 public sealed class LobbyManager : Component
 {
     public const string SceneName = "Lobby";
-    public const string LocalMatchScene = "OwareLocal";
-    public const string OnlineMatchScene = "OwareStatic";
+    public const string LocalMatchScene = OwareLocal.SceneName;
+    public const string OnlineMatchScene = OwareStatic.SceneName;
 
     public GameObject panelStartPage = null!;
     public GameObject panelMainMenu = null!;

@@ -8,10 +8,10 @@ using static Oware.Local.LocalWidgets;
 namespace Oware.Local;
 
 /// <summary>
-/// The board both match scenes draw: the wood, a pit per cell that is its tap target, the marble panel in the slot
+/// The board both match scenes draw: the wood with a pit per cell, a tap target over each pit, the marble panel in the slot
 /// table's units, a label under or over each pit, and the makers of the cell objects and marbles.
 /// </summary>
-/// <param name="PanelCellButtons">The pits' parent: hiding it closes every tap target.</param>
+/// <param name="PanelCellButtons">The tap targets' parent: hiding it closes every one, the pits stay.</param>
 /// <param name="CellButtons">Entries 1 to 12.</param>
 /// <param name="PanelMarbles">The marbles' parent.</param>
 /// <param name="Labels">Entries 1 to 12: the label backgrounds, coloured by owner.</param>
@@ -31,14 +31,17 @@ public sealed record BoardWidgets(
         var board = Add<Image>(scene, "board", canvas, LocalLayout.BoardCentre, LocalLayout.BoardSize);
         board.Texture = textures.Board;
 
-        var pits = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
+        // The pits are part of the wood; their tap targets lie over them in a panel of their own, so closing the
+        // taps leaves the board whole.
+        var pits = Add<Widget>(scene, "pits", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
+        var taps = Add<Widget>(scene, "panelCellButtons", board.GameObject, Vector2.Zero, LocalLayout.BoardSize);
         var cellButtons = new Button[Cells.ArraySize];
         var pitSize = new Vector2(2 * LocalLayout.PitRadius * LocalLayout.MarblePanelScale);
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            var pit = Add<Image>(scene, $"cell {c}", pits.GameObject, LocalLayout.PitCentre(c) - LocalLayout.BoardCentre, pitSize);
-            pit.Texture = textures.Pit;
-            cellButtons[c] = pit.GameObject.AddComponent<Button>();
+            var centre = LocalLayout.PitCentre(c) - LocalLayout.BoardCentre;
+            Add<Image>(scene, $"pit {c}", pits.GameObject, centre, pitSize).Texture = textures.Pit;
+            cellButtons[c] = Add<Widget>(scene, $"cell {c}", taps.GameObject, centre, pitSize).GameObject.AddComponent<Button>();
         }
 
         var marbles = Add<Widget>(scene, "panelMarbles", board.GameObject, Vector2.Zero, LocalLayout.BoardSize / LocalLayout.MarblePanelScale);
@@ -52,7 +55,7 @@ public sealed record BoardWidgets(
         }
 
         // The parent's scene: a controller kept across scene loads makes them into the scene that keeps it.
-        return new BoardWidgets(pits.GameObject, cellButtons, marbles.GameObject, labels,
+        return new BoardWidgets(taps.GameObject, cellButtons, marbles.GameObject, labels,
             parent =>
             {
                 var cell = parent.Scene.CreateObject("cell", parent);

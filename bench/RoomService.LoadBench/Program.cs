@@ -45,7 +45,7 @@ for (var i = 0; i < options.Rooms; i++)
 }
 var drivers = pumpers.SelectMany(p => p.Drivers).ToArray();
 using var stop = new CancellationTokenSource();
-var running = pumpers.Select(p => Task.Run(() => p.Run(clock, stop.Token))).ToArray();
+var running = pumpers.Select(p => p.Start(clock, stop.Token)).ToArray();
 
 var setup = Stopwatch.StartNew();
 while (!drivers.All(d => d.IsReady || d.IsDone) && setup.Elapsed < setupLimit)

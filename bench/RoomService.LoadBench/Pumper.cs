@@ -4,7 +4,9 @@ namespace RoomService.LoadBench;
 
 /// <summary>
 /// Plays the main threads of its share of games: it sleeps until a client has something queued or a player's
-/// think time ends, then pumps those clients and steps their rooms. Each client is only ever touched here.
+/// think time ends, then pumps those clients and steps their rooms. Each client is only ever touched here. A
+/// pumper is a thread of its own, as a game's main thread is: on the thread pool its wake-ups would queue behind
+/// the network work of every connection in the process and be counted as relay time.
 /// </summary>
 internal sealed class Pumper
 {
@@ -13,7 +15,7 @@ internal sealed class Pumper
     private readonly List<RoomDriver> drivers = [];
     private readonly ConcurrentQueue<(RoomDriver Driver, long At)> arrived = new();
     private readonly PriorityQueue<RoomDriver, long> due = new();
-    private readonly SemaphoreSlim wake = new(0);
+    private readonly AutoResetEvent wake = new(false);
     private int signalled;
 
     public IReadOnlyList<RoomDriver> Drivers => drivers;
@@ -33,13 +35,37 @@ internal sealed class Pumper
                 arrived.Enqueue((driver, BenchClock.Now));
                 if (Interlocked.Exchange(ref signalled, 1) == 0)
                 {
-                    wake.Release();
+                    wake.Set();
                 }
             };
         }
     }
 
-    public async Task Run(BenchClock clock, CancellationToken stop)
+    /// <summary>Pumps on a thread of its own until stopped; the task ends with the thread.</summary>
+    public Task Start(BenchClock clock, CancellationToken stop)
+    {
+        var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                Run(clock, stop);
+                ended.SetResult();
+            }
+            catch (Exception e)
+            {
+                ended.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "pumper",
+        };
+        thread.Start();
+        return ended.Task;
+    }
+
+    private void Run(BenchClock clock, CancellationToken stop)
     {
         var lastSweep = 0L;
         while (!stop.IsCancellationRequested)
@@ -71,14 +97,7 @@ internal sealed class Pumper
             var wait = due.TryPeek(out _, out var next)
                 ? Math.Clamp(BenchClock.Milliseconds(BenchClock.Now, next), 0, SweepMilliseconds)
                 : SweepMilliseconds;
-            try
-            {
-                await wake.WaitAsync(TimeSpan.FromMilliseconds(wait), stop);
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
+            WaitHandle.WaitAny([wake, stop.WaitHandle], TimeSpan.FromMilliseconds(wait));
         }
     }
 

@@ -14,14 +14,15 @@ public enum DrawKind
     Text,
 }
 
-/// <summary>One primitive drawn in a frame: its kind, its area in pixels, its colour and, for text, the string.</summary>
-public readonly record struct DrawCall(DrawKind Kind, RectangleF Area, Color Color, float Rotation = 0f, string? Text = null);
+/// <summary>One primitive drawn in a frame: its kind, its area in pixels, its colour, for text the string, and the
+/// clip area it was drawn under (null when none).</summary>
+public readonly record struct DrawCall(DrawKind Kind, RectangleF Area, Color Color, float Rotation = 0f, string? Text = null, RectangleF? Clip = null);
 
 /// <summary>Keeps the draw calls of the last frame instead of drawing them.</summary>
 public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 {
     private readonly List<DrawCall> calls = [];
-    private int clipDepth;
+    private readonly Stack<RectangleF> clips = new();
     private int textures;
 
     public Vector2 ScreenSize { get; set; } = screenSize;
@@ -40,45 +41,47 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
     {
         FrameBegun?.Invoke();
         calls.Clear();
-        clipDepth = 0;
+        clips.Clear();
     }
 
     public void EndFrame()
     {
-        if (clipDepth != 0)
+        if (clips.Count != 0)
         {
-            throw new InvalidOperationException($"a frame ended with {clipDepth} clip area(s) still pushed");
+            throw new InvalidOperationException($"a frame ended with {clips.Count} clip area(s) still pushed");
         }
         FramesDrawn++;
     }
 
-    public void FillRect(RectangleF rect, float rotationDegrees, Color color) => calls.Add(new(DrawKind.Rect, rect, color, rotationDegrees));
+    public void FillRect(RectangleF rect, float rotationDegrees, Color color) => Add(new(DrawKind.Rect, rect, color, rotationDegrees));
 
-    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) => calls.Add(new(DrawKind.RoundedRect, rect, color));
+    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) => Add(new(DrawKind.RoundedRect, rect, color));
 
     public void FillCircle(Vector2 centre, float radius, Color color) =>
-        calls.Add(new(DrawKind.Circle, new RectangleF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), color));
+        Add(new(DrawKind.Circle, new RectangleF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), color));
 
     public void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint) =>
-        calls.Add(new(DrawKind.Texture, destination, tint, rotationDegrees));
+        Add(new(DrawKind.Texture, destination, tint, rotationDegrees));
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color)
     {
         Vector2 extent = MeasureText(text, size);
-        calls.Add(new(DrawKind.Text, new RectangleF(topLeft.X, topLeft.Y, extent.X, extent.Y), color, 0f, text));
+        Add(new(DrawKind.Text, new RectangleF(topLeft.X, topLeft.Y, extent.X, extent.Y), color, 0f, text));
     }
 
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * CharacterWidth, size);
 
-    public void PushClip(RectangleF area) => clipDepth++;
+    public void PushClip(RectangleF area) => clips.Push(area);
 
     public void PopClip()
     {
-        if (--clipDepth < 0)
+        if (!clips.TryPop(out _))
         {
             throw new InvalidOperationException("a clip area was popped that was never pushed");
         }
     }
+
+    private void Add(DrawCall call) => calls.Add(call with { Clip = clips.Count > 0 ? clips.Peek() : null });
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => new(++textures);
 }

@@ -34,6 +34,7 @@ public class ShineTests
             bands.AddRange(ui.Test.Platform.Recorder.Calls.Skip(1));
         }
         Assert.True(bands.Count >= 20);
+        Assert.All(bands, b => Assert.Equal(button.ScreenRect.Area, b.Clip));
         Assert.True(byLocation ? bands.Select(b => b.Area.X).Distinct().Count() > 10 : bands.Select(b => b.Rotation).Distinct().Count() > 10);
 
         ui.Test.Driver.Frames(10);

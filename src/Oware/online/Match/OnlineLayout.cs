@@ -41,4 +41,11 @@ public static class OnlineLayout
     public static readonly Vector2 PanelButtonCentre = new(0, -140);
     public static readonly Vector2 PanelMessage = new(0, 20);
     public static readonly Vector2 PanelMessageSize = new(660, 150);
+
+    /// <summary>Over the opponent's row and clear of the player's own, whose pits start 25 units below the board's centre.</summary>
+    public static readonly Vector2 DrawPanel = LocalLayout.BoardCentre + new Vector2(0, 150);
+    public static readonly Vector2 DrawPanelSize = new(760, 320);
+    public static readonly Vector2 DrawPanelMessage = new(0, 30);
+    public static readonly Vector2 DrawPanelMessageSize = new(660, 70);
+    public const float DrawPanelButtonsY = -85;
 }

@@ -150,18 +150,20 @@ public static class OwareStaticScene
         match.concedeDefeatBackButton = Button(scene, "concedeDefeatBackButton", concede, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
             "continue");
 
-        var draw = Dialog(scene, "panelOfferDraw", canvas, LocalLayout.PanelSize, "draw").GameObject;
+        // The offer may be left unanswered by playing on, so its panel keeps clear of the player's own row.
+        var draw = Dialog(scene, "panelOfferDraw", canvas, OnlineLayout.DrawPanelSize, "draw", OnlineLayout.DrawPanel).GameObject;
         match.panelOfferDraw = draw;
-        Message(scene, draw, "");
-        match.offerDrawAcceptButton = Button(scene, "offerDrawAcceptButton", draw, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "accept");
-        match.offerDrawWithdrawButton = Button(scene, "offerDrawWithdrawButton", draw, OnlineLayout.PanelButtonRight, LocalLayout.ButtonSize,
-            "dismiss");
+        Message(scene, draw, "", OnlineLayout.DrawPanelMessage, OnlineLayout.DrawPanelMessageSize);
+        match.offerDrawAcceptButton = Button(scene, "offerDrawAcceptButton", draw, OnlineLayout.PanelButtonLeft with { Y = OnlineLayout.DrawPanelButtonsY },
+            LocalLayout.ButtonSize, "accept");
+        match.offerDrawWithdrawButton = Button(scene, "offerDrawWithdrawButton", draw, OnlineLayout.PanelButtonRight with { Y = OnlineLayout.DrawPanelButtonsY },
+            LocalLayout.ButtonSize, "dismiss");
     }
 
     /// <summary>A panel's message text, found by the panel's name followed by " message".</summary>
-    private static void Message(Scene scene, GameObject panel, string value) =>
-        Label(scene, panel.Name + " message", panel, OnlineLayout.PanelMessage, OnlineLayout.PanelMessageSize, LocalLayout.RuleTextFontSize,
-            value);
+    private static void Message(Scene scene, GameObject panel, string value, Vector2? at = null, Vector2? size = null) =>
+        Label(scene, panel.Name + " message", panel, at ?? OnlineLayout.PanelMessage, size ?? OnlineLayout.PanelMessageSize,
+            LocalLayout.RuleTextFontSize, value);
 
     private static void BuildCues(Scene scene, GameObject canvas, OwareStatic match)
     {

@@ -64,8 +64,7 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Step("Player1 offers a draw", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());
         pair.Until("Player2 sees the offer", () => pair.Match(Player2).panelOfferDraw.ActiveSelf);
 
-        // The draw panel lies over the board, so the move is chosen past it.
-        pair.Play(Player2, 8, throughThePointer: false);
+        pair.Play(Player2, 8);
 
         Assert.False(pair.Match(Player2).panelOfferDraw.ActiveSelf);
         pair.Step("Player1 offers again while its offer stands", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());

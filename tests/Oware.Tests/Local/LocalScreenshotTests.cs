@@ -21,19 +21,9 @@ public sealed class LocalWindowCollection
 [Collection(LocalWindowCollection.Name)]
 public sealed class LocalScreenshotTests : IDisposable
 {
-    private static readonly string? Kept = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots ? shots : null;
+    private readonly ShotFolder folder = new("local-shots-");
 
-    private readonly string folder = Kept is not null
-        ? Directory.CreateDirectory(Kept).FullName
-        : Directory.CreateTempSubdirectory("local-shots-").FullName;
-
-    public void Dispose()
-    {
-        if (Kept is null)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [ScreenshotFact]
     public void AnAbapaMatchIsDrawnInTheWindowFromStartToGameOver() => PlayInTheWindow(OwareRule.Abapa, "abapa");
@@ -99,7 +89,7 @@ public sealed class LocalScreenshotTests : IDisposable
     private void Shot(SceneDriver driver, string name)
     {
         driver.Frames(3);
-        var path = Path.Combine(folder, name + ".png");
+        var path = folder.Picture(name);
         driver.App.Platform.SaveScreenshot(path);
         var (_, _, pixels) = ImageFile.ReadPixels(path);
         Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");

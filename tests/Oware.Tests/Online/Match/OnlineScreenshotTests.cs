@@ -10,19 +10,9 @@ namespace Oware.Tests.Online.Match;
 [Collection(LocalWindowCollection.Name)]
 public sealed class OnlineScreenshotTests : IDisposable
 {
-    private static readonly string? Kept = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots ? shots : null;
+    private readonly ShotFolder folder = new("online-shots-");
 
-    private readonly string folder = Kept is not null
-        ? Directory.CreateDirectory(Kept).FullName
-        : Directory.CreateTempSubdirectory("online-shots-").FullName;
-
-    public void Dispose()
-    {
-        if (Kept is null)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [ScreenshotFact]
     public void BothDevicesDrawTheMatchFromTheirOwnSide()
@@ -56,7 +46,7 @@ public sealed class OnlineScreenshotTests : IDisposable
         {
             var name = $"online-{moment}-{d.Name.Replace(' ', '-')}";
             d.Driver.Frames(3);
-            var path = Path.Combine(folder, name + ".png");
+            var path = folder.Picture(name);
             d.Platform.SaveScreenshot(path);
             var (_, _, pixels) = ImageFile.ReadPixels(path);
             Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");

@@ -10,7 +10,7 @@ public sealed partial class OwareLocal
     public IEnumerator<Wait> PlayHumanPlayMachineAbapa(int c)
     {
         machineIsPlaying = false;
-        if (gameCell[c].cellDomain != Domains.Human || machineIsPlaying)
+        if (gameCell[c].cellDomain != Domains.Human)
         {
             distributionInProgress = false;
             yield return Wait.NextFrame;

@@ -23,25 +23,13 @@ public sealed partial class OwareStatic
             return;
         }
 
+        // Only the player to move, on its own cells; a refused tap leaves the taps open.
         var domain = gameCell[activeCell].cellDomain;
-        bool legal;
-        if (domain == Domains.Human && !machineIsPlaying && player == Player2)
-        {
-            legal = ValidHumanMoveAbapa(activeCell);
-        }
-        else if (domain == Domains.Machine && machineIsPlaying && player == Player1)
-        {
-            legal = ValidMachineMoveAbapa(activeCell);
-        }
-        else
-        {
-            humanCanNowPlay = true;
-            return;
-        }
-
+        var legal = domain == Domains.Human && !machineIsPlaying && player == Player2
+            ? ValidHumanMoveAbapa(activeCell)
+            : domain == Domains.Machine && machineIsPlaying && player == Player1 && ValidMachineMoveAbapa(activeCell);
         if (!legal)
         {
-            humanCanNowPlay = true;
             return;
         }
 

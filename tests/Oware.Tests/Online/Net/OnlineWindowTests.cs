@@ -12,19 +12,9 @@ namespace Oware.Tests.Online.Net;
 [Collection(LocalWindowCollection.Name)]
 public sealed class OnlineWindowTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>, IDisposable
 {
-    private static readonly string? Kept = Environment.GetEnvironmentVariable("OWARE_SHOTS") is { Length: > 0 } shots ? shots : null;
+    private readonly ShotFolder folder = new("online-net-shots-");
 
-    private readonly string folder = Kept is not null
-        ? Directory.CreateDirectory(Kept).FullName
-        : Directory.CreateTempSubdirectory("online-net-shots-").FullName;
-
-    public void Dispose()
-    {
-        if (Kept is null)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [ScreenshotFact]
     public void BothConnectedDevicesDrawTheMatchAndTheAbandonedOneOffersANewGame()
@@ -54,7 +44,7 @@ public sealed class OnlineWindowTests(RoomServerFixture server) : IClassFixture<
         foreach (var device in devices)
         {
             pair.Devices[device].RunFrame();
-            var path = Path.Combine(folder, $"online-{name}-player-{device + 1}.png");
+            var path = folder.Picture($"online-{name}-player-{device + 1}");
             window.SaveScreenshot(path);
             Assert.True(new FileInfo(path).Length > 0, path);
         }

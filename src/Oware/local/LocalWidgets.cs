@@ -58,6 +58,7 @@ internal static class LocalWidgets
         var panel = Add<Panel>(scene, name, parent, at ?? LocalLayout.BoardCentre, size);
         panel.Color = PanelFill;
         panel.CornerRadius = 36;
+        panel.GameObject.AddComponent<RaiseWhenShown>();
         Label(scene, name + " title", panel.GameObject, new Vector2(0, (size.Y / 2) - 60), new Vector2(size.X - 60, 70),
             LocalLayout.PanelTitleFontSize, title);
         return panel;

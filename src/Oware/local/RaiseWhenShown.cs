@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Oware.Local;
+
+/// <summary>
+/// Draws a panel over its siblings from the frame it is shown, so a panel opened over another one (the options over
+/// the game over) is not covered by it. Moved in its update, where no walk of the tree is under way.
+/// </summary>
+public sealed class RaiseWhenShown : Component
+{
+    private bool shownSinceRaised;
+
+    protected override void OnEnable() => shownSinceRaised = true;
+
+    protected override void Update()
+    {
+        if (!shownSinceRaised)
+        {
+            return;
+        }
+
+        shownSinceRaised = false;
+        GameObject.SetAsLastSibling();
+    }
+}

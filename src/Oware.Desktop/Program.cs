@@ -13,7 +13,8 @@ RaylibPlatform platform;
 try
 {
     var icon = MarbleSphere.Generate(64, Color.FromRgb(70, 130, 220));
-    var options = new WindowOptions { Icon = icon };
+    // Below this size the smallest print of the match (captions, button labels) would no longer be readable.
+    var options = new WindowOptions { Icon = icon, MinWidth = 800, MinHeight = 500 };
     if (WindowSize.FromArguments(args) is var (width, height))
     {
         options = options with { Width = width, Height = height, MinWidth = Math.Min(width, options.MinWidth), MinHeight = Math.Min(height, options.MinHeight) };

@@ -10,7 +10,8 @@ internal static class LocalWidgets
 {
     public static readonly Color Cream = Color.FromRgb(250, 238, 214);
     public static readonly Color ButtonFill = Color.FromRgb(92, 52, 26);
-    public static readonly Color PanelFill = new(0.13f, 0.08f, 0.05f, 0.97f);
+    /// <summary>Opaque: the bright texts of a panel under another one would show through as ghosts.</summary>
+    public static readonly Color PanelFill = new(0.13f, 0.08f, 0.05f);
 
     public static GameObject Node(Scene scene, string name, GameObject parent, Vector2 position)
     {

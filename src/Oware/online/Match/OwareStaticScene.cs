@@ -117,6 +117,13 @@ public static class OwareStaticScene
         match.gameOptionsBackButton = Button(scene, "gameOptionsBackButton", options, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
         var rules = Dialog(scene, "subPanelRuleOptions", options, LocalLayout.PanelSize, "rule", Vector2.Zero).GameObject;
         Message(scene, rules, "online matches are played under abapa");
+        // The sub-panel covers the options' own controls, so it carries the way back to them.
+        var rulesBack = Button(scene, "subPanelRuleOptionsBackButton", rules, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
+        rulesBack.OnClick.AddListener(() =>
+        {
+            match.PlayCancelButtonSound();
+            rules.SetActive(false);
+        });
         rules.SetActive(false);
         match.subPanelRuleOptions = rules;
 

@@ -42,17 +42,12 @@ public static class UiKit
     /// <summary>An empty widget holding others, to be shown and hidden as one.</summary>
     public static GameObject Group(GameObject parent, string name, Vector2 size)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<Widget>().Size = size;
-        return o;
+        return Place<Widget>(parent, name, Vector2.Zero, size).GameObject;
     }
 
     public static Panel Panel(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.LocalPosition = position;
-        var panel = o.AddComponent<Panel>();
-        panel.Size = size;
+        var panel = Place<Panel>(parent, name, position, size);
         panel.Color = color;
         panel.CornerRadius = cornerRadius;
         return panel;
@@ -60,10 +55,7 @@ public static class UiKit
 
     public static Image Picture(GameObject parent, string name, Vector2 position, Vector2 size, TextureHandle texture, Color tint)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.LocalPosition = position;
-        var image = o.AddComponent<Image>();
-        image.Size = size;
+        var image = Place<Image>(parent, name, position, size);
         image.Texture = texture;
         image.Color = tint;
         return image;
@@ -72,10 +64,7 @@ public static class UiKit
     public static Text Label(GameObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color,
         TextAlignment alignment = TextAlignment.Center)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.LocalPosition = position;
-        var text = o.AddComponent<Text>();
-        text.Size = size;
+        var text = Place<Text>(parent, name, position, size);
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
@@ -91,5 +80,15 @@ public static class UiKit
         var button = face.GameObject.AddComponent<TButton>();
         Label(face.GameObject, name + "Label", label, Vector2.Zero, size, style.FontSize, style.Ink);
         return button;
+    }
+
+    /// <summary>A new child of <paramref name="parent"/> holding one widget of <typeparamref name="T"/>.</summary>
+    private static T Place<T>(GameObject parent, string name, Vector2 position, Vector2 size) where T : Widget, new()
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.LocalPosition = position;
+        var widget = o.AddComponent<T>();
+        widget.Size = size;
+        return widget;
     }
 }

@@ -19,12 +19,13 @@ internal sealed class OnlinePair : IDisposable
     private readonly LoopbackProxy[] relays;
 
     /// <summary>A pair of devices, headless unless <paramref name="hostOf"/> gives their hosts (a window they draw into by turns).</summary>
-    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null)
+    /// <remarks>A longer <paramref name="frameStep"/> runs a long match in fewer frames; the pauses stay the same in game time.</remarks>
+    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null, double frameStep = 0.05)
     {
         AppId = server.NewApp().AppId;
         relays = throughRelays ? [new LoopbackProxy(server.Server.Address), new LoopbackProxy(server.Server.Address)] : [];
         Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : null),
-            app => OwareGame.Configure(app, []), frameStep: 0.05, platformOf: hostOf);
+            app => OwareGame.Configure(app, []), frameStep, platformOf: hostOf);
     }
 
     public string AppId { get; }

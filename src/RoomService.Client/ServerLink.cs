@@ -78,6 +78,10 @@ internal sealed class ServerLink
         {
             await connection.StartAsync();
             var reply = await connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), hello);
+            if (reply.Code != RoomErrorCode.Ok)
+            {
+                throw new InvalidOperationException($"hello refused: {reply.Code} {reply.Message}");
+            }
             post(new HelloDone(this, reply));
         }
         catch (Exception e)

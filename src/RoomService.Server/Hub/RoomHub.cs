@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
@@ -11,6 +12,7 @@ namespace RoomService.Server.Hub;
 /// <summary>
 /// The clients' entry. It decides what it can know — who the caller is, which room it is in, the size, shape and
 /// rate of its calls — and leaves the rest to the room grain. A refusal is a typed reply and harms no other room.
+/// Any argument may be null whatever its declared type: a client writes its own JSON.
 /// </summary>
 internal sealed class RoomHub(
     IGrainFactory grains,
@@ -19,25 +21,35 @@ internal sealed class RoomHub(
     IOptions<RoomServerSettings> settings,
     TimeProvider time,
     RoomMetrics metrics,
+    ClientMistakes mistakes,
     ILogger<RoomHub> log) : Hub<IRoomClient>, IRoomHub
 {
     private const string SessionKey = "session";
+    private const string RateKey = "rate";
     private const int RandomJoinAttempts = 4;
 
     private ConnectionSession? Session => Context.Items.TryGetValue(SessionKey, out var s) ? (ConnectionSession?)s : null;
 
+    /// <summary>Made with the connection, so that hellos count against the same rate as the calls after them.</summary>
+    private CallRateLimiter Rate => (CallRateLimiter)Context.Items[RateKey]!;
+
+    public override Task OnConnectedAsync()
+    {
+        Context.Items[RateKey] = new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst);
+        return base.OnConnectedAsync();
+    }
+
     public async Task<HelloReply> Hello(HelloRequest request)
     {
-        if (Session is not null || !Names.IsValid(request.AppId) || !Names.IsValid(request.AppVersion))
+        if (HelloRefusal(request) is { } refusal)
         {
-            throw new HubException("hello is sent once, with a valid application identity and version");
+            return HelloReply.Refused(Mistake(refusal));
         }
         var (playerId, secret) = await Identify(request);
         var observer = new MemberObserver(hubContext, Context.ConnectionId);
         var app = RoomKey.App(request.AppId, request.AppVersion);
         Context.Items[SessionKey] = new ConnectionSession(playerId, app, observer,
-            grains.CreateObjectReference<IRoomMemberObserver>(observer),
-            new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst));
+            grains.CreateObjectReference<IRoomMemberObserver>(observer), Rate);
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
@@ -76,7 +88,7 @@ internal sealed class RoomHub(
         }
         if (!Names.IsValid(name) || options is null || options.MaxPlayers is < 1 or > RoomOptions.MaxPlayersLimit)
         {
-            return Failed(new RoomReply(RoomErrorCode.InvalidRoom, "invalid room name or options"), 0);
+            return Failed(Mistake(new RoomReply(RoomErrorCode.InvalidRoom, "invalid room name or options")), 0);
         }
         return await JoinRoom(session, membership, name, options);
     }
@@ -187,31 +199,55 @@ internal sealed class RoomHub(
 
     private Task<int> PlayersInRooms(ConnectionSession session) => grains.GetGrain<IPlayerCountGrain>(session.App).Get();
 
-    private RoomReply? Check(out ConnectionSession session)
+    private RoomReply? Check(out ConnectionSession session, [CallerMemberName] string call = "")
     {
         session = Session!;
         if (session is null)
         {
-            return new RoomReply(RoomErrorCode.NotReady, "send hello first");
+            return Mistake(new RoomReply(RoomErrorCode.NotReady, "send hello first"), call);
         }
-        return session.Rate.TryTake() ? null : new RoomReply(RoomErrorCode.TooFrequent, "too many calls; slow down");
+        return session.Rate.TryTake() ? null : Mistake(TooFrequent, call);
     }
 
-    private RoomReply? CheckOutOfRoom(out ConnectionSession session) =>
-        Check(out session) ?? (session.Room is null ? null : new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"));
+    private RoomReply? CheckOutOfRoom(out ConnectionSession session, [CallerMemberName] string call = "") =>
+        Check(out session, call)
+        ?? (session.Room is null ? null : Mistake(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), call));
 
     /// <summary>A call into the caller's own room, never one it names; a refusal goes back to the caller alone.</summary>
-    private async Task InRoom(bool wellFormed, string malformed, Func<IRoomGrain, string, Task<RoomErrorCode>> call)
+    private async Task InRoom(bool wellFormed, string malformed, Func<IRoomGrain, string, Task<RoomErrorCode>> call,
+        [CallerMemberName] string name = "")
     {
-        var refusal = Check(out var session)
-            ?? (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
-            ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-            ?? Reply(await call(session.RoomGrain!, Context.ConnectionId));
+        var refusal = Check(out var session, name);
+        if (refusal is null)
+        {
+            refusal = (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
+                ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
+                ?? Reply(await call(session.RoomGrain!, Context.ConnectionId));
+            if (!refusal.Succeeded)
+            {
+                Mistake(refusal, name);
+            }
+        }
         if (!refusal.Succeeded)
         {
             await Clients.Caller.Refused(refusal);
         }
     }
+
+    private RoomReply? HelloRefusal(HelloRequest request) =>
+        !Rate.TryTake() ? TooFrequent
+        : Session is not null ? new RoomReply(RoomErrorCode.InvalidCall, "hello is sent once")
+        : request is not { IsWellFormed: true } ? new RoomReply(RoomErrorCode.InvalidCall, "hello needs a valid application identity and version")
+        : null;
+
+    /// <summary>Logs a refusal of the caller's call, as the mistake log allows, and hands it back.</summary>
+    private RoomReply Mistake(RoomReply refusal, [CallerMemberName] string call = "")
+    {
+        mistakes.Report(Context.ConnectionId, Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(), call, refusal);
+        return refusal;
+    }
+
+    private static readonly RoomReply TooFrequent = new(RoomErrorCode.TooFrequent, "too many calls; slow down");
 
     private static RoomReply Reply(RoomErrorCode code) => code switch
     {

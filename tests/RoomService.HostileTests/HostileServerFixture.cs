@@ -1,0 +1,48 @@
+namespace RoomService.HostileTests;
+
+/// <summary>
+/// One server process for the hostile suite, with limits small enough to reach from a test. Its tests run one after
+/// another, since they count the server's connections, log lines and memory.
+/// </summary>
+public sealed class HostileServerFixture : IAsyncLifetime
+{
+    public const int MaxConnections = 40;
+    public const int MaxConnectionsPerAddress = 10;
+    public const int IdleTimeoutSeconds = 12;
+
+    private ServerProcess? server;
+    private int apps;
+
+    public ServerProcess Server => server!;
+
+    public static IReadOnlyDictionary<string, string> Limits { get; } = new Dictionary<string, string>
+    {
+        ["MaxConnections"] = $"{MaxConnections}",
+        ["MaxConnectionsPerAddress"] = $"{MaxConnectionsPerAddress}",
+        ["IdleTimeoutSeconds"] = $"{IdleTimeoutSeconds}",
+    };
+
+    /// <summary>Resident memory once started and warmed by a few hellos, before any attack.</summary>
+    public long BaselineBytes { get; private set; }
+
+    public async Task InitializeAsync()
+    {
+        server = await ServerProcess.Start(Limits);
+        for (var i = 0; i < 5; i++)
+        {
+            await using var warm = await HostileSocket.Hello(server.Address, "warm");
+        }
+        BaselineBytes = server.ResidentBytes();
+    }
+
+    public async Task DisposeAsync() => await server!.DisposeAsync();
+
+    /// <summary>A fresh application id, so that one test's rooms are its own.</summary>
+    public string NewApp() => $"hostile{Interlocked.Increment(ref apps)}";
+}
+
+[CollectionDefinition(Name)]
+public sealed class HostileServerCollection : ICollectionFixture<HostileServerFixture>
+{
+    public const string Name = "hostile server";
+}

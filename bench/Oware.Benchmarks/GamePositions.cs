@@ -32,6 +32,8 @@ internal static class GamePositions
         ("0 0 1 0 0 0 1 0 1 0 0 9", "MMMMMMHHHHHH"),
         ("0 0 0 0 0 1 0 0 0 1 1 9", "MMMMMMHHHHHH"),
         ("1 1 1 1 0 1 0 0 0 2 2 0", "MMMMMMHHHHHH"),
+        // A house of 24 sown twice round: the threat scan's two-lap landing decides between cells 1, 3 and 6.
+        ("1 0 3 0 0 24 1 1 0 0 2 10", "MMMMMMHHHHHH"),
     ];
 
     public static readonly (string Counts, string Domains)[] Anenam =

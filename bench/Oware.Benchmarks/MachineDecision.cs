@@ -16,8 +16,9 @@ public class MachineDecision
     private int[][] anenamCounts = [];
     private Domains[] anenamDomains = [];
 
-    /// <summary>Every benchmark method runs one decision per position.</summary>
-    public const int Positions = 24;
+    /// <summary>Every benchmark method runs one decision per position of its rule.</summary>
+    public const int AbapaPositions = 25;
+    public const int AnenamPositions = 24;
 
     [GlobalSetup]
     public void Setup()
@@ -26,7 +27,7 @@ public class MachineDecision
         (anenamCounts, anenamDomains) = GamePositions.Parse(GamePositions.Anenam);
     }
 
-    [Benchmark(OperationsPerInvoke = Positions)]
+    [Benchmark(OperationsPerInvoke = AbapaPositions)]
     public int AbapaDecision()
     {
         var cells = 0;
@@ -40,7 +41,7 @@ public class MachineDecision
         return cells;
     }
 
-    [Benchmark(OperationsPerInvoke = Positions)]
+    [Benchmark(OperationsPerInvoke = AnenamPositions)]
     public int AnenamDecision()
     {
         var cells = 0;

@@ -109,7 +109,7 @@ public sealed class App
         // 1. posted actions, then input and clicks
         posted.RunQueued();
         BackPressed = platform.Input.BackPressed();
-        pointer.Route(platform.Input.ReadPointer());
+        pointer.Route(platform.Input);
 
         // 2. per-frame hooks, then the components' updates
         frameHooks.RunAll();

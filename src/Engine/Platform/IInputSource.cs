@@ -5,9 +5,19 @@ namespace Engine.Platform;
 /// <summary>The pointer as read once a frame: where it is and whether its button is held.</summary>
 public readonly record struct PointerSample(Vector2 Position, bool Held);
 
+/// <summary>The pointer's button went down (or up) at this pixel.</summary>
+public readonly record struct PointerButtonChange(Vector2 Position, bool Down);
+
 public interface IInputSource
 {
     PointerSample ReadPointer();
+
+    /// <summary>
+    /// The next change of the pointer's button since the previous frame, oldest first; false when none is left. A
+    /// source without such a record always answers false and the held state read each frame is all there is.
+    /// </summary>
+    bool TryReadButtonChange(out PointerButtonChange change);
+
     /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
     bool BackPressed();
 }

@@ -4,7 +4,7 @@ using Engine.Platform;
 namespace Engine.UI;
 
 /// <summary>
-/// Turns the pointer sampled each frame into button presses, releases, exits and clicks. The pointer reaches the
+/// Turns the pointer's button changes and the pointer sampled each frame into button presses, releases, exits and clicks. The pointer reaches the
 /// topmost widget under it that is a button or blocks the pointer; the button is the nearest one on that object or
 /// above it. A click needs both press and release on the same interactable button.
 /// </summary>
@@ -14,16 +14,22 @@ internal sealed class PointerRouter(App app)
     private bool pressedUnderPointer;
     private bool wasHeld;
 
-    public void Route(PointerSample sample)
+    public void Route(IInputSource input)
     {
         if (pressed is not null && (pressed.IsDestroyed || !pressed.GameObject.ActiveInHierarchy))
         {
             pressed.IsPressed = false;
             pressed = null;
         }
-        if (sample.Held && !wasHeld)
+        while (input.TryReadButtonChange(out PointerButtonChange change))
         {
-            Press(sample.Position);
+            Change(change.Down, change.Position);
+        }
+        PointerSample sample = input.ReadPointer();
+        if (sample.Held != wasHeld)
+        {
+            // A source that keeps no record of its changes, or one it missed: the held state decides.
+            Change(sample.Held, sample.Position);
         }
         else if (sample.Held && pressed is not null)
         {
@@ -34,11 +40,6 @@ internal sealed class PointerRouter(App app)
             }
             pressedUnderPointer = under;
         }
-        else if (!sample.Held && wasHeld && pressed is not null)
-        {
-            Release(pressed, sample.Position);
-        }
-        wasHeld = sample.Held;
     }
 
     /// <summary>The button a press at <paramref name="pixel"/> would reach, if any (interactable or not).</summary>
@@ -55,6 +56,19 @@ internal sealed class PointerRouter(App app)
             }
         }
         return null;
+    }
+
+    private void Change(bool down, Vector2 pixel)
+    {
+        if (down && !wasHeld)
+        {
+            Press(pixel);
+        }
+        else if (!down && wasHeld && pressed is not null)
+        {
+            Release(pressed, pixel);
+        }
+        wasHeld = down;
     }
 
     private void Press(Vector2 pixel)

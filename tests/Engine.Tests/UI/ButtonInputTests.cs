@@ -38,6 +38,22 @@ public class ButtonInputTests
     }
 
     [Fact]
+    public void TapsWhosePressAndReleaseFallBetweenTwoFramesEachClickWhereTheyLanded()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.AddButton("left", new Vector2(-200, 0), new Vector2(100, 100), clicks);
+        ui.AddButton("right", new Vector2(200, 0), new Vector2(100, 100), clicks);
+        ui.Test.Platform.Pointer.TapWithinFrame(UiFixture.Pixel(-200, 0));
+        ui.Test.Platform.Pointer.TapWithinFrame(UiFixture.Pixel(200, 0));
+        ui.Test.Platform.Pointer.TapWithinFrame(UiFixture.Pixel(200, 0));
+        ui.App.RunFrame();
+        ui.Test.Platform.Pointer.TapWithinFrame(UiFixture.Pixel(0, 0));
+        ui.App.RunFrame();
+        Assert.Equal(["left", "right", "right"], clicks);
+    }
+
+    [Fact]
     public void AClickOutsideEveryButtonDoesNothing()
     {
         var ui = new UiFixture();

@@ -154,6 +154,41 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(app.Faults);
     }
 
+    [WindowFact]
+    public void ClicksWhosePressAndReleaseFallBetweenTwoFramesAreEachActedOn()
+    {
+        using var platform = new RaylibPlatform(new WindowOptions { Width = 640, Height = 400, VSync = false }, output.WriteLine);
+        var app = new App(platform, new AppSettings { ReferenceResolution = new Vector2(640, 400), LogToConsole = false });
+        Image? face = null;
+        var clicks = 0;
+        app.Scenes.Register("Quick clicks", scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = scene.CreateObject("Button", canvas);
+            face = o.AddComponent<Image>();
+            face.Size = new Vector2(160, 80);
+            o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        app.Scenes.LoadScene("Quick clicks");
+        RunUntil(app, "the scene is up", () => face is not null);
+        var area = face!.ScreenRect;
+
+        using var input = new XTestInput();
+        input.MoveTo(platform.WindowPosition + area.Centre);
+        RunUntil(app, "the pointer is over the button", () => area.Contains(platform.Input.ReadPointer().Position));
+        input.QuickClick();
+        RunFrames(app, 3);
+        Assert.Equal(1, clicks);
+
+        // Two whole clicks before the next frame, as a double tap on a touchpad can come.
+        input.QuickClick();
+        input.QuickClick();
+        RunFrames(app, 3);
+        Assert.Equal(3, clicks);
+        Assert.Empty(app.Faults);
+    }
+
     /// <summary>
     /// The discarding device plays faster than real time, so whether a sound is still playing is not asked: the
     /// clips are handed to a real device, played (twice over), stopped and freed without a fault.

@@ -27,6 +27,13 @@ internal sealed class XTestInput : IDisposable
 
     public void LeftButtonUp() => Send(() => XTestFakeButtonEvent(_display, LeftButton, 0, 0));
 
+    /// <summary>A press and release sent back to back, so both reach the window before its next frame.</summary>
+    public void QuickClick()
+    {
+        LeftButtonDown();
+        LeftButtonUp();
+    }
+
     public void PressAndReleaseEscape()
     {
         var key = XKeysymToKeycode(_display, EscapeKeysym);
@@ -44,7 +51,9 @@ internal sealed class XTestInput : IDisposable
     private void Send(Func<int> fake)
     {
         if (fake() == 0) throw new InvalidOperationException("The X server refused a test input event.");
-        _ = XFlush(_display);
+        // A round trip: once it returns the server has handed the event on, so events sent one after another
+        // reach the window together, as a quick tap's press and release do.
+        _ = XSync(_display, 0);
     }
 
     [DllImport("libX11.so.6")]
@@ -54,7 +63,7 @@ internal sealed class XTestInput : IDisposable
     private static extern int XCloseDisplay(nint display);
 
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
+    private static extern int XSync(nint display, int discard);
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(nint display, ulong keysym);

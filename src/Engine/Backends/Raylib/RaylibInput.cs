@@ -4,9 +4,15 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Backends.Raylib;
 
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(WindowEvents? events) : IInputSource
 {
     public PointerSample ReadPointer() => new(Rl.GetMousePosition(), Rl.IsMouseButtonDown(MouseButton.Left));
+
+    public bool TryReadButtonChange(out PointerButtonChange change)
+    {
+        change = default;
+        return events is not null && events.TryReadButtonChange(out change);
+    }
 
     /// <summary>
     /// Read from the library's queue of presses as well: a tap that goes down and up between two frames leaves the

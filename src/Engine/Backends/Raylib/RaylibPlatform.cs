@@ -17,6 +17,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibAudioDevice _audio;
     private readonly DisplaySleepGuard _sleepGuard;
     private readonly X11Connection? _x11;
+    private readonly WindowEvents? _windowEvents;
     private double _lastFrameTime;
     private bool _quitRequested;
     private bool _disposed;
@@ -43,6 +44,8 @@ public sealed class RaylibPlatform : IPlatform
         // Escape is the back key, not the library's built-in close key.
         Rl.SetExitKey(KeyboardKey.Null);
 
+        _windowEvents = WindowEvents.Attach(log);
+        Input = new RaylibInput(_windowEvents);
         _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, log);
         _audio = RaylibAudioDevice.Open();
         _sleepGuard = new DisplaySleepGuard(SleepBlockers.ForThisSystem(_x11), log);
@@ -50,8 +53,11 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public IRenderer Renderer => _renderer;
-    public IInputSource Input { get; } = new RaylibInput();
+    public IInputSource Input { get; }
     public IAudioDevice Audio => _audio;
+
+    /// <summary>The window's top-left corner on the screen, in pixels.</summary>
+    public System.Numerics.Vector2 WindowPosition => Rl.GetWindowPosition();
 
     public bool CloseRequested => _quitRequested || Rl.WindowShouldClose();
 

@@ -3,6 +3,7 @@ using Oware.Local;
 using Oware.Rules;
 using Oware.Shell.Lobby;
 using Oware.Online;
+using Oware.Online.Match;
 using Oware.Online.Net;
 using Oware.Shell.Session;
 

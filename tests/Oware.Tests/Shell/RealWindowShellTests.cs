@@ -3,7 +3,7 @@ using Engine;
 using Engine.Backends.Raylib;
 using Engine.Tests.Window;
 using Engine.UI;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
 using Oware.Shell.Lobby;
@@ -63,9 +63,9 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(LobbyManager.OnlineMatchScene, app.Scenes.Current.Name);
         AssertNear(HouseAdView.BannerFace, At(online, 1200, 10), "the banner over the online match's kept controller");
         var match = OwareStatic.Instance(app)!;
-        var light = match.connectionStatusImage.ScreenRect.Centre;
-        AssertNear(match.connectionStatusImage.Color, At(online, (int)light.X, (int)light.Y), "the connection light");
-        match.returnToLobbyButton.OnClick.Invoke();
+        var light = match.Controls.connectionStatusImage.ScreenRect.Centre;
+        AssertNear(match.Controls.connectionStatusImage.Color, At(online, (int)light.X, (int)light.Y), "the connection light");
+        match.Controls.returnToLobbyButton.OnClick.Invoke();
         Frames(app, 10);
 
         SessionValues.Of(app).AdCredit = 0;

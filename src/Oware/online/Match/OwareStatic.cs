@@ -1,25 +1,30 @@
 using Engine;
 using Engine.Timing;
-using Oware.Local.RealMoves;
+using Oware.Local;
 using Oware.Rules;
 using Oware.Shell.Interface;
 using Oware.Shell.Session;
 
-namespace Oware.Online;
+namespace Oware.Online.Match;
 
 /// <summary>
 /// The online match in scene "OwareStatic": two people, each on a device of their own, one room. A tap is never
 /// applied where it is made: it goes out as a move message to both devices, and each replays every move on its own
 /// board with the same sequences. Domain "M" is the room master's ("Player1"), "H" the other player's ("Player2"),
-/// so the words machine and human in names stand for Player1 and Player2. The room, the messages, negotiations and
-/// rejoining live in the partial files under online/Net.
+/// so the words machine and human in names stand for Player1 and Player2. This component holds the board and the
+/// flow of a game; the room session, the negotiations and the rejoin snapshot are components beside it.
 /// </summary>
-public sealed partial class OwareStatic : Component
+public sealed class OwareStatic : Component
 {
     public const string SceneName = "OwareStatic";
     public const string Player1 = "Player1";
     public const string Player2 = "Player2";
     public const float InitialPlaySpeed = 0.6f;
+    public const string YourTurnText = "your turn to play";
+    public const string OpponentWillStartText = "opponent will start";
+    public const string AbapaLabel = "abapa";
+    public const string MeText = "me";
+    public const string OpponentText = "opponent";
 
     private bool machineIsPlayingValue = true;
     private bool playStartedValue;
@@ -27,19 +32,39 @@ public sealed partial class OwareStatic : Component
     private float playSpeedValue = InitialPlaySpeed;
     private int realTotalHumanMarblesValue;
     private int realTotalMachineMarblesValue;
+    private float machineScoreAbapaValue;
+    private float humanScoreAbapaValue;
+
+    public OwareStatic()
+    {
+        View = new OnlineBoardView(this, Controls, Cues, gameCell);
+        Replay = new OnlineReplay(this);
+    }
 
     /// <summary>The controller of <paramref name="app"/>, or null when it has none (not yet made, or back in the lobby).</summary>
     public static OwareStatic? Instance(App app) =>
         app.Instances.TryGet(out OwareStatic? match) && !match.IsDestroyed ? match : null;
 
+    public OnlineControls Controls { get; } = new();
+
+    public OnlineCues Cues { get; } = new();
+
+    public OnlineBoardView View { get; }
+
+    /// <summary>Moves that came back as messages, replayed one after another, each followed by the end test.</summary>
+    public OnlineReplay Replay { get; }
+
+    /// <summary>Makes one cell object under the given parent.</summary>
+    public Func<GameObject, GameObject> cell = null!;
+
+    /// <summary>Makes one marble under the given parent.</summary>
+    public Func<GameObject, MarbleLocal> seed = null!;
+
     /// <summary>A legal tap, with the tapped cell in this device's numbering.</summary>
-    public event Action<int>? ChangeEventActiveCellNumber;
+    public Signal<int> ChangeEventActiveCellNumber { get; } = new();
 
-    /// <summary>Leaving while two players are in the room, with this device's <see cref="player"/>.</summary>
-    public event Action<string>? ChangeEventDisconnectByClientLogic;
-
-    /// <summary>The game-over continue tapped with two players in the room.</summary>
-    public event Action? ChangeEventGameOverContinueButtonClicked;
+    /// <summary>A move starts to be sown here, from the origin it carries: the board still holds the position before it.</summary>
+    public Signal<int> MoveStarting { get; } = new();
 
     /// <summary>"Player1" on the room master's device, "Player2" on the other; empty before a role set-up.</summary>
     public string player { get; set; } = "";
@@ -65,13 +90,11 @@ public sealed partial class OwareStatic : Component
         get => playStartedValue;
         set
         {
-            if (playStartedValue == value)
+            if (playStartedValue != value)
             {
-                return;
+                playStartedValue = value;
+                ShowIndicatorOfSideToMove();
             }
-
-            playStartedValue = value;
-            OnPlayStartedChanged(value);
         }
     }
 
@@ -84,13 +107,11 @@ public sealed partial class OwareStatic : Component
         get => gameRuleValue;
         set
         {
-            if (gameRuleValue == value)
+            if (gameRuleValue != value)
             {
-                return;
+                gameRuleValue = value;
+                OnGameRuleChanged();
             }
-
-            gameRuleValue = value;
-            OnGameRuleChanged();
         }
     }
 
@@ -110,16 +131,10 @@ public sealed partial class OwareStatic : Component
     /// <summary>The step pause between two sown marbles: one wait of <see cref="playSpeed"/> seconds of game time.</summary>
     public Wait wfs { get; private set; } = Wait.GameSeconds(InitialPlaySpeed);
 
-    public int playCell { get; set; }
-
     /// <summary>Moves started on this device in this game, both players' counted; compared between devices on a rejoin.</summary>
     public int playerMovesCount;
 
     public bool gameOver;
-
-    public bool machineJustScored { get; set; }
-
-    public bool itIsADrawAbapa { get; private set; }
 
     /// <summary>The real board's cells, entries 1 to 12.</summary>
     public CellScript[] gameCell { get; } = new CellScript[Cells.ArraySize];
@@ -128,14 +143,28 @@ public sealed partial class OwareStatic : Component
     public int realTotalHumanMarbles
     {
         get => realTotalHumanMarblesValue;
-        set => StoreTotal(ref realTotalHumanMarblesValue, value, humanMarblesCollected);
+        set => StoreTotal(ref realTotalHumanMarblesValue, value, machine: false);
     }
 
     /// <summary>Player1's captured total.</summary>
     public int realTotalMachineMarbles
     {
         get => realTotalMachineMarblesValue;
-        set => StoreTotal(ref realTotalMachineMarblesValue, value, machineMarblesCollected);
+        set => StoreTotal(ref realTotalMachineMarblesValue, value, machine: true);
+    }
+
+    /// <summary>Player1's points over the games of this room: a win counts 1, a draw 0.5.</summary>
+    public float machineScoreAbapa
+    {
+        get => machineScoreAbapaValue;
+        set => StoreScore(ref machineScoreAbapaValue, value);
+    }
+
+    /// <summary>Player2's points.</summary>
+    public float humanScoreAbapa
+    {
+        get => humanScoreAbapaValue;
+        set => StoreScore(ref humanScoreAbapaValue, value);
     }
 
     public DataManager Data => DataManager.Of(App);
@@ -152,11 +181,251 @@ public sealed partial class OwareStatic : Component
     public Domains Domains => CellScript.DomainsOf(gameCell);
 
     /// <summary>The real board as a value for the rules.</summary>
-    public Board BoardNow() => this.CopyOfBoard();
+    public Board BoardNow() => Replay.CopyOfBoard();
 
-    private void RaiseActiveCellNumber(int cell) => ChangeEventActiveCellNumber?.Invoke(cell);
+    protected override void Awake()
+    {
+        App.Instances.Set(this);
+        // Entering a room loads a further scene while the match goes on; back in the lobby this ends.
+        App.DontDestroyOnLoad(GameObject);
+        App.Tweens.SetCapacity(OwareGame.MaxTweens, OwareGame.MaxSequences);
+    }
 
-    private void RaiseDisconnectByClientLogic() => ChangeEventDisconnectByClientLogic?.Invoke(player);
+    protected override void Start()
+    {
+        FitScreen();
+        App.NeverSleep = true;
+        View.ShowIndicators(machine: false, human: false);
+        Data.ShowMenu = true;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            gameCell[c] = cell(GameObject).GetRequired<CellScript>();
+        }
 
-    private void RaiseGameOverContinue() => ChangeEventGameOverContinueButtonClicked?.Invoke();
+        for (var i = 1; i <= MarbleSlots.Count; i++)
+        {
+            View.marbleArray[i] = seed(Controls.panelMarbles);
+        }
+
+        StartSub();
+        View.InitializeMarblePosition();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var tapped = c;
+            Controls.cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
+        }
+
+        foreach (var panel in (ReadOnlySpan<GameObject>)[Controls.panelRestartGame, Controls.panelRoundOver, Controls.panelWantToQuit,
+                     Controls.panelGameOver, Controls.panelOptions, Controls.panelConcedeDefeat, Controls.panelOfferDraw])
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    // A window can be resized at any time; the scene keeps fitting it.
+    protected override void Update() => FitScreen();
+
+    private void FitScreen() => Controls.canvasScaler.FitTo(App.Screen.Size);
+
+    /// <summary>Accepts or refuses a tap on <paramref name="activeCell"/>; the first check that applies decides.</summary>
+    public void OnCellButtonClick(int activeCell)
+    {
+        if (Session.CurrentRoomPlayerCount <= 1 || gameCell[activeCell].totalMarbles == 0)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
+
+        // Closing the options opens the taps again, also over a finished game: that game takes no more moves.
+        if (!humanCanNowPlay || gameOver)
+        {
+            return;
+        }
+
+        // Only the player to move, on its own cells; a refused tap leaves the taps open.
+        var domain = gameCell[activeCell].cellDomain;
+        var legal = domain == Domains.Human && !machineIsPlaying && player == Player2
+            ? ValidHumanMoveAbapa(activeCell)
+            : domain == Domains.Machine && machineIsPlaying && player == Player1 && ValidMachineMoveAbapa(activeCell);
+        if (!legal)
+        {
+            return;
+        }
+
+        humanCanNowPlay = false;
+        ChangeEventActiveCellNumber.Raise(activeCell);
+    }
+
+    /// <summary>Player2's feeding rule seen from its own row: the cells of domain "M" hold a marble, or the move leaves the row.</summary>
+    public bool ValidHumanMoveAbapa(int activeCell) => FeedsFromOwnRow(activeCell, opponentIsMachine: true);
+
+    /// <summary>Player1's feeding rule seen from its own row: the cells of domain "H" hold a marble, or the move leaves the row.</summary>
+    public bool ValidMachineMoveAbapa(int activeCell) => FeedsFromOwnRow(activeCell, opponentIsMachine: false);
+
+    private bool FeedsFromOwnRow(int activeCell, bool opponentIsMachine)
+    {
+        var board = BoardNow();
+        return board.Domains.SumOf(board.Counts, opponentIsMachine) > 0 || activeCell + board.Counts[activeCell] > Cells.Last;
+    }
+
+    /// <summary>Starts replaying a move from <paramref name="c"/>, given in this device's numbering; anything not a cell is refused.</summary>
+    public void OnActiveCellNumberChanged(int c) => Replay.Receive(c);
+
+    /// <summary>Player1 is to move when <paramref name="value"/> is true, Player2 when false; runs on every store.</summary>
+    public void OnMachineIsPlayingChanged(bool value)
+    {
+        machineIsPlayingValue = value;
+        Cues.PlayWhoIsPlayingChangeSound();
+        View.ShowIndicators(machine: value, human: !value);
+        if (playStarted && IsMyTurn)
+        {
+            Controls.informationDisplay.Value = YourTurnText;
+        }
+
+        if (playStarted)
+        {
+            ShowIndicatorOfSideToMove();
+        }
+    }
+
+    /// <summary>Sowing steps that start after this wait <paramref name="speed"/> seconds of game time.</summary>
+    public void OnPlaySpeedChanged(float speed)
+    {
+        playSpeedValue = speed;
+        Cues.PlayDashboardSettingsSound();
+        wfs = Wait.GameSeconds(speed);
+    }
+
+    /// <summary>Shows the controller's own rule; the rule a message carries is not taken.</summary>
+    public void OnGameRuleChanged()
+    {
+        if (playStarted)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
+
+        Cues.PlayDashboardSettingsSound();
+        Controls.dashboardGameRule.Value = AbapaLabel;
+        View.ShowScores(machineScoreAbapa, humanScoreAbapa);
+    }
+
+    /// <summary>The indicator of the side to move while a game is in progress, neither otherwise; neither is animated.</summary>
+    private void ShowIndicatorOfSideToMove() =>
+        View.ShowIndicators(machine: playStarted && machineIsPlaying, human: playStarted && !machineIsPlaying);
+
+    /// <summary>The match state of a fresh room: Player1 to move, nothing captured, no score, four marbles a cell.</summary>
+    public void StartSub()
+    {
+        machineIsStarting = true;
+        machineIsPlaying = true;
+        humanCanNowPlay = true;
+        realTotalHumanMarbles = 0;
+        realTotalMachineMarbles = 0;
+        humanScoreAbapa = 0;
+        machineScoreAbapa = 0;
+        gameOver = false;
+        playerMovesCount = 0;
+        playStarted = false;
+        gameRule = OwareRule.Abapa;
+        playSpeed = InitialPlaySpeed;
+        wfs = Wait.GameSeconds(playSpeed);
+        FillCells(ownRowIsMachine: false);
+        Controls.panelCellButtons.SetActive(false);
+    }
+
+    /// <summary>This device is the room's master: Player1, its row (domain "M") drawn as cells 7 to 12.</summary>
+    public void IsMasterClientInitialization() => SetUpRole(master: true);
+
+    /// <summary>This device is the other player's: Player2, numbered as the match against the machine is.</summary>
+    public void IsClientInitialization() => SetUpRole(master: false);
+
+    private void SetUpRole(bool master)
+    {
+        isMasterClient = master;
+        View.PlaceSides(ownIsMachine: master);
+        StartSub();
+        View.InitializeMarblePosition();
+        player = master ? Player1 : Player2;
+        OnlineControls.ChildText(master ? Controls.machinePlayer : Controls.humanPlayer).Value = MeText;
+        OnlineControls.ChildText(master ? Controls.humanPlayer : Controls.machinePlayer).Value = OpponentText;
+        FillCells(ownRowIsMachine: master);
+    }
+
+    /// <summary>
+    /// The next game in the same room, on this device: nothing of the ended game runs on, the other player opens,
+    /// the match score stays. The receiver of the continue message runs it on both devices.
+    /// </summary>
+    public void OnGameOverContinue()
+    {
+        StopAllSequences();
+        Replay.Forget();
+        PlayAgain();
+        View.InitializeMarblePosition();
+        Controls.panelMarbles.SetActive(true);
+        Controls.panelGameOver.SetActive(false);
+        Controls.panelCellButtons.SetActive(true);
+        humanCanNowPlay = true;
+        Controls.informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;
+    }
+
+    /// <summary>Sets up the next game in the same room, opened by the side that did not open the last one.</summary>
+    public void PlayAgain()
+    {
+        gameOver = false;
+        Controls.informationDisplay.Value = string.Empty;
+        playStarted = false;
+        realTotalHumanMarbles = 0;
+        realTotalMachineMarbles = 0;
+        machineIsStarting = !machineIsStarting;
+        machineIsPlaying = machineIsStarting;
+        playerMovesCount = 0;
+        bool? ownRowIsMachine = player switch
+        {
+            Player1 => true,
+            Player2 => false,
+            _ => null,
+        };
+        FillCells(ownRowIsMachine);
+    }
+
+    /// <summary>
+    /// Four marbles a cell, numbered in order; cells 7 to 12 get the domain of this device's own row
+    /// ("M" on Player1's device), cells 1 to 6 the other; labels coloured by owner.
+    /// </summary>
+    /// <remarks>Without a role (<paramref name="ownRowIsMachine"/> null) the domains stay as they are.</remarks>
+    private void FillCells(bool? ownRowIsMachine)
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var cellObject = gameCell[c];
+            cellObject.cellNumber = c;
+            cellObject.totalMarbles = Cells.InitialMarbles;
+            if (ownRowIsMachine is { } machine)
+            {
+                cellObject.cellDomain = (c > 6) == machine ? Domains.Machine : Domains.Human;
+            }
+        }
+
+        View.ColourLabelsByDomain();
+    }
+
+    /// <summary>The change hook of a captured total: only a real change sounds the cue and rewrites its label.</summary>
+    private void StoreTotal(ref int total, int value, bool machine)
+    {
+        if (total != value)
+        {
+            total = value;
+            View.ShowTotal(value, machine);
+        }
+    }
+
+    private void StoreScore(ref float score, float value)
+    {
+        if (score != value)
+        {
+            score = value;
+            View.ShowScores(machineScoreAbapa, humanScoreAbapa);
+        }
+    }
 }

@@ -43,7 +43,7 @@ public sealed class GameManager : Component, IRoomCallbacks
 
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {
-        OwareStatic.Instance(App)?.OnBothPlayersInRoom();
+        RoomSession.Instance(App)?.OnBothPlayersInRoom();
         Session.CurrentRoomPlayerCount = Client.CurrentRoom?.PlayerCount ?? 0;
     }
 

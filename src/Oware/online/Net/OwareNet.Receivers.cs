@@ -1,3 +1,4 @@
+using Oware.Online.Match;
 using Oware.Rules;
 using RoomService.Client;
 using RoomService.Contracts;
@@ -36,28 +37,28 @@ public sealed partial class OwareNet
             OnActiveCellNumberChanged(match, a.Int, FromSelf(message)));
 
     private void RPCRoomName(RpcMessage message) =>
-        Receive(message, RpcValueKind.Double, a => IsRoomNumber(a.Double), (match, a) => match.OnRoomNameChanged(a.Double));
+        Receive(message, RpcValueKind.Double, a => IsRoomNumber(a.Double), (match, a) => SessionOf(match).OnRoomNameChanged(a.Double));
 
     private void RPCPlayer1MovesCount(RpcMessage message) => ReceiveMovesCount(message);
 
     private void RPCPlayer2MovesCount(RpcMessage message) => ReceiveMovesCount(message);
 
     private void RPCDisconnectByClientLogic(RpcMessage message) =>
-        ReceiveIdentity(message, (match, name) => match.OnDisconnectByClientLogicEvent(name));
+        ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
-    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnConcedeDefeat(name));
+    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnConcedeDefeat(name));
 
     private void RPCConcedeDefeatBack(RpcMessage message) =>
-        Receive(message, RpcValueKind.Text, _ => true, (match, _) => match.OnConcedeDefeatBack());
+        Receive(message, RpcValueKind.Text, _ => true, (match, _) => NegotiationsOf(match).OnConcedeDefeatBack());
 
-    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnOfferDraw(name));
+    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnOfferDraw(name));
 
     /// <summary>From the opponent only as an answer to this device's own offer.</summary>
     private void RPCOfferDrawAccept(RpcMessage message) =>
-        ReceiveAnswer(message, match => match.OnOfferDrawAccept());
+        ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawAccept());
 
     private void RPCOfferDrawWithdraw(RpcMessage message) =>
-        ReceiveAnswer(message, match => match.OnOfferDrawWithdraw());
+        ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawWithdraw());
 
     private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match => match.OnGameOverContinue());
 
@@ -65,22 +66,22 @@ public sealed partial class OwareNet
 
     private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(false));
 
-    private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => match.OnWantToQuit(name));
+    private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnWantToQuit(name));
 
-    private void RPCWantToQuitNo(RpcMessage message) => ReceiveOne(message, match => match.OnWantToQuitNo());
+    private void RPCWantToQuitNo(RpcMessage message) => ReceiveOne(message, match => NegotiationsOf(match).OnWantToQuitNo());
 
     /// <summary>Each device leaves the room as an inactive player before the controller closes the quit panel.</summary>
     private void RPCWantToQuitYes(RpcMessage message) => ReceiveOne(message, match =>
     {
         Client.LeaveRoom(becomeInactive: true);
-        match.OnWantToQuitYes();
+        NegotiationsOf(match).OnWantToQuitYes();
     });
 
     private void RPCPlaySpeed(RpcMessage message) =>
         Receive(message, RpcValueKind.Float, a => a.Float is 0.4f or 0.6f or 0.8f, (match, a) => match.OnPlaySpeedChanged(a.Float));
 
     private void RPCPlayTime(RpcMessage message) =>
-        Receive(message, RpcValueKind.Int, a => a.Int is 3 or 5 or 10 or 60, (match, a) => match.OnPlayTimeChanged(a.Int));
+        Receive(message, RpcValueKind.Int, a => a.Int is 3 or 5 or 10 or 60, (match, a) => NegotiationsOf(match).OnPlayTimeChanged(a.Int));
 
     /// <summary>The rule carried is checked but not taken: the online match stays under its own rule.</summary>
     private void RPCGameRule(RpcMessage message) =>
@@ -100,7 +101,7 @@ public sealed partial class OwareNet
             Refuse(message, "a moves count of this device's own");
             return;
         }
-        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => match.OnMovesCountReceived(a.Int));
+        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => SnapshotOf(match).OnMovesCountReceived(a.Int));
     }
 
     /// <summary>An identity must be the sender's own: this device's player, or the opponent's role.</summary>

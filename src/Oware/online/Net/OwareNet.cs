@@ -1,4 +1,7 @@
 using Engine;
+using Oware.Online.Match;
+using Oware.Online.Negotiations;
+using Oware.Online.Snapshot;
 using Oware.Rules;
 using RoomService.Client;
 using RoomService.Contracts;
@@ -7,15 +10,18 @@ namespace Oware.Online.Net;
 
 /// <summary>
 /// The room's one networked object, made on every device from the template of scene "OwareNet": it turns the
-/// controller's events into remote calls and hands each call that arrives to the controller's handler. What only
+/// match's signals into remote calls and hands each call that arrives to the handler of the match component it concerns. What only
 /// the game can know is checked on arrival (a cell, the identity the sender must have, a value of the allowed set);
 /// anything else is dropped with a log line.
 /// </summary>
-public sealed partial class OwareNet : Component, IRoomObject
+public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 {
     public const string TemplateName = "OwareNet";
     public const int RoomNumberEnd = 2147483640;
 
+    // The senders' subscriptions to the match's signals: dropped when this object goes or leaves its room.
+    private readonly List<IDisposable> senders = [];
+    private IDisposable? callbacks;
     private NetworkView view = null!;
 
     /// <summary>The object's view in the room, through which every call of it goes.</summary>
@@ -38,8 +44,8 @@ public sealed partial class OwareNet : Component, IRoomObject
         {
             return;
         }
-        match.UnSuscribeAllEvents();
         SubscribeSenders(match);
+        callbacks = Client.AddCallbackTarget(this);
         var session = match.Session;
         if (!session.Rejoined && Client.IsMasterClient)
         {
@@ -47,7 +53,7 @@ public sealed partial class OwareNet : Component, IRoomObject
         }
         else if (session.Rejoined)
         {
-            match.movesCountAtRejoin = match.playerMovesCount;
+            SnapshotOf(match).movesCountAtRejoin = match.playerMovesCount;
             if (Client.IsMasterClient)
             {
                 Player1MovesCount(match.playerMovesCount);
@@ -59,22 +65,50 @@ public sealed partial class OwareNet : Component, IRoomObject
         }
     }
 
+    protected override void OnDestroy()
+    {
+        DropSenders();
+        callbacks?.Dispose();
+    }
+
+    /// <summary>No call of a room left behind is sent any more.</summary>
+    public void OnLeftRoom() => DropSenders();
+
+    private void DropSenders()
+    {
+        foreach (var sender in senders)
+        {
+            sender.Dispose();
+        }
+        senders.Clear();
+    }
+
     private void SubscribeSenders(OwareStatic match)
     {
-        match.ChangeEventActiveCellNumber += ActiveCellNumberChanged;
-        match.ChangeEventDisconnectByClientLogic += DisconnectByClientLogicButtonClicked;
-        match.ChangeEventConcedeDefeatButtonClicked += ConcedeDefeatButtonClicked;
-        match.ChangeEventConcedeDefeatBackButtonClicked += ConcedeDefeatBackButtonClicked;
-        match.ChangeEventOfferDrawButtonClicked += OfferDrawButtonClicked;
-        match.ChangeEventOfferDrawAcceptButtonClicked += OfferDrawAcceptButtonClicked;
-        match.ChangeEventOfferDrawWithdrawButtonClicked += OfferDrawWithdrawButtonClicked;
-        match.ChangeEventGameOverContinueButtonClicked += GameOverContinueButtonClicked;
-        match.ChangeEventMachinePlaysFirstButtonClicked += MachinePlaysFirstButtonClicked;
-        match.ChangeEventHumanPlaysFirstButtonClicked += HumanPlaysFirstButtonClicked;
-        match.ChangeEventWantToQuitButtonClicked += WantToQuitButtonClicked;
-        match.ChangeEventQuitYesButtonClicked += QuitYesButtonClicked;
-        match.ChangeEventQuitNoButtonClicked += QuitNoButtonClicked;
+        var negotiations = NegotiationsOf(match);
+        senders.AddRange(
+        [
+            match.ChangeEventActiveCellNumber.Subscribe(ActiveCellNumberChanged),
+            SessionOf(match).ChangeEventDisconnectByClientLogic.Subscribe(DisconnectByClientLogicButtonClicked),
+            negotiations.ChangeEventConcedeDefeatButtonClicked.Subscribe(ConcedeDefeatButtonClicked),
+            negotiations.ChangeEventConcedeDefeatBackButtonClicked.Subscribe(ConcedeDefeatBackButtonClicked),
+            negotiations.ChangeEventOfferDrawButtonClicked.Subscribe(OfferDrawButtonClicked),
+            negotiations.ChangeEventOfferDrawAcceptButtonClicked.Subscribe(OfferDrawAcceptButtonClicked),
+            negotiations.ChangeEventOfferDrawWithdrawButtonClicked.Subscribe(OfferDrawWithdrawButtonClicked),
+            negotiations.ChangeEventGameOverContinueButtonClicked.Subscribe(GameOverContinueButtonClicked),
+            negotiations.ChangeEventMachinePlaysFirstButtonClicked.Subscribe(MachinePlaysFirstButtonClicked),
+            negotiations.ChangeEventHumanPlaysFirstButtonClicked.Subscribe(HumanPlaysFirstButtonClicked),
+            negotiations.ChangeEventWantToQuitButtonClicked.Subscribe(WantToQuitButtonClicked),
+            negotiations.ChangeEventQuitYesButtonClicked.Subscribe(QuitYesButtonClicked),
+            negotiations.ChangeEventQuitNoButtonClicked.Subscribe(QuitNoButtonClicked),
+        ]);
     }
+
+    private static RoomSession SessionOf(OwareStatic match) => match.GameObject.GetRequired<RoomSession>();
+
+    private static MatchNegotiations NegotiationsOf(OwareStatic match) => match.GameObject.GetRequired<MatchNegotiations>();
+
+    private static MatchSnapshot SnapshotOf(OwareStatic match) => match.GameObject.GetRequired<MatchSnapshot>();
 
     // Senders: one remote call each, with the target the two devices rely on.
 

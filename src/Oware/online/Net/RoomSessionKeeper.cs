@@ -6,23 +6,23 @@ using RoomService.Client;
 namespace Oware.Online.Net;
 
 /// <summary>
-/// The room session's endless sequences beside the match controller: the connection keeper and the internet check.
-/// They belong to this component, not to the controller, so a next game's stop of the controller's sequences leaves
-/// them running; they end with the controller's object, as does its subscription to the room's callbacks.
+/// The room session's endless sequences beside the match: the connection keeper and the internet check.
+/// They belong to this component, not to the match, so a next game's stop of the match's sequences leaves
+/// them running; they end with the match's object, as does its subscription to the room's callbacks.
 /// </summary>
 internal sealed class RoomSessionKeeper : Component
 {
     public const double InternetCheckLifetime = 36586400;
     private static readonly Wait KeeperPeriod = Wait.RealSeconds(0.5f);
     private static readonly Wait ProbeTime = Wait.RealSeconds(0.2f);
-    private OwareStatic match = null!;
+    private RoomSession session = null!;
     private IDisposable? callbacks;
 
     private RoomClient Client => RoomConnection.Of(App).Client;
 
-    public void Begin(OwareStatic controller)
+    public void Begin(RoomSession controller)
     {
-        match = controller;
+        session = controller;
         if (App.Instances.TryGet(out ILocalRoomHosting? hosting))
         {
             hosting.EnsureStarted();
@@ -61,11 +61,11 @@ internal sealed class RoomSessionKeeper : Component
             {
                 var sent = new Probe();
                 probe = sent;
-                App.Network.EchoProbe(match.internetProbeAddress, ms => sent.RoundTripMs = ms, timeoutMs: 1000);
+                App.Network.EchoProbe(session.internetProbeAddress, ms => sent.RoundTripMs = ms, timeoutMs: 1000);
             }
             yield return ProbeTime;
             var finished = probe.RoundTripMs is not null;
-            match.OnInternetChecked(finished && probe.RoundTripMs != -1 && App.Network.Reachability != Reachability.NotReachable);
+            session.OnInternetChecked(finished && probe.RoundTripMs != -1 && App.Network.Reachability != Reachability.NotReachable);
             if (finished)
             {
                 probe = null;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Oware.Local;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;

@@ -21,18 +21,18 @@ internal sealed class EchoRoom
         foreach (var (from, to) in new[] { (Player1, Player2), (Player2, Player1) })
         {
             from.Session.CurrentRoomPlayerCount = 2;
-            from.Match.panelCellButtons.SetActive(true);
-            from.Match.ChangeEventActiveCellNumber += cell =>
+            from.Match.Controls.panelCellButtons.SetActive(true);
+            from.Match.ChangeEventActiveCellNumber.Subscribe(cell =>
             {
                 Sent.Add((from.Name, cell));
                 from.Match.OnActiveCellNumberChanged(cell);
                 to.App.Post(() => to.Match.OnActiveCellNumberChanged(MirroredNumbering.Mirror(cell)));
-            };
-            from.Match.ChangeEventGameOverContinueButtonClicked += () =>
+            });
+            from.Negotiations.ChangeEventGameOverContinueButtonClicked.Subscribe(() =>
             {
                 from.Match.OnGameOverContinue();
                 to.App.Post(to.Match.OnGameOverContinue);
-            };
+            });
         }
     }
 
@@ -82,7 +82,7 @@ internal sealed class EchoRoom
             {
                 var seen = d == Player2 ? c : MirroredNumbering.Mirror(c);
                 d.Match.gameCell[c].totalMarbles = counts[seen - 1];
-                d.Match.UpdateMarblesActiveness(c, counts[seen - 1]);
+                d.Match.View.UpdateMarblesActiveness(c, counts[seen - 1]);
             }
 
             d.Match.realTotalHumanMarbles = player2Total;

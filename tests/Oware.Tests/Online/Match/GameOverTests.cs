@@ -1,5 +1,5 @@
 using Oware.Local;
-using Oware.Online;
+using Oware.Online.Match;
 
 namespace Oware.Tests.Online.Match;
 
@@ -25,7 +25,7 @@ public sealed class GameOverTests
         Assert.Equal(room.Player2Board(), room.Player1BoardInPlayer2Numbering());
         Assert.All(room.Both, d => Assert.Equal((player1TotalAfter, player2Total),
             (d.Match.realTotalMachineMarbles, d.Match.realTotalHumanMarbles)));
-        Assert.All(room.Both, d => Assert.Equal(player1TotalAfter.ToString(), OwareStatic.ChildText(d.Match.machineMarblesCollected).Value));
+        Assert.All(room.Both, d => Assert.Equal(player1TotalAfter.ToString(), OnlineControls.ChildText(d.Match.Controls.machineMarblesCollected).Value));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class GameOverTests
         // Player2's move ended in game cell 3, Player1's device cell 9; game cells 1 to 3 hold 3, 2 and 2.
         room.SetBoard("3 2 2 4 4 4 / 4 4 4 4 4 4", player2Total: 2, player1Total: 3, player1ToMove: false);
 
-        d.Driver.Step("Player2's capture", () => d.Match.StartSequence(d.Match.RecordScoreForPlayerTwo(9)));
+        d.Driver.Step("Player2's capture", () => d.Match.StartSequence(d.Match.Replay.RecordScoreForPlayerTwo(9)));
         d.Driver.Until("three cells are taken", () => d.Count(7) == 0, 200);
 
         Assert.Equal(2 + 7, d.Match.realTotalHumanMarbles);
@@ -79,7 +79,7 @@ public sealed class GameOverTests
 
         room.SetBoard("0 0 0 0 0 0 / 0 0 0 0 1 1", 23, 23, player1ToMove: false);
 
-        Assert.All(room.Both, d => Assert.False(d.Match.ItIsGameOverAbapa(), $"{d.Name}: not over"));
+        Assert.All(room.Both, d => Assert.False(d.Match.Replay.ItIsGameOverAbapa(), $"{d.Name}: not over"));
     }
 
     [Theory]
@@ -99,8 +99,8 @@ public sealed class GameOverTests
 
         foreach (var d in room.Both)
         {
-            Assert.True(d.Match.ItIsGameOverAbapa(), $"{d.Name}: the game is over");
-            d.Match.OnGameOverAbapa();
+            Assert.True(d.Match.Replay.ItIsGameOverAbapa(), $"{d.Name}: the game is over");
+            d.Match.Replay.OnGameOverAbapa();
         }
 
         var drawn = player2Score == player1Score;
@@ -108,13 +108,13 @@ public sealed class GameOverTests
         {
             Assert.Equal((player2Settled, player1Settled), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
             Assert.Equal((player2Score, player1Score), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
-            Assert.Equal(player2Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OwareStatic.ChildText(d.Match.humanScoreButton).Value);
-            Assert.Equal(player1Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OwareStatic.ChildText(d.Match.machineScoreButton).Value);
-            Assert.True(d.Match.panelGameOver.ActiveSelf);
+            Assert.Equal(player2Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OnlineControls.ChildText(d.Match.Controls.humanScoreButton).Value);
+            Assert.Equal(player1Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OnlineControls.ChildText(d.Match.Controls.machineScoreButton).Value);
+            Assert.True(d.Match.Controls.panelGameOver.ActiveSelf);
         }
 
-        Assert.Equal(drawn ? OwareStatic.DrawText : OwareStatic.WonText, room.Player2.Match.informationDisplay.Value);
-        Assert.Equal(drawn ? OwareStatic.DrawText : OwareStatic.LostText, room.Player1.Match.informationDisplay.Value);
+        Assert.Equal(drawn ? OnlineReplay.DrawText : OnlineReplay.WonText, room.Player2.Match.Controls.informationDisplay.Value);
+        Assert.Equal(drawn ? OnlineReplay.DrawText : OnlineReplay.LostText, room.Player1.Match.Controls.informationDisplay.Value);
     }
 
     [Fact]
@@ -133,36 +133,36 @@ public sealed class GameOverTests
             Assert.False(d.Match.humanCanNowPlay);
             Assert.False(d.Match.playStarted);
             Assert.Equal(1f, d.Match.machineScoreAbapa);
-            Assert.False(d.Match.machineFirstIndicator.GameObject.ActiveSelf || d.Match.humanFirstIndicator.GameObject.ActiveSelf,
+            Assert.False(d.Match.Controls.machineFirstIndicator.GameObject.ActiveSelf || d.Match.Controls.humanFirstIndicator.GameObject.ActiveSelf,
                 $"{d.Name}: both indicators hidden");
         });
         Assert.Contains(nameof(LocalCue.GameOverEvent), room.Player1.CuesSince(marks[0]));
         Assert.Contains(nameof(LocalCue.GameOverEvent), room.Player2.CuesSince(marks[1]));
-        Assert.Equal(OwareStatic.WonText, room.Player1.Match.informationDisplay.Value);
-        Assert.Equal(OwareStatic.LostText, room.Player2.Match.informationDisplay.Value);
+        Assert.Equal(OnlineReplay.WonText, room.Player1.Match.Controls.informationDisplay.Value);
+        Assert.Equal(OnlineReplay.LostText, room.Player2.Match.Controls.informationDisplay.Value);
 
-        room.Player2.Driver.Step("player 2 continues", () => room.Player2.Driver.Click(room.Player2.Match.gameOverContinueButton));
+        room.Player2.Driver.Step("player 2 continues", () => room.Player2.Driver.Click(room.Player2.Match.Controls.gameOverContinueButton));
         room.Until("player 1's device has the next game", () => !room.Player1.Match.gameOver);
 
         Assert.All(room.Both, d =>
         {
             Assert.False(d.Match.machineIsPlaying, $"{d.Name}: Player2 opens the second game");
             Assert.True(d.Match.humanCanNowPlay);
-            Assert.False(d.Match.panelGameOver.ActiveSelf);
+            Assert.False(d.Match.Controls.panelGameOver.ActiveSelf);
             Assert.Equal(1f, d.Match.machineScoreAbapa);
             Assert.Equal((0, 0), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
             Assert.Equal(0, d.Match.playerMovesCount);
-            Assert.True(d.Match.humanFirstIndicator.GameObject.ActiveSelf && !d.Match.machineFirstIndicator.GameObject.ActiveSelf);
+            Assert.True(d.Match.Controls.humanFirstIndicator.GameObject.ActiveSelf && !d.Match.Controls.machineFirstIndicator.GameObject.ActiveSelf);
         });
         Assert.Equal("4 4 4 4 4 4 4 4 4 4 4 4", room.Player2Board());
         Assert.Equal("HHHHHHMMMMMM", room.Player1.Domains());
-        Assert.Equal(OwareStatic.YourTurnText, room.Player2.Match.informationDisplay.Value);
-        Assert.Equal(OwareStatic.OpponentWillStartText, room.Player1.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.YourTurnText, room.Player2.Match.Controls.informationDisplay.Value);
+        Assert.Equal(OwareStatic.OpponentWillStartText, room.Player1.Match.Controls.informationDisplay.Value);
 
-        room.Player1.Driver.Step("the second game is over", () => room.Player1.Match.panelGameOver.SetActive(true));
-        room.Player1.Driver.Step("the third game", () => room.Player1.Driver.Click(room.Player1.Match.gameOverContinueButton));
+        room.Player1.Driver.Step("the second game is over", () => room.Player1.Match.Controls.panelGameOver.SetActive(true));
+        room.Player1.Driver.Step("the third game", () => room.Player1.Driver.Click(room.Player1.Match.Controls.gameOverContinueButton));
         room.Until("player 2's device has the third game", () => room.Player2.Match.machineIsPlaying);
-        Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.Controls.informationDisplay.Value);
     }
 
     [Fact]
@@ -173,8 +173,8 @@ public sealed class GameOverTests
         room.Player1.Tap(12);
         room.UntilMoveReplayed("the last move is replayed");
         var d = room.Player2;
-        d.Match.OnGameOptionsButtonClicked();
-        d.Match.GameOptionsBackButtonClicked();
+        d.Options.OnGameOptionsButtonClicked();
+        d.Options.GameOptionsBackButtonClicked();
         Assert.True(d.Match.humanCanNowPlay);
 
         d.Match.OnCellButtonClick(12);
@@ -188,9 +188,9 @@ public sealed class GameOverTests
         var room = new EchoRoom();
         var d = room.Player1;
         d.Session.CurrentRoomPlayerCount = 1;
-        d.Match.panelGameOver.SetActive(true);
+        d.Match.Controls.panelGameOver.SetActive(true);
 
-        d.Driver.Step("continue alone", () => d.Driver.Click(d.Match.gameOverContinueButton));
+        d.Driver.Step("continue alone", () => d.Driver.Click(d.Match.Controls.gameOverContinueButton));
         room.Frames(3);
 
         Assert.False(d.Match.machineIsPlaying);

@@ -1,5 +1,5 @@
 using Oware.Local;
-using Oware.Online;
+using Oware.Online.Match;
 
 namespace Oware.Tests.Online.Match;
 
@@ -56,8 +56,8 @@ public sealed class MoveReplayTests
         room.UntilMoveReplayed("the second move is replayed");
 
         Assert.All(room.Both, d => Assert.True(d.Match.playStarted));
-        Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.informationDisplay.Value);
-        Assert.Equal("", room.Player2.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.Controls.informationDisplay.Value);
+        Assert.Equal("", room.Player2.Match.Controls.informationDisplay.Value);
     }
 
     public enum Refusal

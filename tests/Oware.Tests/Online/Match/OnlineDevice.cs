@@ -4,7 +4,10 @@ using Engine.Platform;
 using Engine.Testing;
 using Oware.Local;
 using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Negotiations;
 using Oware.Online.Net;
+using Oware.Online.Snapshot;
 using Oware.Shell.Session;
 using RoomService.Client;
 
@@ -43,6 +46,10 @@ internal sealed class OnlineDevice
     public App App { get; }
     public SceneDriver Driver { get; }
     public OwareStatic Match { get; }
+    public MatchNegotiations Negotiations => Match.GameObject.GetRequired<MatchNegotiations>();
+    public RoomSession Room => Match.GameObject.GetRequired<RoomSession>();
+    public MatchOptions Options => Match.GameObject.GetRequired<MatchOptions>();
+    public MatchSnapshot Snapshot => Match.GameObject.GetRequired<MatchSnapshot>();
     public SessionValues Session => SessionValues.Of(App);
 
     public int Count(int cell) => Match.gameCell[cell].totalMarbles;
@@ -51,7 +58,7 @@ internal sealed class OnlineDevice
 
     public string Domains() => string.Concat(Enumerable.Range(1, 12).Select(Domain));
 
-    public void Tap(int cell) => Driver.Step($"{Name}: tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+    public void Tap(int cell) => Driver.Step($"{Name}: tap cell {cell}", () => Driver.Click(Match.Controls.cellButtons[cell]));
 
     /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
     public int CueMark() => Speaker.Played.Count;
@@ -66,5 +73,5 @@ internal sealed class OnlineDevice
 
     /// <summary>The slot alphas of a cell, slots 1 to 25.</summary>
     public float[] SlotAlphas(int cell) =>
-        [.. Enumerable.Range(1, MarbleSlots.PerCell).Select(k => Match.marbleArray[MarbleSlots.Index(cell, k)].image.Color.A)];
+        [.. Enumerable.Range(1, MarbleSlots.PerCell).Select(k => Match.View.marbleArray[MarbleSlots.Index(cell, k)].image.Color.A)];
 }

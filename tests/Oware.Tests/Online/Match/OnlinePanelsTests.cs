@@ -12,32 +12,32 @@ public sealed class OnlinePanelsTests
         room.Player1.Tap(12);
         room.UntilMoveReplayed("the winning capture is replayed");
         var d = room.Player1;
-        d.Driver.Until("the game-over panel is up", () => d.Match.panelGameOver.ActiveInHierarchy, 200);
+        d.Driver.Until("the game-over panel is up", () => d.Match.Controls.panelGameOver.ActiveInHierarchy, 200);
 
-        d.Driver.Click(d.Match.gameOptionsButton);
+        d.Driver.Click(d.Match.Controls.gameOptionsButton);
         d.Driver.Frames(1);
 
-        Assert.True(d.Match.panelOptions.ActiveInHierarchy, "the options are open");
-        Assert.True(DrawnAfter(d.Match.panelOptions, d.Match.panelGameOver), "the options come after the game-over panel in drawing order");
+        Assert.True(d.Match.Controls.panelOptions.ActiveInHierarchy, "the options are open");
+        Assert.True(DrawnAfter(d.Match.Controls.panelOptions, d.Match.Controls.panelGameOver), "the options come after the game-over panel in drawing order");
         d.Driver.Check("a click on the options' back control reaches it", () =>
-            d.App.ButtonAt(d.Match.gameOptionsBackButton.GetRequired<Engine.UI.Widget>().ScreenRect.Centre) == d.Match.gameOptionsBackButton);
+            d.App.ButtonAt(d.Match.Controls.gameOptionsBackButton.GetRequired<Engine.UI.Widget>().ScreenRect.Centre) == d.Match.Controls.gameOptionsBackButton);
     }
 
     [Fact]
     public void TheRuleSubPanelLeadsBackToTheOptionsItCovers()
     {
         var d = new EchoRoom().Player1;
-        d.Driver.Click(d.Match.gameOptionsButton);
-        d.Driver.Click(d.Match.optionsMenuRuleButton);
-        d.Driver.Check("the rule sub-panel is up", () => d.Match.subPanelRuleOptions.ActiveInHierarchy);
-        var back = d.Match.subPanelRuleOptions.Children.Select(c => c.GetComponent<Engine.UI.Button>()).Single(b => b is not null)!;
+        d.Driver.Click(d.Match.Controls.gameOptionsButton);
+        d.Driver.Click(d.Match.Controls.optionsMenuRuleButton);
+        d.Driver.Check("the rule sub-panel is up", () => d.Match.Controls.subPanelRuleOptions.ActiveInHierarchy);
+        var back = d.Match.Controls.subPanelRuleOptions.Children.Select(c => c.GetComponent<Engine.UI.Button>()).Single(b => b is not null)!;
 
         d.Driver.Click(back);
 
         d.Driver.Check("the sub-panel is closed, the options still open",
-            () => !d.Match.subPanelRuleOptions.ActiveInHierarchy && d.Match.panelOptions.ActiveInHierarchy);
-        d.Driver.Click(d.Match.gameOptionsBackButton);
-        d.Driver.Check("the options' own back control closes them", () => !d.Match.panelOptions.ActiveInHierarchy);
+            () => !d.Match.Controls.subPanelRuleOptions.ActiveInHierarchy && d.Match.Controls.panelOptions.ActiveInHierarchy);
+        d.Driver.Click(d.Match.Controls.gameOptionsBackButton);
+        d.Driver.Check("the options' own back control closes them", () => !d.Match.Controls.panelOptions.ActiveInHierarchy);
     }
 
     private static bool DrawnAfter(GameObject later, GameObject earlier) =>

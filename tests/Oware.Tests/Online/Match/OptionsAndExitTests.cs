@@ -1,5 +1,5 @@
 using Oware.Local;
-using Oware.Online;
+using Oware.Online.Match;
 
 namespace Oware.Tests.Online.Match;
 
@@ -11,7 +11,7 @@ public sealed class OptionsAndExitTests
         var room = new EchoRoom();
         var d = room.Player2;
         var left = new List<string>();
-        d.Match.ChangeEventDisconnectByClientLogic += left.Add;
+        d.Room.ChangeEventDisconnectByClientLogic.Subscribe(left.Add);
         var mark = d.CueMark();
 
         d.Driver.Step("press Escape", d.Headless.Pointer.PressBack);
@@ -28,17 +28,17 @@ public sealed class OptionsAndExitTests
         var d = new EchoRoom().Player1;
         d.Match.humanCanNowPlay = false;
 
-        d.Driver.Step("open the options", () => d.Driver.Click(d.Match.gameOptionsButton));
-        Assert.True(d.Match.panelOptions.ActiveSelf);
-        Assert.False(d.Match.panelCellButtons.ActiveSelf);
-        OwareStatic.ChildText(d.Match.optionsPanelMessageButton).Value = "a message";
+        d.Driver.Step("open the options", () => d.Driver.Click(d.Match.Controls.gameOptionsButton));
+        Assert.True(d.Match.Controls.panelOptions.ActiveSelf);
+        Assert.False(d.Match.Controls.panelCellButtons.ActiveSelf);
+        OnlineControls.ChildText(d.Match.Controls.optionsPanelMessageButton).Value = "a message";
 
-        d.Driver.Step("back", () => d.Driver.Click(d.Match.gameOptionsBackButton));
+        d.Driver.Step("back", () => d.Driver.Click(d.Match.Controls.gameOptionsBackButton));
 
-        Assert.False(d.Match.panelOptions.ActiveSelf);
-        Assert.True(d.Match.panelCellButtons.ActiveSelf);
+        Assert.False(d.Match.Controls.panelOptions.ActiveSelf);
+        Assert.True(d.Match.Controls.panelCellButtons.ActiveSelf);
         Assert.True(d.Match.humanCanNowPlay);
-        Assert.Equal("", OwareStatic.ChildText(d.Match.optionsPanelMessageButton).Value);
+        Assert.Equal("", OnlineControls.ChildText(d.Match.Controls.optionsPanelMessageButton).Value);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class OptionsAndExitTests
         d.Match.playStarted = started;
         var mark = d.CueMark();
 
-        d.Match.OnOptionsExtraButtonClicked();
+        d.Options.OnOptionsExtraButtonClicked();
 
         Assert.Equal([cue], d.CuesSince(mark));
     }
@@ -62,13 +62,13 @@ public sealed class OptionsAndExitTests
     {
         var room = new EchoRoom();
         var d = room.Player1;
-        d.Match.OnGameOptionsButtonClicked();
+        d.Options.OnGameOptionsButtonClicked();
 
-        d.Driver.Step("want to quit", () => d.Driver.Click(d.Match.wantToQuitButton));
-        Assert.True(d.Match.panelWantToQuit.ActiveSelf);
-        Assert.False(room.Player2.Match.panelWantToQuit.ActiveSelf);
-        d.Driver.Step("no", () => d.Driver.Click(d.Match.quitGameNoButton));
+        d.Driver.Step("want to quit", () => d.Driver.Click(d.Match.Controls.wantToQuitButton));
+        Assert.True(d.Match.Controls.panelWantToQuit.ActiveSelf);
+        Assert.False(room.Player2.Match.Controls.panelWantToQuit.ActiveSelf);
+        d.Driver.Step("no", () => d.Driver.Click(d.Match.Controls.quitGameNoButton));
 
-        Assert.False(d.Match.panelWantToQuit.ActiveSelf);
+        Assert.False(d.Match.Controls.panelWantToQuit.ActiveSelf);
     }
 }

@@ -1,5 +1,5 @@
 using Oware.Local;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 
 namespace Oware.Tests.Online.Match;
@@ -16,8 +16,8 @@ public sealed class PresentationTests
         room.Until("the first marble shows on both devices", () =>
             room.Player2.SlotAlphas(10)[4] == 1f && room.Player1.SlotAlphas(4)[4] == 1f);
 
-        Assert.True(room.Player1.Match.marbleArray[MarbleSlots.Index(4, 5)].GameObject.LocalPosition.Y > 0, "upper row on Player1's device");
-        Assert.True(room.Player2.Match.marbleArray[MarbleSlots.Index(10, 5)].GameObject.LocalPosition.Y < 0, "lower row on Player2's device");
+        Assert.True(room.Player1.Match.View.marbleArray[MarbleSlots.Index(4, 5)].GameObject.LocalPosition.Y > 0, "upper row on Player1's device");
+        Assert.True(room.Player2.Match.View.marbleArray[MarbleSlots.Index(10, 5)].GameObject.LocalPosition.Y < 0, "lower row on Player2's device");
         Assert.Equal(0f, room.Player1.SlotAlphas(10)[4]);
     }
 
@@ -33,9 +33,9 @@ public sealed class PresentationTests
         {
             for (var c = Cells.First; c <= Cells.Last; c++)
             {
-                var expected = d.Domain(c) == Domains.Machine ? OwareStatic.MachineLabelColor : OwareStatic.HumanLabelColor;
-                Assert.Equal(expected, d.Match.cellTextArray[c].Color);
-                Assert.Empty(d.Match.cellTextArray[c].GameObject.Children);
+                var expected = d.Domain(c) == Domains.Machine ? OnlineBoardView.MachineLabelColor : OnlineBoardView.HumanLabelColor;
+                Assert.Equal(expected, d.Match.Controls.cellTextArray[c].Color);
+                Assert.Empty(d.Match.Controls.cellTextArray[c].GameObject.Children);
             }
         }
     }
@@ -51,9 +51,9 @@ public sealed class PresentationTests
         d.Driver.Step("restore cell 9 with 5, cell 4 with 30 and no other marble", () =>
         {
             d.Match.StopAllSequences();
-            d.Match.ClearMarblesActiveness();
-            d.Match.UpdateMarblesActiveness(9, 5);
-            d.Match.UpdateMarblesActiveness(4, 30);
+            d.Match.View.ClearMarblesActiveness();
+            d.Match.View.UpdateMarblesActiveness(9, 5);
+            d.Match.View.UpdateMarblesActiveness(4, 30);
         });
         float[] fiveShown = [1f, 1f, 1f, 1f, 1f, .. Enumerable.Repeat(0f, 20)];
         Assert.Equal(fiveShown, d.SlotAlphas(9));
@@ -68,16 +68,16 @@ public sealed class PresentationTests
     public void HiddenMarbleObjectsComeBackAsTheyWere()
     {
         var d = new OnlineDevice("device");
-        d.Match.DisableCellMarbles(2);
-        d.Match.EnableCellMarble(2, 3);
+        d.Match.View.DisableCellMarbles(2);
+        d.Match.View.EnableCellMarble(2, 3);
 
-        d.Match.HideMarbles();
-        Assert.False(d.Match.panelCellButtons.ActiveSelf);
-        Assert.All(Enumerable.Range(1, MarbleSlots.Count), i => Assert.False(d.Match.marbleArray[i].GameObject.ActiveSelf));
-        d.Match.ShowMarbles();
+        d.Match.View.HideMarbles();
+        Assert.False(d.Match.Controls.panelCellButtons.ActiveSelf);
+        Assert.All(Enumerable.Range(1, MarbleSlots.Count), i => Assert.False(d.Match.View.marbleArray[i].GameObject.ActiveSelf));
+        d.Match.View.ShowMarbles();
 
-        Assert.True(d.Match.panelCellButtons.ActiveSelf);
-        bool Active(int cell, int slot) => d.Match.marbleArray[MarbleSlots.Index(cell, slot)].GameObject.ActiveSelf;
+        Assert.True(d.Match.Controls.panelCellButtons.ActiveSelf);
+        bool Active(int cell, int slot) => d.Match.View.marbleArray[MarbleSlots.Index(cell, slot)].GameObject.ActiveSelf;
         Assert.Equal([true, true, true, false, false], Enumerable.Range(1, 5).Select(k => Active(2, k)));
         Assert.True(Active(1, 25));
     }
@@ -87,8 +87,8 @@ public sealed class PresentationTests
     {
         var room = new EchoRoom();
         var d = room.Player2;
-        bool Machine() => d.Match.machineFirstIndicator.GameObject.ActiveSelf;
-        bool Human() => d.Match.humanFirstIndicator.GameObject.ActiveSelf;
+        bool Machine() => d.Match.Controls.machineFirstIndicator.GameObject.ActiveSelf;
+        bool Human() => d.Match.Controls.humanFirstIndicator.GameObject.ActiveSelf;
         Assert.Equal((true, false), (Machine(), Human()));
 
         room.Player1.Tap(7);
@@ -109,9 +109,9 @@ public sealed class PresentationTests
         foreach (var d in room.Both)
         {
             var own = d == room.Player1
-                ? (d.Match.machinePlayer, d.Match.machineSeedsHolder, d.Match.machineFirstIndicator)
-                : (d.Match.humanPlayer, d.Match.humanSeedsHolder, d.Match.humanFirstIndicator);
-            var ownRowY = d.Match.cellButtons[9].GameObject.WorldPosition.Y;
+                ? (d.Match.Controls.machinePlayer, d.Match.Controls.machineSeedsHolder, d.Match.Controls.machineFirstIndicator)
+                : (d.Match.Controls.humanPlayer, d.Match.Controls.humanSeedsHolder, d.Match.Controls.humanFirstIndicator);
+            var ownRowY = d.Match.Controls.cellButtons[9].GameObject.WorldPosition.Y;
             Assert.All(new[] { own.Item1, own.Item2, own.Item3 }, b =>
                 Assert.Equal(Math.Sign(ownRowY), Math.Sign(b.GameObject.WorldPosition.Y)));
         }

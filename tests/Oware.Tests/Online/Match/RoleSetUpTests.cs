@@ -1,4 +1,4 @@
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 
 namespace Oware.Tests.Online.Match;
@@ -22,12 +22,12 @@ public sealed class RoleSetUpTests
         Assert.Equal(0, m.playerMovesCount);
         Assert.Equal("MMMMMMHHHHHH", Domains(d));
         Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(4, d.Count(c)));
-        Assert.False(m.panelCellButtons.ActiveSelf);
-        Assert.False(m.panelGameOver.ActiveSelf);
-        Assert.False(m.panelOfferDraw.ActiveSelf);
+        Assert.False(m.Controls.panelCellButtons.ActiveSelf);
+        Assert.False(m.Controls.panelGameOver.ActiveSelf);
+        Assert.False(m.Controls.panelOfferDraw.ActiveSelf);
         Assert.True(m.Data.ShowMenu);
-        Assert.True(m.machineFirstIndicator.GameObject.ActiveSelf, "the set-up's turn hook shows Player1's indicator");
-        Assert.False(m.humanFirstIndicator.GameObject.ActiveSelf);
+        Assert.True(m.Controls.machineFirstIndicator.GameObject.ActiveSelf, "the set-up's turn hook shows Player1's indicator");
+        Assert.False(m.Controls.humanFirstIndicator.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -35,20 +35,20 @@ public sealed class RoleSetUpTests
     {
         var d = new OnlineDevice("player 1");
         var m = d.Match;
-        var humanPlaces = (m.humanPlayer.GameObject.LocalPosition, m.humanSeedsHolder.GameObject.LocalPosition,
-            m.humanFirstIndicator.GameObject.LocalPosition);
+        var humanPlaces = (m.Controls.humanPlayer.GameObject.LocalPosition, m.Controls.humanSeedsHolder.GameObject.LocalPosition,
+            m.Controls.humanFirstIndicator.GameObject.LocalPosition);
 
         d.Driver.Step("enter a room as its master", m.IsMasterClientInitialization);
 
         Assert.Equal(OwareStatic.Player1, m.player);
         Assert.True(m.isMasterClient);
         Assert.Equal("HHHHHHMMMMMM", Domains(d));
-        Assert.Equal(humanPlaces, (m.machinePlayer.GameObject.LocalPosition, m.machineSeedsHolder.GameObject.LocalPosition,
-            m.machineFirstIndicator.GameObject.LocalPosition));
-        Assert.Equal("me", OwareStatic.ChildText(m.machinePlayer).Value);
-        Assert.Equal("opponent", OwareStatic.ChildText(m.humanPlayer).Value);
-        Assert.Equal(OwareStatic.HumanLabelColor, m.cellTextArray[1].Color);
-        Assert.Equal(OwareStatic.MachineLabelColor, m.cellTextArray[12].Color);
+        Assert.Equal(humanPlaces, (m.Controls.machinePlayer.GameObject.LocalPosition, m.Controls.machineSeedsHolder.GameObject.LocalPosition,
+            m.Controls.machineFirstIndicator.GameObject.LocalPosition));
+        Assert.Equal("me", OnlineControls.ChildText(m.Controls.machinePlayer).Value);
+        Assert.Equal("opponent", OnlineControls.ChildText(m.Controls.humanPlayer).Value);
+        Assert.Equal(OnlineBoardView.HumanLabelColor, m.Controls.cellTextArray[1].Color);
+        Assert.Equal(OnlineBoardView.MachineLabelColor, m.Controls.cellTextArray[12].Color);
     }
 
     [Fact]
@@ -56,18 +56,18 @@ public sealed class RoleSetUpTests
     {
         var d = new OnlineDevice("player 2");
         var m = d.Match;
-        var places = (m.humanPlayer.GameObject.LocalPosition, m.machinePlayer.GameObject.LocalPosition);
+        var places = (m.Controls.humanPlayer.GameObject.LocalPosition, m.Controls.machinePlayer.GameObject.LocalPosition);
 
         d.Driver.Step("enter a room as the other player", m.IsClientInitialization);
 
         Assert.Equal(OwareStatic.Player2, m.player);
         Assert.False(m.isMasterClient);
         Assert.Equal("MMMMMMHHHHHH", Domains(d));
-        Assert.Equal(places, (m.humanPlayer.GameObject.LocalPosition, m.machinePlayer.GameObject.LocalPosition));
-        Assert.Equal("me", OwareStatic.ChildText(m.humanPlayer).Value);
-        Assert.Equal("opponent", OwareStatic.ChildText(m.machinePlayer).Value);
-        Assert.Equal(OwareStatic.MachineLabelColor, m.cellTextArray[1].Color);
-        Assert.Equal(OwareStatic.HumanLabelColor, m.cellTextArray[12].Color);
+        Assert.Equal(places, (m.Controls.humanPlayer.GameObject.LocalPosition, m.Controls.machinePlayer.GameObject.LocalPosition));
+        Assert.Equal("me", OnlineControls.ChildText(m.Controls.humanPlayer).Value);
+        Assert.Equal("opponent", OnlineControls.ChildText(m.Controls.machinePlayer).Value);
+        Assert.Equal(OnlineBoardView.MachineLabelColor, m.Controls.cellTextArray[1].Color);
+        Assert.Equal(OnlineBoardView.HumanLabelColor, m.Controls.cellTextArray[12].Color);
     }
 
     [Fact]
@@ -81,8 +81,8 @@ public sealed class RoleSetUpTests
         d.Driver.Step("enter a new room", d.Match.IsClientInitialization);
 
         Assert.Equal((0f, 0f), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
-        Assert.Equal("0", OwareStatic.ChildText(d.Match.humanScoreButton).Value);
-        Assert.Equal("0", OwareStatic.ChildText(d.Match.machineScoreButton).Value);
+        Assert.Equal("0", OnlineControls.ChildText(d.Match.Controls.humanScoreButton).Value);
+        Assert.Equal("0", OnlineControls.ChildText(d.Match.Controls.machineScoreButton).Value);
     }
 
     [Theory]
@@ -93,8 +93,8 @@ public sealed class RoleSetUpTests
     {
         var d = new OnlineDevice("device");
         var m = d.Match;
-        var ownPlaces = (m.humanPlayer.GameObject.LocalPosition, m.humanSeedsHolder.GameObject.LocalPosition,
-            m.humanFirstIndicator.GameObject.LocalPosition);
+        var ownPlaces = (m.Controls.humanPlayer.GameObject.LocalPosition, m.Controls.humanSeedsHolder.GameObject.LocalPosition,
+            m.Controls.humanFirstIndicator.GameObject.LocalPosition);
         void Enter(bool asPlayer1)
         {
             if (asPlayer1)
@@ -111,8 +111,8 @@ public sealed class RoleSetUpTests
         d.Driver.Step("enter a second room", () => Enter(secondAsPlayer1));
 
         var own = secondAsPlayer1
-            ? (m.machinePlayer, m.machineSeedsHolder, m.machineFirstIndicator)
-            : (m.humanPlayer, m.humanSeedsHolder, m.humanFirstIndicator);
+            ? (m.Controls.machinePlayer, m.Controls.machineSeedsHolder, m.Controls.machineFirstIndicator)
+            : (m.Controls.humanPlayer, m.Controls.humanSeedsHolder, m.Controls.humanFirstIndicator);
         Assert.Equal(ownPlaces, (own.Item1.GameObject.LocalPosition, own.Item2.GameObject.LocalPosition, own.Item3.GameObject.LocalPosition));
     }
 }

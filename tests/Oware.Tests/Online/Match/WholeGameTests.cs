@@ -1,5 +1,5 @@
 using Engine;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 
 namespace Oware.Tests.Online.Match;
@@ -33,17 +33,17 @@ public sealed class WholeGameTests
         }
 
         Assert.True(room.Player1.Match.gameOver, $"no end after {moves} moves");
-        Assert.All(room.Both, d => Assert.True(d.Match.gameOver && d.Match.panelGameOver.ActiveSelf, $"{d.Name}: the game is over"));
+        Assert.All(room.Both, d => Assert.True(d.Match.gameOver && d.Match.Controls.panelGameOver.ActiveSelf, $"{d.Name}: the game is over"));
         // Settled, the totals hold all 48; a total past 24 before the end leaves the rest lying on the board.
         var totals = room.Player1.Match.realTotalHumanMarbles + room.Player1.Match.realTotalMachineMarbles;
         Assert.True(totals == Cells.TotalMarbles || totals + Enumerable.Range(1, 12).Sum(room.Player1.Count) == Cells.TotalMarbles);
         Assert.True(moves > 20, $"a whole game, not {moves} moves");
         Assert.Equal((room.Player1.Match.humanScoreAbapa, room.Player1.Match.machineScoreAbapa),
             (room.Player2.Match.humanScoreAbapa, room.Player2.Match.machineScoreAbapa));
-        var texts = (room.Player1.Match.informationDisplay.Value, room.Player2.Match.informationDisplay.Value);
+        var texts = (room.Player1.Match.Controls.informationDisplay.Value, room.Player2.Match.Controls.informationDisplay.Value);
         Assert.Contains(texts, new[]
         {
-            (OwareStatic.WonText, OwareStatic.LostText), (OwareStatic.LostText, OwareStatic.WonText), (OwareStatic.DrawText, OwareStatic.DrawText),
+            (OnlineReplay.WonText, OnlineReplay.LostText), (OnlineReplay.LostText, OnlineReplay.WonText), (OnlineReplay.DrawText, OnlineReplay.DrawText),
         });
     }
 }

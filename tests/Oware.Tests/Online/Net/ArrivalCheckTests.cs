@@ -1,5 +1,5 @@
 using System.Globalization;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Online.Net;
 using RoomService.Contracts;
 using static Oware.Tests.Online.Net.OnlinePair;
@@ -43,8 +43,8 @@ public sealed class ArrivalCheckTests(RoomServerFixture server)
     }
 
     private static string State(OwareStatic m) => string.Join(" ",
-        m.informationDisplay.Value, m.roomName, m.playerMovesCount, m.machineScoreAbapa, m.humanScoreAbapa, m.playSpeed,
-        m.playStarted, m.machineIsPlaying, m.panelConcedeDefeat.ActiveSelf, m.panelOfferDraw.ActiveSelf, m.panelGameOver.ActiveSelf,
+        m.Controls.informationDisplay.Value, m.GameObject.GetRequired<RoomSession>().roomName, m.playerMovesCount, m.machineScoreAbapa, m.humanScoreAbapa, m.playSpeed,
+        m.playStarted, m.machineIsPlaying, m.Controls.panelConcedeDefeat.ActiveSelf, m.Controls.panelOfferDraw.ActiveSelf, m.Controls.panelGameOver.ActiveSelf,
         string.Join(",", Enumerable.Range(1, 12).Select(c => m.gameCell[c].totalMarbles)));
 
     private static RpcValue Argument(string kind, string value) => kind switch

@@ -1,4 +1,5 @@
-using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Net;
 using RoomService.Client;
 
 namespace Oware.Tests.Online.Net;
@@ -18,24 +19,24 @@ public sealed class ConnectionStatusTests
         var app = devices[0];
         devices.Until("the match has started", () => OwareStatic.Instance(app)?.gameCell[12] is not null);
         var match = OwareStatic.Instance(app)!;
-        match.internetProbeAddress = "192.0.2.1";
+        match.GameObject.GetRequired<RoomSession>().internetProbeAddress = "192.0.2.1";
 
         // Echo requests and refused connections take the machine's own time: a busy machine is given longer.
         var limit = TimeSpan.FromSeconds(60);
-        devices.Until("the failed probe is shown", () => match.internetStatus.Value == OwareStatic.NoInternetText, limit);
-        Assert.Equal(OwareStatic.DisconnectedColor, match.connectionStatusImage.Color);
+        devices.Until("the failed probe is shown", () => match.Controls.internetStatus.Value == RoomSession.NoInternetText, limit);
+        Assert.Equal(RoomSession.DisconnectedColor, match.Controls.connectionStatusImage.Color);
         Assert.True(match.Session.PlayerDisconnected);
-        Assert.False(match.panelCellButtons.ActiveSelf);
+        Assert.False(match.Controls.panelCellButtons.ActiveSelf);
         devices.Until("the keeper has tried again", () =>
             app.Log.Lines.Count(l => l.StartsWith("disconnected: ConnectFailed", StringComparison.Ordinal)) >= 2, limit);
 
-        devices.Step("a probe answers", () => match.OnInternetChecked(available: true));
-        Assert.Equal("", match.internetStatus.Value);
+        devices.Step("a probe answers", () => match.GameObject.GetRequired<RoomSession>().OnInternetChecked(available: true));
+        Assert.Equal("", match.Controls.internetStatus.Value);
         devices.Step("connected again, a probe fails", () =>
         {
             match.Session.PlayerDisconnected = false;
-            match.OnInternetChecked(available: false);
+            match.GameObject.GetRequired<RoomSession>().OnInternetChecked(available: false);
         });
-        Assert.Equal("", match.internetStatus.Value);
+        Assert.Equal("", match.Controls.internetStatus.Value);
     }
 }

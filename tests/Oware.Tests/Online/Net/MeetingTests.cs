@@ -1,4 +1,4 @@
-using Oware.Online;
+using Oware.Online.Match;
 using static Oware.Tests.Online.Net.OnlinePair;
 
 namespace Oware.Tests.Online.Net;
@@ -16,8 +16,8 @@ public sealed class MeetingTests(RoomServerFixture server)
         Assert.Equal((OwareStatic.Player1, OwareStatic.Player2), (pair.Match(Player1).player, pair.Match(Player2).player));
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player1));
         Assert.Equal(OwareStatic.OpponentWillStartText, pair.Information(Player2));
-        Assert.Equal(pair.Match(Player1).roomName, pair.Match(Player2).roomName);
-        Assert.Matches("^[1-9][0-9]*$", pair.Match(Player1).roomName);
+        Assert.Equal(pair.Room(Player1).roomName, pair.Room(Player2).roomName);
+        Assert.Matches("^[1-9][0-9]*$", pair.Room(Player1).roomName);
         Assert.All([Player1, Player2], d => Assert.True(pair.Session(d).MatchMaking));
         Assert.All([Player1, Player2], d => Assert.Equal(2, pair.Session(d).CurrentRoomPlayerCount));
         Assert.Equal(pair.Client(Player1).CurrentRoom!.Name, pair.Client(Player2).CurrentRoom!.Name);

@@ -1,4 +1,6 @@
-using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Negotiations;
+using Oware.Online.Net;
 using static Oware.Tests.Online.Net.OnlinePair;
 
 namespace Oware.Tests.Online.Net;
@@ -16,15 +18,15 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Meet();
         pair.Play(Player1, 9);
 
-        pair.Step("a player resigns", () => pair.Match(resigner).concedeDefeatButton.OnClick.Invoke());
-        pair.Until("both show the resignation", () => Both(pair, m => m.panelConcedeDefeat.ActiveSelf && !m.playStarted));
-        Assert.Equal(OwareStatic.LostByResignationText, pair.Information(resigner));
-        Assert.Equal(OwareStatic.WonByResignationText, pair.Information(1 - resigner));
+        pair.Step("a player resigns", () => pair.Match(resigner).Controls.concedeDefeatButton.OnClick.Invoke());
+        pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf && !m.playStarted));
+        Assert.Equal(MatchNegotiations.LostByResignationText, pair.Information(resigner));
+        Assert.Equal(MatchNegotiations.WonByResignationText, pair.Information(1 - resigner));
         Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa, m.humanScoreAbapa)));
 
-        pair.Step("the winner goes on", () => pair.Match(1 - resigner).concedeDefeatBackButton.OnClick.Invoke());
+        pair.Step("the winner goes on", () => pair.Match(1 - resigner).Controls.concedeDefeatBackButton.OnClick.Invoke());
         pair.Until("both have a new game opened by Player2", () =>
-            Both(pair, m => !m.panelConcedeDefeat.ActiveSelf && !m.machineIsPlaying && m.playerMovesCount == 0));
+            Both(pair, m => !m.Controls.panelConcedeDefeat.ActiveSelf && !m.machineIsPlaying && m.playerMovesCount == 0));
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
         Assert.Equal(OwareStatic.OpponentWillStartText, pair.Information(Player1));
         pair.AssertBoardsAgree();
@@ -36,22 +38,22 @@ public sealed class NegotiationTests(RoomServerFixture server)
     {
         using var pair = new OnlinePair(server);
         pair.Meet();
-        pair.Step("an offer before the first move", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());
+        pair.Step("an offer before the first move", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
         pair.Devices.Frames(20);
         Assert.False(pair.Session(Player1).drawOffered);
-        Assert.False(pair.Match(Player2).panelOfferDraw.ActiveSelf);
+        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
 
         pair.Play(Player1, 9);
-        pair.Step("Player1 offers a draw", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());
-        pair.Until("Player2 sees the offer", () => pair.Match(Player2).panelOfferDraw.ActiveSelf);
+        pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
         Assert.True(pair.Session(Player1).drawOffered);
-        Assert.False(pair.Match(Player1).panelOfferDraw.ActiveSelf);
+        Assert.False(pair.Match(Player1).Controls.panelOfferDraw.ActiveSelf);
 
-        pair.Step("Player2 accepts", () => pair.Match(Player2).offerDrawAcceptButton.OnClick.Invoke());
-        pair.Until("both show the game over", () => Both(pair, m => m.panelGameOver.ActiveSelf));
+        pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
+        pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
         Assert.All(Devices(pair), m => Assert.Equal((0.5f, 0.5f), (m.machineScoreAbapa, m.humanScoreAbapa)));
-        Assert.All(Devices(pair), m => Assert.Equal(OwareStatic.DrawText, m.informationDisplay.Value));
-        Assert.All(Devices(pair), m => Assert.False(m.playStarted || m.humanCanNowPlay || m.panelOfferDraw.ActiveSelf));
+        Assert.All(Devices(pair), m => Assert.Equal(OnlineReplay.DrawText, m.Controls.informationDisplay.Value));
+        Assert.All(Devices(pair), m => Assert.False(m.playStarted || m.humanCanNowPlay || m.Controls.panelOfferDraw.ActiveSelf));
         Assert.False(pair.Session(Player1).drawOffered);
     }
 
@@ -61,15 +63,15 @@ public sealed class NegotiationTests(RoomServerFixture server)
         using var pair = new OnlinePair(server);
         pair.Meet();
         pair.Play(Player1, 9);
-        pair.Step("Player1 offers a draw", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());
-        pair.Until("Player2 sees the offer", () => pair.Match(Player2).panelOfferDraw.ActiveSelf);
+        pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
 
         pair.Play(Player2, 8);
 
-        Assert.False(pair.Match(Player2).panelOfferDraw.ActiveSelf);
-        pair.Step("Player1 offers again while its offer stands", () => pair.Match(Player1).offerDrawButton.OnClick.Invoke());
+        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+        pair.Step("Player1 offers again while its offer stands", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
         pair.Devices.Frames(20);
-        Assert.False(pair.Match(Player2).panelOfferDraw.ActiveSelf);
+        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
     }
 
     [Fact]
@@ -80,29 +82,29 @@ public sealed class NegotiationTests(RoomServerFixture server)
 
         pair.Step("a speed of 0.8 is sent", () => pair.Net(Player2)!.PlaySpeed08ButtonClicked());
         pair.Until("both sow at 0.8 s a step", () => Both(pair, m => m.playSpeed == 0.8f));
-        pair.Step("Player2 is made to start", () => pair.Match(Player1).HumanPlaysFirstButtonClicked());
+        pair.Step("Player2 is made to start", () => pair.Negotiations(Player1).HumanPlaysFirstButtonClicked());
         pair.Until("both have Player2 to move", () => Both(pair, m => !m.machineIsPlaying));
-        pair.Step("and Player1 again", () => pair.Match(Player2).MachinePlaysFirstButtonClicked());
+        pair.Step("and Player1 again", () => pair.Negotiations(Player2).MachinePlaysFirstButtonClicked());
         pair.Until("both have Player1 to move", () => Both(pair, m => m.machineIsPlaying));
 
-        pair.Step("Player1 asks to quit", () => pair.Match(Player1).WantToQuitRequested());
-        pair.Until("both show the quit panel", () => Both(pair, m => m.panelWantToQuit.ActiveSelf));
-        Assert.Equal(OwareStatic.WantToQuitText, pair.Match(Player1).wantToQuitTitle.Value);
-        Assert.Equal(OwareStatic.AboutToQuitText, pair.Match(Player2).wantToQuitTitle.Value);
-        Assert.True(pair.Match(Player1).quitGameYes.GameObject.ActiveSelf && pair.Match(Player1).quitGameNo.GameObject.ActiveSelf);
-        Assert.False(pair.Match(Player2).quitGameYes.GameObject.ActiveSelf || pair.Match(Player2).quitGameNo.GameObject.ActiveSelf);
-        pair.Step("Player1 thinks better of it", () => pair.Match(Player1).QuitNoButtonClicked());
-        pair.Until("both hide the quit panel", () => Both(pair, m => !m.panelWantToQuit.ActiveSelf));
+        pair.Step("Player1 asks to quit", () => pair.Negotiations(Player1).WantToQuitRequested());
+        pair.Until("both show the quit panel", () => Both(pair, m => m.Controls.panelWantToQuit.ActiveSelf));
+        Assert.Equal(MatchNegotiations.WantToQuitText, pair.Match(Player1).Controls.wantToQuitTitle.Value);
+        Assert.Equal(MatchNegotiations.AboutToQuitText, pair.Match(Player2).Controls.wantToQuitTitle.Value);
+        Assert.True(pair.Match(Player1).Controls.quitGameYes.GameObject.ActiveSelf && pair.Match(Player1).Controls.quitGameNo.GameObject.ActiveSelf);
+        Assert.False(pair.Match(Player2).Controls.quitGameYes.GameObject.ActiveSelf || pair.Match(Player2).Controls.quitGameNo.GameObject.ActiveSelf);
+        pair.Step("Player1 thinks better of it", () => pair.Negotiations(Player1).QuitNoButtonClicked());
+        pair.Until("both hide the quit panel", () => Both(pair, m => !m.Controls.panelWantToQuit.ActiveSelf));
 
         pair.Step("Player1 asks again and confirms", () =>
         {
-            pair.Match(Player1).WantToQuitRequested();
-            pair.Match(Player1).QuitYesButtonClicked();
+            pair.Negotiations(Player1).WantToQuitRequested();
+            pair.Negotiations(Player1).QuitYesButtonClicked();
         });
         pair.Until("both have left the room and met again in the hidden one", () =>
-            pair.Devices.Apps.All(a => a.Log.Lines.Any(l => l.StartsWith(OwareStatic.RoomNameLogPrefix, StringComparison.Ordinal)))
+            pair.Devices.Apps.All(a => a.Log.Lines.Any(l => l.StartsWith(RoomSession.RoomNameLogPrefix, StringComparison.Ordinal)))
             && pair.Client(Player1).CurrentRoom?.PlayerCount == 2 && pair.Client(Player2).CurrentRoom?.PlayerCount == 2);
-        Assert.All(Devices(pair), m => Assert.False(m.panelWantToQuit.ActiveSelf));
+        Assert.All(Devices(pair), m => Assert.False(m.Controls.panelWantToQuit.ActiveSelf));
     }
 
     private static OwareStatic[] Devices(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];

@@ -1,7 +1,10 @@
 using Engine.Platform;
 using Engine.Testing;
 using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Negotiations;
 using Oware.Online.Net;
+using Oware.Online.Snapshot;
 using Oware.Shell.Session;
 using RoomService.Client;
 using RoomService.Tests;
@@ -34,11 +37,17 @@ internal sealed class OnlinePair : IDisposable
 
     public OwareStatic Match(int device) => OwareStatic.Instance(Devices[device])!;
 
+    public MatchNegotiations Negotiations(int device) => Match(device).GameObject.GetRequired<MatchNegotiations>();
+
+    public RoomSession Room(int device) => Match(device).GameObject.GetRequired<RoomSession>();
+
+    public MatchSnapshot Snapshot(int device) => Match(device).GameObject.GetRequired<MatchSnapshot>();
+
     public SessionValues Session(int device) => SessionValues.Of(Devices[device]);
 
     public RoomClient Client(int device) => Devices.Client(Devices[device]);
 
-    public string Information(int device) => Match(device).informationDisplay.Value;
+    public string Information(int device) => Match(device).Controls.informationDisplay.Value;
 
     public OwareNet? Net(int device) => Devices[device].Scenes.Current.Find(OwareNet.TemplateName)?.GetComponent<OwareNet>();
 
@@ -57,17 +66,17 @@ internal sealed class OnlinePair : IDisposable
     public void Meet()
     {
         Open(Player1);
-        Until("Player1 waits for an opponent", () => Information(Player1) == OwareStatic.WaitForOpponentText);
+        Until("Player1 waits for an opponent", () => Information(Player1) == RoomSession.WaitForOpponentText);
         Open(Player2);
         Until("both boards are open and both know the room's number", () =>
-            Match(Player1).panelCellButtons.ActiveInHierarchy && Match(Player2).panelCellButtons.ActiveInHierarchy
-            && Net(Player1) is not null && Net(Player2) is not null && Match(Player2).roomName.Length > 0);
+            Match(Player1).Controls.panelCellButtons.ActiveInHierarchy && Match(Player2).Controls.panelCellButtons.ActiveInHierarchy
+            && Net(Player1) is not null && Net(Player2) is not null && Room(Player2).roomName.Length > 0);
         Devices.Frames(2);
     }
 
     /// <summary>Taps a cell through the pointer, as a player would.</summary>
     public void Tap(int device, int cell) =>
-        Step($"device {device} taps cell {cell}", () => new SceneDriver(Devices[device]).Click(Match(device).cellButtons[cell]));
+        Step($"device {device} taps cell {cell}", () => new SceneDriver(Devices[device]).Click(Match(device).Controls.cellButtons[cell]));
 
     /// <summary>Taps and waits until both devices have replayed the move and the taps are open again.</summary>
     public void Play(int device, int cell, bool throughThePointer = true)

@@ -1,5 +1,5 @@
 using Engine.Backends.Raylib;
-using Oware.Online;
+using Oware.Online.Net;
 using Oware.Tests.Local;
 using static Oware.Tests.Online.Net.OnlinePair;
 
@@ -23,7 +23,7 @@ public sealed class OnlineWindowTests(RoomServerFixture server) : IClassFixture<
         using var pair = new OnlinePair(server, hostOf: _ => new FastForwardPlatform(window, 0.05));
         pair.Meet();
         Shots(pair, window, "connected-start", Player1, Player2);
-        Assert.All([Player1, Player2], d => Assert.Equal(OwareStatic.ConnectedColor, pair.Match(d).connectionStatusImage.Color));
+        Assert.All([Player1, Player2], d => Assert.Equal(RoomSession.ConnectedColor, pair.Match(d).Controls.connectionStatusImage.Color));
 
         // A window has no pointer of the test's: the cells are chosen directly.
         pair.Play(Player1, 9, throughThePointer: false);
@@ -31,9 +31,9 @@ public sealed class OnlineWindowTests(RoomServerFixture server) : IClassFixture<
         pair.Play(Player1, 11, throughThePointer: false);
         Shots(pair, window, "connected-mid-game", Player1, Player2);
 
-        pair.Step("Player2 leaves", () => pair.Match(Player2).returnToLobbyButton.OnClick.Invoke());
+        pair.Step("Player2 leaves", () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("Player1 offers a new game", () =>
-            pair.Information(Player1) == OwareStatic.OpponentAbandonedText && pair.Match(Player1).newGameButton.GameObject.ActiveSelf
+            pair.Information(Player1) == RoomSession.OpponentAbandonedText && pair.Match(Player1).Controls.newGameButton.GameObject.ActiveSelf
             && pair.Client(Player1).IsConnectedAndReady);
         Shots(pair, window, "opponent-abandoned", Player1);
     }

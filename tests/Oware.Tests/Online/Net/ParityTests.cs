@@ -1,5 +1,6 @@
 using Engine;
 using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 using Xunit.Abstractions;
 using static Oware.Tests.Online.Net.OnlinePair;
@@ -61,9 +62,9 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
             output.WriteLine($"seed {seed}, game {number}: {moves} moves, {game.Board}, {game.Result}");
 
             pair.Step($"game {number} over: Player2 continues", () =>
-                new Engine.Testing.SceneDriver(pair.Devices[Player2]).Click(pair.Match(Player2).gameOverContinueButton));
+                new Engine.Testing.SceneDriver(pair.Devices[Player2]).Click(pair.Match(Player2).Controls.gameOverContinueButton));
             pair.Until($"game {number + 1} has begun on both devices", () => Enumerable.Range(0, 2).All(d =>
-                !pair.Match(d).gameOver && !pair.Match(d).panelGameOver.ActiveSelf && pair.Match(d).playerMovesCount == 0));
+                !pair.Match(d).gameOver && !pair.Match(d).Controls.panelGameOver.ActiveSelf && pair.Match(d).playerMovesCount == 0));
         }
     }
 
@@ -79,7 +80,7 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
             Assert.True(game.GameOver == pair.Match(device).gameOver, $"{where}: game over");
             if (game.GameOver)
             {
-                Assert.True(pair.Match(device).panelGameOver.ActiveSelf, $"{where}: the game-over panel");
+                Assert.True(pair.Match(device).Controls.panelGameOver.ActiveSelf, $"{where}: the game-over panel");
                 Assert.True(WinnerOf(game.Result) == WinnerShownOn(device, pair.Information(device)),
                     $"{where}: result '{pair.Information(device)}', the rules '{game.Result}'");
             }
@@ -121,9 +122,9 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
 
     private static int? WinnerShownOn(int device, string text) => text switch
     {
-        OwareStatic.WonText => device,
-        OwareStatic.LostText => 1 - device,
-        OwareStatic.DrawText => null,
+        OnlineReplay.WonText => device,
+        OnlineReplay.LostText => 1 - device,
+        OnlineReplay.DrawText => null,
         _ => throw new Xunit.Sdk.XunitException($"device {device} shows no result: '{text}'"),
     };
 }

@@ -1,4 +1,5 @@
-using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Net;
 using static Oware.Tests.Online.Net.OnlinePair;
 
 namespace Oware.Tests.Online.Net;
@@ -21,7 +22,7 @@ public sealed class RejoinTests(RoomServerFixture server)
         pair.Tap(Player1, 8);
         pair.Until("Player1's device has started its own move", () => pair.Match(Player1).playerMovesCount == 3);
         pair.Step("Player1's client gives up on its connection", pair.Client(Player1).Disconnect);
-        pair.Until("Player1 waits in the hidden room", () => pair.Information(Player1) == OwareStatic.WaitForRejoinText);
+        pair.Until("Player1 waits in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
         RejoinBoth(pair);
 
         pair.Until("Player1's device is back before its lost move", () =>
@@ -41,14 +42,14 @@ public sealed class RejoinTests(RoomServerFixture server)
         using var pair = new OnlinePair(server, throughRelays: true);
         pair.Meet();
         pair.Play(Player1, 7);
-        var name = pair.Match(Player1).roomName;
+        var name = pair.Room(Player1).roomName;
 
         pair.Cut(Player2);
         RejoinBoth(pair);
 
         Assert.Equal(name, pair.Client(Player1).CurrentRoom!.Name);
         Assert.False(pair.Client(Player1).CurrentRoom!.IsVisible);
-        Assert.Contains(OwareStatic.RoomNameLogPrefix + name, pair.Devices[Player2].Log.Lines);
+        Assert.Contains(RoomSession.RoomNameLogPrefix + name, pair.Devices[Player2].Log.Lines);
         Assert.All([Player1, Player2], d => Assert.Equal(1, pair.Match(d).playerMovesCount));
         Assert.Equal((OwareStatic.Player1, OwareStatic.Player2), (pair.Match(Player1).player, pair.Match(Player2).player));
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
@@ -65,11 +66,11 @@ public sealed class RejoinTests(RoomServerFixture server)
         using var pair = new OnlinePair(server, throughRelays: true);
         pair.Meet();
         pair.Play(Player1, 9);
-        pair.Step("Player1 resigns", () => pair.Match(Player1).concedeDefeatButton.OnClick.Invoke());
-        pair.Until("both show the resignation", () => pair.Match(Player2).panelConcedeDefeat.ActiveSelf);
-        pair.Step("Player2 goes on to the next game", () => pair.Match(Player2).concedeDefeatBackButton.OnClick.Invoke());
+        pair.Step("Player1 resigns", () => pair.Match(Player1).Controls.concedeDefeatButton.OnClick.Invoke());
+        pair.Until("both show the resignation", () => pair.Match(Player2).Controls.panelConcedeDefeat.ActiveSelf);
+        pair.Step("Player2 goes on to the next game", () => pair.Match(Player2).Controls.concedeDefeatBackButton.OnClick.Invoke());
         pair.Until("both have begun the next game", () =>
-            !pair.Match(Player1).panelConcedeDefeat.ActiveSelf && !pair.Match(Player2).panelConcedeDefeat.ActiveSelf);
+            !pair.Match(Player1).Controls.panelConcedeDefeat.ActiveSelf && !pair.Match(Player2).Controls.panelConcedeDefeat.ActiveSelf);
 
         pair.Cut(Player1);
         RejoinBoth(pair);
@@ -84,11 +85,11 @@ public sealed class RejoinTests(RoomServerFixture server)
     {
         var earlier = (pair.Net(Player1), pair.Net(Player2));
         pair.Until("both devices have been rejoining", () =>
-            pair.Devices.Apps.All(a => a.Log.Lines.Any(l => l.StartsWith(OwareStatic.RoomNameLogPrefix, StringComparison.Ordinal))));
+            pair.Devices.Apps.All(a => a.Log.Lines.Any(l => l.StartsWith(RoomSession.RoomNameLogPrefix, StringComparison.Ordinal))));
         pair.Until("both are back in one room with new networked objects", () =>
             pair.Client(Player1).CurrentRoom?.PlayerCount == 2 && pair.Client(Player2).CurrentRoom?.PlayerCount == 2
             && pair.Net(Player1) is { } one && one != earlier.Item1 && pair.Net(Player2) is { } two && two != earlier.Item2
-            && pair.Match(Player1).panelCellButtons.ActiveInHierarchy && pair.Match(Player2).panelCellButtons.ActiveInHierarchy);
+            && pair.Match(Player1).Controls.panelCellButtons.ActiveInHierarchy && pair.Match(Player2).Controls.panelCellButtons.ActiveInHierarchy);
         Assert.All([Player1, Player2], d => Assert.True(pair.Session(d).Rejoined));
         pair.Devices.Frames(2);
     }

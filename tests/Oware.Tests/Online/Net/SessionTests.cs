@@ -1,4 +1,4 @@
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Online.Net;
 using Oware.Shell.Lobby;
 using RoomService.Client;
@@ -15,9 +15,9 @@ public sealed class SessionTests(RoomServerFixture server)
     {
         using var pair = new OnlinePair(server);
         pair.Open(Player1);
-        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == RoomSession.WaitForOpponentText);
 
-        pair.Step("Player1 leaves", () => pair.Match(Player1).returnToLobbyButton.OnClick.Invoke());
+        pair.Step("Player1 leaves", () => pair.Match(Player1).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("the lobby is back", () => pair.Devices[Player1].Scenes.Current.Name == LobbyManager.SceneName);
 
         pair.Until("the connection is closed", () => !pair.Client(Player1).IsConnected);
@@ -25,7 +25,7 @@ public sealed class SessionTests(RoomServerFixture server)
         Assert.Equal(2, pair.Session(Player1).AdCredit);
 
         pair.Open(Player1);
-        pair.Until("playing online again finds a room", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        pair.Until("playing online again finds a room", () => pair.Information(Player1) == RoomSession.WaitForOpponentText);
         Assert.False(pair.Session(Player1).Rejoined);
     }
 
@@ -39,7 +39,7 @@ public sealed class SessionTests(RoomServerFixture server)
         Assert.Equal(0, hosting.Asked);
 
         pair.Open(Player1);
-        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        pair.Until("Player1 waits for an opponent", () => pair.Information(Player1) == RoomSession.WaitForOpponentText);
         Assert.Equal(1, hosting.Asked);
     }
 
@@ -62,23 +62,23 @@ public sealed class SessionTests(RoomServerFixture server)
             pair.Play(Player1, 9);
         }
 
-        pair.Step("Player2 leaves", () => pair.Match(Player2).returnToLobbyButton.OnClick.Invoke());
+        pair.Step("Player2 leaves", () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("Player2 is back in the lobby", () => pair.Devices[Player2].Scenes.Current.Name == LobbyManager.SceneName);
         pair.Until("Player1 has reconnected and offers a new game", () =>
-            pair.Information(Player1) == OwareStatic.OpponentAbandonedText && pair.Client(Player1).IsConnectedAndReady
-            && !pair.Client(Player1).InRoom && pair.Match(Player1).newGameButton.GameObject.ActiveSelf);
+            pair.Information(Player1) == RoomSession.OpponentAbandonedText && pair.Client(Player1).IsConnectedAndReady
+            && !pair.Client(Player1).InRoom && pair.Match(Player1).Controls.newGameButton.GameObject.ActiveSelf);
 
-        Assert.True(pair.Match(Player1).newGameButton.Interactable);
-        Assert.False(pair.Match(Player1).concedeDefeatButton.GameObject.ActiveSelf);
-        Assert.False(pair.Match(Player1).offerDrawButton.GameObject.ActiveSelf);
+        Assert.True(pair.Match(Player1).Controls.newGameButton.Interactable);
+        Assert.False(pair.Match(Player1).Controls.concedeDefeatButton.GameObject.ActiveSelf);
+        Assert.False(pair.Match(Player1).Controls.offerDrawButton.GameObject.ActiveSelf);
         Assert.Equal([adCredit, adCredit], [pair.Session(Player1).AdCredit, pair.Session(Player2).AdCredit]);
 
-        pair.Step("Player1 asks for a new game", () => pair.Match(Player1).newGameButton.OnClick.Invoke());
-        pair.Until("Player1 waits in a new room", () => pair.Information(Player1) == OwareStatic.WaitForOpponentText);
+        pair.Step("Player1 asks for a new game", () => pair.Match(Player1).Controls.newGameButton.OnClick.Invoke());
+        pair.Until("Player1 waits in a new room", () => pair.Information(Player1) == RoomSession.WaitForOpponentText);
         Assert.False(pair.Session(Player1).Rejoined);
         Assert.False(pair.Session(Player1).DisconnectByClientLogic);
         Assert.True(pair.Client(Player1).CurrentRoom!.IsVisible);
-        Assert.False(pair.Match(Player1).newGameButton.GameObject.ActiveSelf);
+        Assert.False(pair.Match(Player1).Controls.newGameButton.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -86,12 +86,12 @@ public sealed class SessionTests(RoomServerFixture server)
     {
         using var pair = new OnlinePair(server);
         pair.Meet();
-        pair.Step("Player2 leaves", () => pair.Match(Player2).returnToLobbyButton.OnClick.Invoke());
+        pair.Step("Player2 leaves", () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("Player1 is told and out of the room", () =>
-            pair.Information(Player1) == OwareStatic.OpponentAbandonedText && !pair.Client(Player1).InRoom);
+            pair.Information(Player1) == RoomSession.OpponentAbandonedText && !pair.Client(Player1).InRoom);
         Assert.Equal(0, pair.Session(Player1).CurrentRoomPlayerCount);
 
-        pair.Step("Player1 leaves", () => pair.Match(Player1).returnToLobbyButton.OnClick.Invoke());
+        pair.Step("Player1 leaves", () => pair.Match(Player1).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("Player1 is back in the lobby", () => pair.Devices[Player1].Scenes.Current.Name == LobbyManager.SceneName);
     }
 
@@ -99,7 +99,7 @@ public sealed class SessionTests(RoomServerFixture server)
     public void WithTwentyPlayersInFullRoomsNoRoomIsMadeAndTheNewGameControlStaysOpen()
     {
         using var pair = new OnlinePair(server);
-        var crowd = Enumerable.Range(0, OwareStatic.CrowdedPlayersInRooms)
+        var crowd = Enumerable.Range(0, RoomSession.CrowdedPlayersInRooms)
             .Select(_ => new RoomClient(server.Settings(pair.AppId))).ToList();
         bool Pumped(Func<RoomClient, bool> test) => crowd.All(c =>
         {
@@ -112,7 +112,7 @@ public sealed class SessionTests(RoomServerFixture server)
             pair.Until("the crowd is connected", () => Pumped(c => c.IsConnectedAndReady));
             for (var i = 0; i < crowd.Count; i++)
             {
-                Assert.True(crowd[i].JoinOrCreateRoom($"full{i / 2}", OwareStatic.NewRoomOptions));
+                Assert.True(crowd[i].JoinOrCreateRoom($"full{i / 2}", RoomSession.NewRoomOptions));
                 var joining = crowd[i];
                 pair.Until($"crowd member {i} is in its room", () => Pumped(_ => true) && joining.InRoom);
             }
@@ -124,9 +124,9 @@ public sealed class SessionTests(RoomServerFixture server)
 
             Assert.False(pair.Client(Player1).InRoom);
             Assert.True(pair.Client(Player1).IsConnectedAndReady);
-            Assert.Equal(OwareStatic.CrowdedPlayersInRooms, pair.Client(Player1).CountOfPlayersInRooms);
-            Assert.True(pair.Match(Player1).newGameButton.Interactable);
-            Assert.NotEqual(OwareStatic.WaitForOpponentText, pair.Information(Player1));
+            Assert.Equal(RoomSession.CrowdedPlayersInRooms, pair.Client(Player1).CountOfPlayersInRooms);
+            Assert.True(pair.Match(Player1).Controls.newGameButton.Interactable);
+            Assert.NotEqual(RoomSession.WaitForOpponentText, pair.Information(Player1));
         }
         finally
         {

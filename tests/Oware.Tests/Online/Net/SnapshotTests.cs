@@ -1,4 +1,5 @@
-using Oware.Online;
+using Oware.Online.Match;
+using Oware.Online.Snapshot;
 using Oware.Tests.Online.Match;
 
 namespace Oware.Tests.Online.Net;
@@ -26,19 +27,19 @@ public sealed class SnapshotTests
             Assert.Equal(8, player1.Match.realTotalMachineMarbles);
         }
 
-        player1.Match.movesCountAtRejoin = player1.Match.playerMovesCount;
-        player1.Driver.Step("the other device reports one move fewer", () => player1.Match.OnMovesCountReceived(0));
+        player1.Snapshot.movesCountAtRejoin = player1.Match.playerMovesCount;
+        player1.Driver.Step("the other device reports one move fewer", () => player1.Snapshot.OnMovesCountReceived(0));
         room.UntilMoveReplayed("no move is being sown");
         player1.Driver.Until("the snapshot is back", () => player1.Match.playerMovesCount == 0, 20);
 
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());
         Assert.Equal((3, 4), (player1.Match.realTotalMachineMarbles, player1.Match.realTotalHumanMarbles));
-        Assert.Equal("3", OwareStatic.ChildText(player1.Match.machineMarblesCollected).Value);
+        Assert.Equal("3", OnlineControls.ChildText(player1.Match.Controls.machineMarblesCollected).Value);
         Assert.True(player1.Match.machineIsPlaying);
-        Assert.Equal(OwareStatic.YourTurnText, player1.Match.informationDisplay.Value);
+        Assert.Equal(OwareStatic.YourTurnText, player1.Match.Controls.informationDisplay.Value);
         Assert.Equal(0, player1.Match.playerMovesCount);
         Assert.True(player1.Match.humanCanNowPlay);
-        Assert.Equal(Enumerable.Range(1, 12).Select(player1.Count), Enumerable.Range(1, 12).Select(c => player1.Match.gameStateCells[c]));
+        Assert.Equal(Enumerable.Range(1, 12).Select(player1.Count), Enumerable.Range(1, 12).Select(c => player1.Snapshot.gameStateCells[c]));
     }
 
     [Theory]
@@ -57,8 +58,8 @@ public sealed class SnapshotTests
         var match = room.Player1.Match;
         var board = room.Player1BoardInPlayer2Numbering();
 
-        match.movesCountAtRejoin = countAtRejoin;
-        room.Player1.Driver.Step("the other device's count arrives", () => match.OnMovesCountReceived(received));
+        match.GameObject.GetRequired<MatchSnapshot>().movesCountAtRejoin = countAtRejoin;
+        room.Player1.Driver.Step("the other device's count arrives", () => match.GameObject.GetRequired<MatchSnapshot>().OnMovesCountReceived(received));
         room.Frames(20);
 
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());

@@ -1,10 +1,16 @@
+using Engine.Audio;
 using Oware.Local;
 
-namespace Oware.Online;
+namespace Oware.Online.Match;
 
-/// <summary>The sound cues of the online match; each starts its clip from the beginning.</summary>
-public sealed partial class OwareStatic
+/// <summary>The sound cues of the online match, set up by the scene; each starts its clip from the beginning.</summary>
+public sealed class OnlineCues
 {
+    /// <summary>One audio source per cue shared with the match against the machine.</summary>
+    public Dictionary<LocalCue, AudioSource> cues = [];
+    /// <summary>The cue of a resignation or a draw offer received.</summary>
+    public AudioSource playerWins = null!;
+
     public void PlayMarbleSoundInvalid() => Play(LocalCue.MarbleSoundInvalid);
 
     public void PlayGeneralButtonClickSound() => Play(LocalCue.GeneralButtonClick);
@@ -21,5 +27,5 @@ public sealed partial class OwareStatic
 
     public void PlayPlayerWinsSound() => playerWins.Play();
 
-    private void Play(LocalCue cue) => cues[cue].Play();
+    public void Play(LocalCue cue) => cues[cue].Play();
 }

@@ -1,19 +1,20 @@
+using Engine;
 using Engine.Platform;
 using Engine.Timing;
-using Oware.Online.Net;
+using Oware.Online.Match;
 using Oware.Shell.Lobby;
 using Oware.Shell.Session;
 using RoomService.Client;
 using RoomService.Contracts;
 
-namespace Oware.Online;
+namespace Oware.Online.Net;
 
 /// <summary>
-/// The room session: connecting is not the player's doing (a keeper reconnects whenever the device is offline),
-/// a first meeting is a random join or a new visible room, and once two players have met every reconnection takes
-/// both into the hidden room named by the master's room number.
+/// The room session beside the match: connecting is not the player's doing (a keeper reconnects whenever the device
+/// is offline), a first meeting is a random join or a new visible room, and once two players have met every
+/// reconnection takes both into the hidden room named by the master's room number. Leaving the match is its too.
 /// </summary>
-public sealed partial class OwareStatic : IRoomCallbacks
+public sealed class RoomSession : Component, IRoomCallbacks
 {
     public const string NoInternetText = "no internet connection";
     public const string RejoiningText = "rejoining";
@@ -28,6 +29,14 @@ public sealed partial class OwareStatic : IRoomCallbacks
     public static readonly RoomOptions HiddenRoomOptions = NewRoomOptions with { IsVisible = false };
     private static readonly Wait BeforeRejoin = Wait.RealSeconds(1);
 
+    private OwareStatic match = null!;
+
+    /// <summary>The room session beside the match of <paramref name="app"/>, or null when it has no match.</summary>
+    public static RoomSession? Instance(App app) => OwareStatic.Instance(app)?.GameObject.GetComponent<RoomSession>();
+
+    /// <summary>Leaving while two players are in the room, with this device's player.</summary>
+    public Signal<string> ChangeEventDisconnectByClientLogic { get; } = new();
+
     /// <summary>Name of the hidden room both devices meet in after a connection loss; empty until the master's number arrives.</summary>
     public string roomName = "";
 
@@ -40,44 +49,77 @@ public sealed partial class OwareStatic : IRoomCallbacks
 
     private int RoomPlayerCount => Client.CurrentRoom?.PlayerCount ?? 0;
 
+    private OnlineControls Controls => match.Controls;
+
+    private SessionValues Session => match.Session;
+
     /// <summary>
-    /// The keeper runs on a component of its own beside the controller, so that stopping the match's sequences at a
-    /// next game leaves the device able to reconnect; it ends with the controller's object.
+    /// The keeper runs on a component of its own beside the match, so that stopping the match's sequences at a
+    /// next game leaves the device able to reconnect; it ends with the match's object.
     /// </summary>
-    partial void StartConnectionKeeper()
+    protected override void Awake()
     {
+        match = GameObject.GetRequired<OwareStatic>();
         Client.AutomaticallySyncScene = true;
         GameObject.AddComponent<RoomSessionKeeper>().Begin(this);
     }
 
-    partial void StartInternetCheck() => GameObject.GetRequired<RoomSessionKeeper>().StartInternetCheck();
+    protected override void Start()
+    {
+        Controls.returnToLobbyButton.OnClick.AddListener(OnConnectOnlineExitButtonClicked);
+        Controls.newGameButton.OnClick.AddListener(OnNewButtonClicked);
+        GameObject.GetRequired<RoomSessionKeeper>().StartInternetCheck();
+    }
+
+    protected override void Update()
+    {
+        if (App.BackPressed)
+        {
+            match.Cues.PlayCancelButtonSound();
+            OnConnectOnlineExitButtonClicked();
+        }
+    }
+
+    /// <summary>Leaves the match: at once without an opponent, else through the server so both devices learn of it.</summary>
+    public void OnConnectOnlineExitButtonClicked()
+    {
+        match.Cues.PlayCancelButtonSound();
+        if (Session.CurrentRoomPlayerCount != 2)
+        {
+            DisconnectAndReturnToLobby();
+        }
+        else
+        {
+            ChangeEventDisconnectByClientLogic.Raise(match.player);
+        }
+    }
 
     /// <summary>The latest echo probe's verdict: a success clears the status, a failure shows it only while offline.</summary>
     public void OnInternetChecked(bool available)
     {
         if (available)
         {
-            internetStatus.Value = "";
+            Controls.internetStatus.Value = "";
         }
         else if (Session.PlayerDisconnected)
         {
-            internetStatus.Value = NoInternetText;
+            Controls.internetStatus.Value = NoInternetText;
         }
     }
 
     public void OnConnectedToMaster()
     {
-        connectionStatusImage.Color = ConnectedColor;
-        newGameButton.Interactable = true;
+        Controls.connectionStatusImage.Color = ConnectedColor;
+        Controls.newGameButton.Interactable = true;
         Session.PlayerDisconnected = false;
         Client.AutomaticallySyncScene = true;
         if (Session.DisconnectByClientLogic)
         {
-            offerDrawButton.GameObject.SetActive(false);
-            concedeDefeatButton.GameObject.SetActive(false);
-            newGameButton.GameObject.SetActive(true);
-            panelConcedeDefeat.SetActive(false);
-            panelOfferDraw.SetActive(false);
+            Controls.offerDrawButton.GameObject.SetActive(false);
+            Controls.concedeDefeatButton.GameObject.SetActive(false);
+            Controls.newGameButton.GameObject.SetActive(true);
+            Controls.panelConcedeDefeat.SetActive(false);
+            Controls.panelOfferDraw.SetActive(false);
         }
         else if (Session.MatchMaking)
         {
@@ -93,7 +135,7 @@ public sealed partial class OwareStatic : IRoomCallbacks
     {
         if (IsConnectedAndReady && Client.JoinRandomRoom())
         {
-            PlayConnectionButtonSound();
+            match.Cues.PlayConnectionButtonSound();
             Session.Rejoined = false;
         }
     }
@@ -104,27 +146,27 @@ public sealed partial class OwareStatic : IRoomCallbacks
         {
             OnJoinOrCreateRoom();
         }
-        newGameButton.Interactable = true;
+        Controls.newGameButton.Interactable = true;
     }
 
     /// <summary>A new visible room named by a random number, unless the service is already crowded.</summary>
     public void OnJoinOrCreateRoom()
     {
-        PlayGeneralButtonClickSound();
+        match.Cues.PlayGeneralButtonClickSound();
         if (Client.CountOfPlayersInRooms >= CrowdedPlayersInRooms || !IsConnectedAndReady)
         {
             return;
         }
         if (Client.JoinOrCreateRoom(RoomNameOf(App.Random.Range(1, OwareNet.RoomNumberEnd)), NewRoomOptions))
         {
-            PlayConnectionButtonSound();
+            match.Cues.PlayConnectionButtonSound();
             Session.Rejoined = false;
         }
     }
 
     public IEnumerator<Wait> RejoinSequence()
     {
-        informationDisplay.Value = RejoiningText;
+        Controls.informationDisplay.Value = RejoiningText;
         yield return BeforeRejoin;
         OnReJoinOrCreateRoom();
     }
@@ -149,30 +191,30 @@ public sealed partial class OwareStatic : IRoomCallbacks
         App.Log.Debug(RoomNameLogPrefix + roomName);
         if (Client.JoinOrCreateRoom(roomName, HiddenRoomOptions))
         {
-            PlayConnectionButtonSound();
+            match.Cues.PlayConnectionButtonSound();
             Session.Rejoined = true;
         }
     }
 
-    partial void OnNewButtonClicked()
+    public void OnNewButtonClicked()
     {
         if (IsConnectedAndReady)
         {
-            newGameButton.GameObject.SetActive(false);
+            Controls.newGameButton.GameObject.SetActive(false);
             OnJoinRandomRoom();
         }
     }
 
-    public void OnJoinRoomFailed(RoomErrorCode code, string message) => newGameButton.Interactable = true;
+    public void OnJoinRoomFailed(RoomErrorCode code, string message) => Controls.newGameButton.Interactable = true;
 
-    public void OnCreateRoomFailed(RoomErrorCode code, string message) => newGameButton.Interactable = true;
+    public void OnCreateRoomFailed(RoomErrorCode code, string message) => Controls.newGameButton.Interactable = true;
 
     public void OnCreatedRoom() => Session.CurrentRoomPlayerCount = RoomPlayerCount;
 
     public void OnJoinedRoom()
     {
-        offerDrawButton.GameObject.SetActive(true);
-        concedeDefeatButton.GameObject.SetActive(true);
+        Controls.offerDrawButton.GameObject.SetActive(true);
+        Controls.concedeDefeatButton.GameObject.SetActive(true);
         Session.DisconnectByClientLogic = false;
         if (Session.Rejoined)
         {
@@ -193,7 +235,7 @@ public sealed partial class OwareStatic : IRoomCallbacks
         Session.CurrentRoomPlayerCount = RoomPlayerCount;
         if (Session.CurrentRoomPlayerCount == 1)
         {
-            informationDisplay.Value = WaitForRejoinText;
+            Controls.informationDisplay.Value = WaitForRejoinText;
         }
     }
 
@@ -202,16 +244,16 @@ public sealed partial class OwareStatic : IRoomCallbacks
     {
         if (Client.IsMasterClient)
         {
-            IsMasterClientInitialization();
+            match.IsMasterClientInitialization();
         }
         else
         {
-            IsClientInitialization();
+            match.IsClientInitialization();
         }
         Session.CurrentRoomPlayerCount = RoomPlayerCount;
         if (Session.CurrentRoomPlayerCount == 1)
         {
-            informationDisplay.Value = WaitForOpponentText;
+            Controls.informationDisplay.Value = WaitForOpponentText;
         }
     }
 
@@ -222,25 +264,24 @@ public sealed partial class OwareStatic : IRoomCallbacks
         {
             return;
         }
-        panelCellButtons.SetActive(true);
+        Controls.panelCellButtons.SetActive(true);
         Session.MatchMaking = true;
-        informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;
+        Controls.informationDisplay.Value = match.IsMyTurn ? OwareStatic.YourTurnText : OwareStatic.OpponentWillStartText;
     }
 
     public void OnLeftRoom()
     {
         LowerRoomPlayerCount();
         Session.Rejoined = false;
-        panelCellButtons.SetActive(false);
+        Controls.panelCellButtons.SetActive(false);
         Client.Disconnect();
-        UnSuscribeAllEvents();
     }
 
     /// <summary>A device that lost its connection is in no room any more, so leaving needs no opponent's consent.</summary>
     public void OnDisconnected(DisconnectCause cause)
     {
-        panelCellButtons.SetActive(false);
-        connectionStatusImage.Color = DisconnectedColor;
+        Controls.panelCellButtons.SetActive(false);
+        Controls.connectionStatusImage.Color = DisconnectedColor;
         Session.PlayerDisconnected = true;
         Session.CurrentRoomPlayerCount = 0;
     }
@@ -248,28 +289,28 @@ public sealed partial class OwareStatic : IRoomCallbacks
     /// <summary>The abandon message, back from the server: the leaver goes to the lobby, the other learns of it.</summary>
     public void OnDisconnectByClientLogicEvent(string name)
     {
-        if (name == player)
+        if (name == match.player)
         {
             DisconnectAndReturnToLobby();
             return;
         }
-        if (playStarted)
+        if (match.playStarted)
         {
             Session.AdCredit--;
         }
         Client.Disconnect();
-        informationDisplay.Value = OpponentAbandonedText;
+        Controls.informationDisplay.Value = OpponentAbandonedText;
         Session.DisconnectByClientLogic = true;
     }
 
-    partial void DisconnectAndReturnToLobby()
+    public void DisconnectAndReturnToLobby()
     {
-        if (playStarted)
+        if (match.playStarted)
         {
             Session.AdCredit--;
         }
         Client.Disconnect();
-        GameObject.MoveToCurrentScene();
+        match.GameObject.MoveToCurrentScene();
         App.Scenes.LoadScene(LobbyManager.SceneName);
     }
 

@@ -4,6 +4,10 @@ using Engine.Audio;
 using Engine.Platform;
 using Engine.UI;
 using Oware.Local;
+using Oware.Online.Match;
+using Oware.Online.Negotiations;
+using Oware.Online.Net;
+using Oware.Online.Snapshot;
 using Oware.Shell.Session;
 using static Oware.Local.LocalWidgets;
 
@@ -26,8 +30,13 @@ public static class OwareStaticScene
         canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
+        // The match first: the components beside it find it when they wake.
         var match = canvas.AddComponent<OwareStatic>();
-        match.canvasScaler = scaler;
+        canvas.AddComponent<RoomSession>();
+        canvas.AddComponent<MatchNegotiations>();
+        canvas.AddComponent<MatchSnapshot>();
+        canvas.AddComponent<MatchOptions>();
+        match.Controls.canvasScaler = scaler;
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
         table.Color = Color.FromRgb(22, 36, 48);
         BuildBoard(scene, canvas, match);
@@ -41,20 +50,20 @@ public static class OwareStaticScene
     {
         // Online labels show only their owner's colour: no count is written into them.
         var board = BoardWidgets.Build(scene, canvas);
-        match.panelCellButtons = board.PanelCellButtons;
-        match.cellButtons = board.CellButtons;
-        match.panelMarbles = board.PanelMarbles;
-        match.cellTextArray = board.Labels;
+        match.Controls.panelCellButtons = board.PanelCellButtons;
+        match.Controls.cellButtons = board.CellButtons;
+        match.Controls.panelMarbles = board.PanelMarbles;
+        match.Controls.cellTextArray = board.Labels;
         match.cell = board.Cell;
         match.seed = board.Seed;
     }
 
     private static void BuildSides(Scene scene, GameObject canvas, OwareStatic match)
     {
-        (match.machinePlayer, match.machineScoreButton, match.machineSeedsHolder, match.machineMarblesCollected, match.machineFirstIndicator) =
-            Side(scene, canvas, OnlineLayout.TopSide, "machine", OwareStatic.MachineLabelColor);
-        (match.humanPlayer, match.humanScoreButton, match.humanSeedsHolder, match.humanMarblesCollected, match.humanFirstIndicator) =
-            Side(scene, canvas, OnlineLayout.BottomSide, "human", OwareStatic.HumanLabelColor);
+        (match.Controls.machinePlayer, match.Controls.machineScoreButton, match.Controls.machineSeedsHolder, match.Controls.machineMarblesCollected, match.Controls.machineFirstIndicator) =
+            Side(scene, canvas, OnlineLayout.TopSide, "machine", OnlineBoardView.MachineLabelColor);
+        (match.Controls.humanPlayer, match.Controls.humanScoreButton, match.Controls.humanSeedsHolder, match.Controls.humanMarblesCollected, match.Controls.humanFirstIndicator) =
+            Side(scene, canvas, OnlineLayout.BottomSide, "human", OnlineBoardView.HumanLabelColor);
     }
 
     /// <summary>One side's label (with its match score inside), its seed holder (with the captured total) and its turn indicator.</summary>
@@ -71,7 +80,7 @@ public static class OwareStaticScene
         Caption(scene, holder.GameObject, "captured", OnlineLayout.SeedsHolderSize, TextAlignment.Left);
         var collected = Button(scene, side + "MarblesCollected", holder.GameObject, OnlineLayout.CollectedOffset, OnlineLayout.CollectedSize, "0",
             Color.FromRgb(80, 46, 24));
-        OwareStatic.ChildText(collected).FontSize = LocalLayout.ScoreFontSize;
+        OnlineControls.ChildText(collected).FontSize = LocalLayout.ScoreFontSize;
         var indicator = Button(scene, side + "FirstIndicator", canvas, at + OnlineLayout.IndicatorOffset, LocalLayout.IndicatorSize, "to play",
             colour);
         return (player, score, holder, collected, indicator);
@@ -87,83 +96,83 @@ public static class OwareStaticScene
 
     private static void BuildDashboard(Scene scene, GameObject canvas, OwareStatic match)
     {
-        match.dashboardGameRule = Label(scene, "dashboardGameRule", canvas, LocalLayout.RuleLabelPosition, new Vector2(240, 50),
+        match.Controls.dashboardGameRule = Label(scene, "dashboardGameRule", canvas, LocalLayout.RuleLabelPosition, new Vector2(240, 50),
             LocalLayout.MessageFontSize, OwareStatic.AbapaLabel, TextAlignment.Left);
-        match.informationDisplay = Label(scene, "informationDisplay", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
+        match.Controls.informationDisplay = Label(scene, "informationDisplay", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
             LocalLayout.MessageFontSize);
-        match.internetStatus = Label(scene, "internetStatus", canvas, OnlineLayout.InternetStatus, OnlineLayout.InternetStatusSize,
+        match.Controls.internetStatus = Label(scene, "internetStatus", canvas, OnlineLayout.InternetStatus, OnlineLayout.InternetStatusSize,
             LocalLayout.ButtonFontSize);
-        match.connectionStatusImage = Add<Image>(scene, "connectionStatusImage", canvas, OnlineLayout.ConnectionLight,
+        match.Controls.connectionStatusImage = Add<Image>(scene, "connectionStatusImage", canvas, OnlineLayout.ConnectionLight,
             new Vector2(OnlineLayout.ConnectionLightSize));
-        match.connectionStatusImage.Circle = true;
-        match.connectionStatusImage.Color = new Color(1f, 0f, 0f);
-        match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
-        match.gameOptionsButton = Button(scene, "gameOptionsButton", canvas, OnlineLayout.OptionsButton, LocalLayout.ButtonSize, "options");
-        match.offerDrawButton = Button(scene, "offerDrawButton", canvas, OnlineLayout.OfferDrawButton, LocalLayout.ButtonSize, "offer a draw");
-        match.concedeDefeatButton = Button(scene, "concedeDefeatButton", canvas, OnlineLayout.ConcedeDefeatButton, LocalLayout.ButtonSize, "resign");
-        match.newGameButton = Button(scene, "newGameButton", canvas, OnlineLayout.NewGameButton, LocalLayout.ButtonSize, "new game");
+        match.Controls.connectionStatusImage.Circle = true;
+        match.Controls.connectionStatusImage.Color = new Color(1f, 0f, 0f);
+        match.Controls.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
+        match.Controls.gameOptionsButton = Button(scene, "gameOptionsButton", canvas, OnlineLayout.OptionsButton, LocalLayout.ButtonSize, "options");
+        match.Controls.offerDrawButton = Button(scene, "offerDrawButton", canvas, OnlineLayout.OfferDrawButton, LocalLayout.ButtonSize, "offer a draw");
+        match.Controls.concedeDefeatButton = Button(scene, "concedeDefeatButton", canvas, OnlineLayout.ConcedeDefeatButton, LocalLayout.ButtonSize, "resign");
+        match.Controls.newGameButton = Button(scene, "newGameButton", canvas, OnlineLayout.NewGameButton, LocalLayout.ButtonSize, "new game");
         // Shown only once an opponent has abandoned the match.
-        match.newGameButton.GameObject.SetActive(false);
+        match.Controls.newGameButton.GameObject.SetActive(false);
     }
 
     private static void BuildPanels(Scene scene, GameObject canvas, OwareStatic match)
     {
         var options = Dialog(scene, "panelOptions", canvas, LocalLayout.PanelSize, "options").GameObject;
-        match.panelOptions = options;
-        match.optionsPanelMessageButton = Button(scene, "optionsPanelMessageButton", options, new Vector2(0, 70), new Vector2(660, 56), "",
+        match.Controls.panelOptions = options;
+        match.Controls.optionsPanelMessageButton = Button(scene, "optionsPanelMessageButton", options, new Vector2(0, 70), new Vector2(660, 56), "",
             new Color(0f, 0f, 0f, 0f));
-        match.optionsMenuRuleButton = Button(scene, "optionsMenuRuleButton", options, new Vector2(-170, -20), LocalLayout.ButtonSize, "rule");
-        match.wantToQuitButton = Button(scene, "wantToQuitButton", options, new Vector2(170, -20), LocalLayout.ButtonSize, "quit");
-        match.gameOptionsBackButton = Button(scene, "gameOptionsBackButton", options, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
+        match.Controls.optionsMenuRuleButton = Button(scene, "optionsMenuRuleButton", options, new Vector2(-170, -20), LocalLayout.ButtonSize, "rule");
+        match.Controls.wantToQuitButton = Button(scene, "wantToQuitButton", options, new Vector2(170, -20), LocalLayout.ButtonSize, "quit");
+        match.Controls.gameOptionsBackButton = Button(scene, "gameOptionsBackButton", options, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
         var rules = Dialog(scene, "subPanelRuleOptions", options, LocalLayout.PanelSize, "rule", Vector2.Zero).GameObject;
         Message(scene, rules, "online matches are played under abapa");
         // The sub-panel covers the options' own controls, so it carries the way back to them.
         var rulesBack = Button(scene, "subPanelRuleOptionsBackButton", rules, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "back");
         rulesBack.OnClick.AddListener(() =>
         {
-            match.PlayCancelButtonSound();
+            match.Cues.PlayCancelButtonSound();
             rules.SetActive(false);
         });
         rules.SetActive(false);
-        match.subPanelRuleOptions = rules;
+        match.Controls.subPanelRuleOptions = rules;
 
         var wantToQuit = Dialog(scene, "panelWantToQuit", canvas, LocalLayout.PanelSize, "quit").GameObject;
-        match.panelWantToQuit = wantToQuit;
+        match.Controls.panelWantToQuit = wantToQuit;
         Message(scene, wantToQuit, "leave the match with the lobby button");
-        match.quitGameNoButton = Button(scene, "quitGameNoButton", wantToQuit, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "no");
+        match.Controls.quitGameNoButton = Button(scene, "quitGameNoButton", wantToQuit, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "no");
         // The quit exchange's title and controls: the no control is the panel's own, yes sits beside it.
-        match.wantToQuitTitle = scene.Find("panelWantToQuit title")!.GetRequired<Text>();
-        match.quitGameNo = match.quitGameNoButton;
-        match.quitGameYes = Button(scene, "quitGameYes", wantToQuit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
-        match.quitGameYes.GameObject.SetActive(false);
+        match.Controls.wantToQuitTitle = scene.Find("panelWantToQuit title")!.GetRequired<Text>();
+        match.Controls.quitGameNo = match.Controls.quitGameNoButton;
+        match.Controls.quitGameYes = Button(scene, "quitGameYes", wantToQuit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
+        match.Controls.quitGameYes.GameObject.SetActive(false);
 
         var finalExit = Dialog(scene, "panelFinalExit", canvas, LocalLayout.PanelSize, "quit the game?").GameObject;
-        match.panelFinalExit = finalExit;
-        match.quitAppYesButton = Button(scene, "quitAppYesButton", finalExit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
-        match.quitAppNoButton = Button(scene, "quitAppNoButton", finalExit, OnlineLayout.PanelButtonRight, LocalLayout.ButtonSize, "no");
+        match.Controls.panelFinalExit = finalExit;
+        match.Controls.quitAppYesButton = Button(scene, "quitAppYesButton", finalExit, OnlineLayout.PanelButtonLeft, LocalLayout.ButtonSize, "yes");
+        match.Controls.quitAppNoButton = Button(scene, "quitAppNoButton", finalExit, OnlineLayout.PanelButtonRight, LocalLayout.ButtonSize, "no");
         finalExit.SetActive(false);
 
-        match.panelRestartGame = Dialog(scene, "panelRestartGame", canvas, LocalLayout.PanelSize, "restart").GameObject;
-        match.panelRoundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round").GameObject;
+        match.Controls.panelRestartGame = Dialog(scene, "panelRestartGame", canvas, LocalLayout.PanelSize, "restart").GameObject;
+        match.Controls.panelRoundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round").GameObject;
 
         var gameOver = Dialog(scene, "panelGameOver", canvas, LocalLayout.PanelSize, "game over").GameObject;
-        match.panelGameOver = gameOver;
-        match.gameOverContinueButton = Button(scene, "gameOverContinueButton", gameOver, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
+        match.Controls.panelGameOver = gameOver;
+        match.Controls.gameOverContinueButton = Button(scene, "gameOverContinueButton", gameOver, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
             "continue");
 
         var concede = Dialog(scene, "panelConcedeDefeat", canvas, LocalLayout.PanelSize, "resignation").GameObject;
-        match.panelConcedeDefeat = concede;
+        match.Controls.panelConcedeDefeat = concede;
         Message(scene, concede, "");
-        match.concedeDefeatBackButton = Button(scene, "concedeDefeatBackButton", concede, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
+        match.Controls.concedeDefeatBackButton = Button(scene, "concedeDefeatBackButton", concede, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize,
             "continue");
 
         // The offer may be left unanswered by playing on, so its panel keeps clear of the player's own row.
         var draw = Dialog(scene, "panelOfferDraw", canvas, OnlineLayout.DrawPanelSize, "draw", OnlineLayout.DrawPanel).GameObject;
-        match.panelOfferDraw = draw;
+        match.Controls.panelOfferDraw = draw;
         Message(scene, draw, "", OnlineLayout.DrawPanelMessage, OnlineLayout.DrawPanelMessageSize);
-        match.offerDrawAcceptButton = Button(scene, "offerDrawAcceptButton", draw, OnlineLayout.PanelButtonLeft with { Y = OnlineLayout.DrawPanelButtonsY },
+        match.Controls.offerDrawAcceptButton = Button(scene, "offerDrawAcceptButton", draw, OnlineLayout.PanelButtonLeft with { Y = OnlineLayout.DrawPanelButtonsY },
             LocalLayout.ButtonSize, "accept");
-        match.offerDrawWithdrawButton = Button(scene, "offerDrawWithdrawButton", draw, OnlineLayout.PanelButtonRight with { Y = OnlineLayout.DrawPanelButtonsY },
+        match.Controls.offerDrawWithdrawButton = Button(scene, "offerDrawWithdrawButton", draw, OnlineLayout.PanelButtonRight with { Y = OnlineLayout.DrawPanelButtonsY },
             LocalLayout.ButtonSize, "dismiss");
     }
 
@@ -179,10 +188,10 @@ public static class OwareStaticScene
         {
             var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
             source.Clip = LocalCueLibrary.Of(scene.App)[cue];
-            match.cues[cue] = source;
+            match.Cues.cues[cue] = source;
         }
 
-        match.playerWins = scene.CreateObject("playerWins", cues).AddComponent<AudioSource>();
-        match.playerWins.Clip = PlayerWinsClip.Of(scene.App);
+        match.Cues.playerWins = scene.CreateObject("playerWins", cues).AddComponent<AudioSource>();
+        match.Cues.playerWins.Clip = PlayerWinsClip.Of(scene.App);
     }
 }

@@ -1,0 +1,79 @@
+using Engine;
+
+namespace Oware.Online.Match;
+
+/// <summary>The options panel, its rule sub-panel and the quit panels of the online match, on this device only.</summary>
+public sealed class MatchOptions : Component
+{
+    private OwareStatic match = null!;
+
+    private OnlineControls Controls => match.Controls;
+
+    private OnlineCues Cues => match.Cues;
+
+    protected override void Awake() => match = GameObject.GetRequired<OwareStatic>();
+
+    protected override void Start()
+    {
+        Controls.gameOptionsButton.OnClick.AddListener(GameOptionsButtonClicked);
+        Controls.gameOptionsBackButton.OnClick.AddListener(GameOptionsBackButtonClicked);
+        Controls.optionsMenuRuleButton.OnClick.AddListener(OnOptionsMenuRuleButtonClicked);
+        Controls.wantToQuitButton.OnClick.AddListener(WantToQuitButtonClicked);
+        Controls.quitGameNoButton.OnClick.AddListener(QuitGameNoButtonClicked);
+        Controls.quitAppYesButton.OnClick.AddListener(OnQuitApplicationYesButtonClicked);
+        Controls.quitAppNoButton.OnClick.AddListener(OnQuitApplicationNoButtonClicked);
+    }
+
+    public void GameOptionsButtonClicked() => OnGameOptionsButtonClicked();
+
+    public void OnGameOptionsButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        Controls.panelCellButtons.SetActive(false);
+        Controls.panelOptions.SetActive(true);
+    }
+
+    public void GameOptionsBackButtonClicked()
+    {
+        Cues.PlayCancelButtonSound();
+        Controls.panelOptions.SetActive(false);
+        OnlineControls.ChildText(Controls.optionsPanelMessageButton).Value = string.Empty;
+        Controls.panelCellButtons.SetActive(true);
+        match.humanCanNowPlay = true;
+    }
+
+    public void OnOptionsExtraButtonClicked()
+    {
+        if (match.Session.CurrentRoomPlayerCount == 2 && match.playStarted)
+        {
+            Cues.PlayGeneralButtonClickSound();
+        }
+        else
+        {
+            Cues.PlayMarbleSoundInvalid();
+        }
+    }
+
+    public void OnOptionsMenuRuleButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        Controls.subPanelRuleOptions.SetActive(true);
+    }
+
+    /// <summary>Shows the quit panel on this device only.</summary>
+    public void WantToQuitButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        Controls.panelWantToQuit.SetActive(true);
+    }
+
+    public void QuitGameNoButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        Controls.panelWantToQuit.SetActive(false);
+    }
+
+    public void OnQuitApplicationYesButtonClicked() => App.Quit();
+
+    public void OnQuitApplicationNoButtonClicked() => Controls.panelFinalExit.SetActive(false);
+}

@@ -1,0 +1,241 @@
+using Engine;
+using Oware.Online.Match;
+
+namespace Oware.Online.Negotiations;
+
+/// <summary>
+/// What the two players settle together: a draw, a resignation, the next game, quitting, and the set-up messages.
+/// A control is tested against the match; if allowed, its signal becomes a message to both devices, and each runs the
+/// same handler, so panels, texts and scores change alike on both. Without an opponent in the room a continue is
+/// applied here at once.
+/// </summary>
+public sealed class MatchNegotiations : Component
+{
+    public const string WonByResignationText = "you've won by resignation";
+    public const string LostByResignationText = "you've lost by resignation";
+    public const string WantToQuitText = "want to quit?";
+    public const string AboutToQuitText = "about to quit";
+
+    private OwareStatic match = null!;
+
+    /// <summary>The negotiations beside the match of <paramref name="app"/>, or null when it has no match.</summary>
+    public static MatchNegotiations? Instance(App app) => OwareStatic.Instance(app)?.GameObject.GetComponent<MatchNegotiations>();
+
+    // The signals the networked object sends on, each with the sender's player where the message names it.
+    public Signal ChangeEventGameOverContinueButtonClicked { get; } = new();
+
+    public Signal<string> ChangeEventConcedeDefeatButtonClicked { get; } = new();
+
+    public Signal ChangeEventConcedeDefeatBackButtonClicked { get; } = new();
+
+    public Signal<string> ChangeEventOfferDrawButtonClicked { get; } = new();
+
+    public Signal ChangeEventOfferDrawAcceptButtonClicked { get; } = new();
+
+    public Signal ChangeEventOfferDrawWithdrawButtonClicked { get; } = new();
+
+    public Signal ChangeEventMachinePlaysFirstButtonClicked { get; } = new();
+
+    public Signal ChangeEventHumanPlaysFirstButtonClicked { get; } = new();
+
+    public Signal<string> ChangeEventWantToQuitButtonClicked { get; } = new();
+
+    public Signal ChangeEventQuitYesButtonClicked { get; } = new();
+
+    public Signal ChangeEventQuitNoButtonClicked { get; } = new();
+
+    private OnlineControls Controls => match.Controls;
+
+    private OnlineCues Cues => match.Cues;
+
+    private bool BothInRoom => match.Session.CurrentRoomPlayerCount == 2;
+
+    protected override void Awake() => match = GameObject.GetRequired<OwareStatic>();
+
+    protected override void Start()
+    {
+        Controls.gameOverContinueButton.OnClick.AddListener(GameOverContinueButtonClicked);
+        Controls.concedeDefeatButton.OnClick.AddListener(ConcedeDefeatButtonClicked);
+        Controls.concedeDefeatBackButton.OnClick.AddListener(ConcedeDefeatBackButtonClicked);
+        Controls.offerDrawButton.OnClick.AddListener(OfferDrawButtonClicked);
+        Controls.offerDrawAcceptButton.OnClick.AddListener(OfferDrawAcceptButtonClicked);
+        Controls.offerDrawWithdrawButton.OnClick.AddListener(OfferDrawWithdrawButtonClicked);
+    }
+
+    // The set-up and quit exchanges, offered to controls a screen may add; they send what the other device must see.
+    public void MachinePlaysFirstButtonClicked() => ChangeEventMachinePlaysFirstButtonClicked.Raise();
+
+    public void HumanPlaysFirstButtonClicked() => ChangeEventHumanPlaysFirstButtonClicked.Raise();
+
+    public void WantToQuitRequested() => ChangeEventWantToQuitButtonClicked.Raise(match.player);
+
+    public void QuitYesButtonClicked() => ChangeEventQuitYesButtonClicked.Raise();
+
+    public void QuitNoButtonClicked() => ChangeEventQuitNoButtonClicked.Raise();
+
+    /// <summary>The game-over panel's continue: both devices start the next game, or this one alone without an opponent.</summary>
+    public void GameOverContinueButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        if (BothInRoom)
+        {
+            ChangeEventGameOverContinueButtonClicked.Raise();
+        }
+        else
+        {
+            match.OnGameOverContinue();
+        }
+    }
+
+    public void OfferDrawButtonClicked()
+    {
+        if (!BothInRoom || match.Session.drawOffered || !match.playStarted)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
+        Cues.PlayGeneralButtonClickSound();
+        ChangeEventOfferDrawButtonClicked.Raise(match.player);
+    }
+
+    public void OfferDrawAcceptButtonClicked() => AnswerDrawOffer(Cues.PlayGeneralButtonClickSound, ChangeEventOfferDrawAcceptButtonClicked);
+
+    public void OfferDrawWithdrawButtonClicked() => AnswerDrawOffer(Cues.PlayCancelButtonSound, ChangeEventOfferDrawWithdrawButtonClicked);
+
+    private void AnswerDrawOffer(Action sound, Signal answer)
+    {
+        if (match.Session.CurrentRoomPlayerCount <= 1)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
+        sound();
+        answer.Raise();
+    }
+
+    public void ConcedeDefeatButtonClicked()
+    {
+        if (!BothInRoom || !match.playStarted)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
+        Cues.PlayGeneralButtonClickSound();
+        ChangeEventConcedeDefeatButtonClicked.Raise(match.player);
+    }
+
+    public void ConcedeDefeatBackButtonClicked()
+    {
+        Cues.PlayGeneralButtonClickSound();
+        if (match.Session.CurrentRoomPlayerCount > 1)
+        {
+            ChangeEventConcedeDefeatBackButtonClicked.Raise();
+            return;
+        }
+        Controls.panelConcedeDefeat.SetActive(false);
+        match.OnGameOverContinue();
+    }
+
+    /// <summary>The offerer only notes its offer; the other device sees the draw panel.</summary>
+    public void OnOfferDraw(string name)
+    {
+        Cues.PlayPlayerWinsSound();
+        if (name != match.player)
+        {
+            Controls.panelConcedeDefeat.SetActive(false);
+            Controls.panelOfferDraw.SetActive(true);
+            Controls.offerDrawAcceptButton.GameObject.SetActive(true);
+            Controls.offerDrawWithdrawButton.GameObject.SetActive(true);
+        }
+        else
+        {
+            match.Session.drawOffered = true;
+        }
+    }
+
+    /// <summary>The game ends as a draw on both devices: half a point each.</summary>
+    public void OnOfferDrawAccept()
+    {
+        Controls.panelOfferDraw.SetActive(false);
+        match.Session.drawOffered = false;
+        match.stopGame = true;
+        match.machineScoreAbapa += 0.5f;
+        match.humanScoreAbapa += 0.5f;
+        Cues.PlayGameOverSound();
+        match.humanCanNowPlay = false;
+        match.playStarted = false;
+        Controls.informationDisplay.Value = OnlineReplay.DrawText;
+        Controls.panelGameOver.SetActive(true);
+    }
+
+    public void OnOfferDrawWithdraw()
+    {
+        match.Session.drawOffered = false;
+        Controls.panelOfferDraw.SetActive(false);
+    }
+
+    /// <summary>The resigning player's opponent scores 1; each device tells its own player the result.</summary>
+    public void OnConcedeDefeat(string name)
+    {
+        Cues.PlayPlayerWinsSound();
+        Controls.panelOfferDraw.SetActive(false);
+        Controls.panelConcedeDefeat.SetActive(true);
+        match.stopGame = true;
+        if (name is OwareStatic.Player1 or OwareStatic.Player2 && match.player is OwareStatic.Player1 or OwareStatic.Player2)
+        {
+            if (name == OwareStatic.Player1)
+            {
+                match.humanScoreAbapa += 1;
+            }
+            else
+            {
+                match.machineScoreAbapa += 1;
+            }
+            Controls.informationDisplay.Value = name == match.player ? LostByResignationText : WonByResignationText;
+        }
+        match.playStarted = false;
+    }
+
+    public void OnConcedeDefeatBack()
+    {
+        Controls.panelConcedeDefeat.SetActive(false);
+        match.OnGameOverContinue();
+    }
+
+    /// <summary>An online match has no clock: the value is only acknowledged, or refused during a game.</summary>
+    public void OnPlayTimeChanged(int minutes)
+    {
+        if (match.playStarted)
+        {
+            Cues.PlayMarbleSoundInvalid();
+        }
+        else
+        {
+            Cues.PlayDashboardSettingsSound();
+        }
+    }
+
+    /// <summary>The requester is asked to confirm; the other device is told its opponent is about to quit.</summary>
+    public void OnWantToQuit(string name)
+    {
+        Controls.panelConcedeDefeat.SetActive(false);
+        Controls.panelOfferDraw.SetActive(false);
+        Controls.panelWantToQuit.SetActive(true);
+        var requester = name == match.player;
+        Controls.wantToQuitTitle.Value = requester ? WantToQuitText : AboutToQuitText;
+        Controls.quitGameYes.GameObject.SetActive(requester);
+        Controls.quitGameNo.GameObject.SetActive(requester);
+    }
+
+    public void OnWantToQuitNo()
+    {
+        Controls.panelWantToQuit.SetActive(false);
+        Cues.PlayCancelButtonSound();
+    }
+
+    public void OnWantToQuitYes()
+    {
+        Cues.PlayCancelButtonSound();
+        Controls.panelWantToQuit.SetActive(false);
+    }
+}

@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Timing;
+using Oware.Online.Match;
+using Oware.Rules;
+
+namespace Oware.Online.Snapshot;
+
+/// <summary>
+/// The position at the start of this device's latest move, for a rejoin: the device that is ahead by one move (its
+/// message was lost) goes back to it, which is exactly where the other device stands.
+/// </summary>
+public sealed class MatchSnapshot : Component
+{
+    private OwareStatic match = null!;
+    private IDisposable? moves;
+
+    /// <summary>The snapshot beside the match of <paramref name="app"/>, or null when it has no match.</summary>
+    public static MatchSnapshot? Instance(App app) => OwareStatic.Instance(app)?.GameObject.GetComponent<MatchSnapshot>();
+
+    /// <summary>Entry c holds cell c's count; entry 0 is not a cell.</summary>
+    public int[] gameStateCells { get; } = new int[Cells.ArraySize];
+    public bool gameStateMachineIsPlaying;
+    public float gameStateMachineScoreAbapa;
+    public float gameStateHumanScoreAbapa;
+    public int gameStateMachineMarbles;
+    public int gameStateHumanMarbles;
+    public int gameStatePlayCell;
+
+    /// <summary>The count this device sent on entering the hidden room: moves made since are known to both.</summary>
+    public int movesCountAtRejoin;
+
+    protected override void Awake()
+    {
+        match = GameObject.GetRequired<OwareStatic>();
+        moves = match.MoveStarting.Subscribe(SaveGameState);
+    }
+
+    protected override void OnDestroy() => moves?.Dispose();
+
+    private void SaveGameState(int origin)
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            gameStateCells[c] = match.gameCell[c].totalMarbles;
+        }
+        gameStateMachineIsPlaying = match.machineIsPlaying;
+        gameStateMachineScoreAbapa = match.machineScoreAbapa;
+        gameStateHumanScoreAbapa = match.humanScoreAbapa;
+        gameStateMachineMarbles = match.realTotalMachineMarbles;
+        gameStateHumanMarbles = match.realTotalHumanMarbles;
+        gameStatePlayCell = origin;
+    }
+
+    /// <summary>
+    /// The other device's moves count after a rejoin. Fewer than this device had when it sent its own means the other
+    /// never got this device's latest move: this device goes back to the snapshot, once that move's own replay is
+    /// over so it cannot sow on into the restored board, and takes the other's count, so the two agree again on board
+    /// and count. Moves made after the rejoin are not compared: both devices have them. The restore runs on the
+    /// match, so a next game stops it with the match's own sequences.
+    /// </summary>
+    public void OnMovesCountReceived(int received)
+    {
+        if (received < movesCountAtRejoin)
+        {
+            match.StartSequence(RestoreAfterReplay(received));
+        }
+    }
+
+    public void RestoreGameState()
+    {
+        match.View.ClearMarblesActiveness();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            match.gameCell[c].totalMarbles = gameStateCells[c];
+            match.View.UpdateGUICellText(c);
+            match.View.UpdateMarblesActiveness(c, gameStateCells[c]);
+        }
+        match.machineIsPlaying = gameStateMachineIsPlaying;
+        match.humanScoreAbapa = gameStateHumanScoreAbapa;
+        match.machineScoreAbapa = gameStateMachineScoreAbapa;
+        match.realTotalHumanMarbles = gameStateHumanMarbles;
+        match.realTotalMachineMarbles = gameStateMachineMarbles;
+    }
+
+    private IEnumerator<Wait> RestoreAfterReplay(int received)
+    {
+        while (match.Replay.IsReplaying)
+        {
+            yield return Wait.NextFrame;
+        }
+        if (match.gameOver)
+        {
+            // The lost move had ended the game here only: the game goes on from before it.
+            match.gameOver = false;
+            match.Controls.panelGameOver.SetActive(false);
+            match.playStarted = true;
+        }
+        RestoreGameState();
+        match.playerMovesCount = received;
+        match.humanCanNowPlay = true;
+    }
+}

@@ -5,7 +5,7 @@ namespace RoomService.LoadBench;
 /// <summary>How big and how long; every bound has a ceiling so that a run always ends by itself.</summary>
 internal sealed record BenchOptions
 {
-    public const int MaxRooms = 10_000;
+    public const int MaxRooms = 25_000;
     public const int MaxSeconds = 600;
 
     public int Rooms { get; init; } = 5_000;
@@ -28,6 +28,12 @@ internal sealed record BenchOptions
     /// <summary>An external server to use instead of starting one.</summary>
     public string? Server { get; init; }
 
+    /// <summary>Also plays the same rooms against the minimal relay, after the room server, in the same run.</summary>
+    public bool Baseline { get; init; } = true;
+
+    /// <summary>Server processes run on the first this many cores and the bench on the others; 0: both anywhere.</summary>
+    public int ServerCores { get; init; }
+
     public static BenchOptions Parse(string[] args)
     {
         var options = new BenchOptions();
@@ -42,12 +48,20 @@ internal sealed record BenchOptions
                 "--pumpers" => options with { Pumpers = Bounded(args[i + 1], 1, 64) },
                 "--server" => options with { Server = args[i + 1] },
                 "--in-process" => options with { InProcess = bool.Parse(args[i + 1]) },
-                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms --connecting --pumpers --server --in-process true"),
+                "--baseline" => options with { Baseline = bool.Parse(args[i + 1]) },
+                "--server-cores" => options with { ServerCores = Bounded(args[i + 1], 0, Environment.ProcessorCount - 1) },
+                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms " +
+                    "--connecting --pumpers --server --in-process true --baseline false --server-cores N"),
             };
         }
         if (options.Server is { } server && !new Uri(server).IsLoopback)
         {
             throw new ArgumentException("the bench only talks to a server on loopback");
+        }
+        if (options.Server is not null || options.InProcess)
+        {
+            // The baseline is a process the bench starts; beside a server it did not start, the ratio would mean nothing.
+            options = options with { Baseline = false, ServerCores = options.InProcess ? 0 : options.ServerCores };
         }
         return options;
     }

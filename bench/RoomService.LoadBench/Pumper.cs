@@ -10,13 +10,17 @@ namespace RoomService.LoadBench;
 /// </summary>
 internal sealed class Pumper
 {
-    private const int SweepMilliseconds = 100;
+    // Rooms on their way in (or out) move on without a message, so every room is looked at this often then; in
+    // play only arrivals and think times wake a room, and the sweep is rare.
+    private const int SetupSweepMilliseconds = 100;
+    private const int PlaySweepMilliseconds = 1000;
 
     private readonly List<RoomDriver> drivers = [];
     private readonly ConcurrentQueue<(RoomDriver Driver, long At)> arrived = new();
     private readonly PriorityQueue<RoomDriver, long> due = new();
     private readonly AutoResetEvent wake = new(false);
     private int signalled;
+    private volatile bool stopped;
 
     public IReadOnlyList<RoomDriver> Drivers => drivers;
 
@@ -41,15 +45,15 @@ internal sealed class Pumper
         }
     }
 
-    /// <summary>Pumps on a thread of its own until stopped; the task ends with the thread.</summary>
-    public Task Start(BenchClock clock, CancellationToken stop)
+    /// <summary>Pumps on a thread of its own until <see cref="Stop"/>; the task ends with the thread.</summary>
+    public Task Start(BenchClock clock)
     {
         var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
             {
-                Run(clock, stop);
+                Run(clock);
                 ended.SetResult();
             }
             catch (Exception e)
@@ -65,16 +69,24 @@ internal sealed class Pumper
         return ended.Task;
     }
 
-    private void Run(BenchClock clock, CancellationToken stop)
+    public void Stop()
+    {
+        stopped = true;
+        wake.Set();
+    }
+
+    private void Run(BenchClock clock)
     {
         var lastSweep = 0L;
-        while (!stop.IsCancellationRequested)
+        var settled = false;
+        while (!stopped)
         {
             Interlocked.Exchange(ref signalled, 0);
             var now = BenchClock.Now;
+            var measuring = clock.Measuring;
             while (arrived.TryDequeue(out var item))
             {
-                if (clock.Measuring)
+                if (measuring)
                 {
                     Waits.Add(BenchClock.Milliseconds(item.At, BenchClock.Now));
                 }
@@ -85,19 +97,21 @@ internal sealed class Pumper
                 due.Dequeue();
                 Step(driver, now);
             }
-            if (BenchClock.Milliseconds(lastSweep, now) >= SweepMilliseconds)
+            var sweep = settled && !clock.Stopping ? PlaySweepMilliseconds : SetupSweepMilliseconds;
+            if (BenchClock.Milliseconds(lastSweep, now) >= sweep)
             {
-                // Rooms waiting to be admitted or for a phase change move on without a message.
+                settled = true;
                 foreach (var driver in drivers)
                 {
                     Step(driver, now);
+                    settled &= driver.IsPlaying || driver.IsDone;
                 }
                 lastSweep = now;
             }
             var wait = due.TryPeek(out _, out var next)
-                ? Math.Clamp(BenchClock.Milliseconds(BenchClock.Now, next), 0, SweepMilliseconds)
-                : SweepMilliseconds;
-            WaitHandle.WaitAny([wake, stop.WaitHandle], TimeSpan.FromMilliseconds(wait));
+                ? Math.Clamp(BenchClock.Milliseconds(BenchClock.Now, next), 0, sweep)
+                : sweep;
+            wake.WaitOne(TimeSpan.FromMilliseconds(wait));
         }
     }
 

@@ -64,6 +64,8 @@ internal sealed class RoomDriver
 
     public bool IsReady => phase is Phase.Ready or Phase.Playing or Phase.Done;
 
+    public bool IsPlaying => phase == Phase.Playing;
+
     public bool IsDone => phase is Phase.Done or Phase.Failed;
 
     public string? Failure => phase == Phase.Failed ? players.Select(p => p.Failure).FirstOrDefault(f => f is not null) ?? "failed" : null;
@@ -87,7 +89,7 @@ internal sealed class RoomDriver
 
     public void Step(long now)
     {
-        if (phase != Phase.Failed && players.Any(p => p.Failure is not null))
+        if (phase != Phase.Failed && (players[0].Failure ?? players[1].Failure) is not null)
         {
             if (!IsReady)
             {

@@ -4,50 +4,63 @@ using RoomService.Server.Hosting;
 
 namespace RoomService.LoadBench;
 
-/// <summary>The room server as a process of its own, so its memory is measured apart from the clients'.</summary>
+/// <summary>
+/// A server as a process of its own (the room server or the minimal relay), so its CPU and memory are measured
+/// apart from the clients'. It listens on several loopback ports when the connections would outnumber the ports
+/// one client address can use towards one server port.
+/// </summary>
 internal sealed class ServerProcess : IDisposable
 {
+    public const string OurServer = "RoomService.Server";
+    public const string MinimalRelay = "RoomService.MinimalRelay";
+
     private readonly Process process;
 
-    private ServerProcess(Process process, Uri address)
+    private ServerProcess(Process process, IReadOnlyList<Uri> addresses)
     {
         this.process = process;
-        Address = address;
+        Addresses = addresses;
     }
 
-    public Uri Address { get; }
+    public IReadOnlyList<Uri> Addresses { get; }
 
-    public static async Task<ServerProcess> Start(TimeSpan limit)
+    public static async Task<ServerProcess> Start(string name, int ports, Cores cores, TimeSpan limit)
     {
-        var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
-        var dll = Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, $"--RoomServer:ListenUrl={address}", "--Logging:LogLevel:Default=Warning"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var addresses = Enumerable.Range(0, ports)
+            .Select(_ => new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/")).ToArray();
+        var urls = string.Join(';', addresses.Select(a => a.ToString().TrimEnd('/')));
+        var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        string[] arguments = [dll, $"--RoomServer:ListenUrl={urls}", $"--urls={urls}", "--Logging:LogLevel:Default=Warning"];
+        var start = cores.Apart
+            ? new ProcessStartInfo("taskset", ["-c", cores.ServerList, "dotnet", .. arguments])
+            : new ProcessStartInfo("dotnet", arguments);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{name} did not start");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
             {
-                Console.Error.WriteLine($"server: {e.Data}");
+                Console.Error.WriteLine($"{name}: {e.Data}");
             }
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
-        while (!await EmbeddedRoomServer.Answers(address))
+        foreach (var address in addresses)
         {
-            if (clock.Elapsed > limit || process.HasExited)
+            while (!await EmbeddedRoomServer.Answers(address))
             {
-                process.Kill(entireProcessTree: true);
-                throw new InvalidOperationException("the server did not answer its health check");
+                if (clock.Elapsed > limit || process.HasExited)
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new InvalidOperationException($"{name} did not answer its health check at {address}");
+                }
+                await Task.Delay(100);
             }
-            await Task.Delay(100);
         }
-        return new ServerProcess(process, address);
+        return new ServerProcess(process, addresses);
     }
 
     /// <summary>Resident memory of the server process, from the kernel's own account.</summary>
@@ -79,5 +92,4 @@ internal sealed class ServerProcess : IDisposable
         }
         process.Dispose();
     }
-
 }

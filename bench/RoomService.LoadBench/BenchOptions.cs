@@ -34,6 +34,11 @@ internal sealed record BenchOptions
     /// <summary>Server processes run on the first this many cores and the bench on the others; 0: both anywhere.</summary>
     public int ServerCores { get; init; }
 
+    /// <summary>Set in a worker process: the rooms it plays, and the servers of the run.</summary>
+    public Range? Slice { get; init; }
+
+    public IReadOnlyList<Uri> Servers { get; init; } = [];
+
     public static BenchOptions Parse(string[] args)
     {
         var options = new BenchOptions();
@@ -50,11 +55,13 @@ internal sealed record BenchOptions
                 "--in-process" => options with { InProcess = bool.Parse(args[i + 1]) },
                 "--baseline" => options with { Baseline = bool.Parse(args[i + 1]) },
                 "--server-cores" => options with { ServerCores = Bounded(args[i + 1], 0, Environment.ProcessorCount - 1) },
+                "--slice" => options with { Slice = SliceOf(args[i + 1]) },
+                "--servers" => options with { Servers = [.. args[i + 1].Split(';').Select(s => new Uri(s))] },
                 var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms " +
                     "--connecting --pumpers --server --in-process true --baseline false --server-cores N"),
             };
         }
-        if (options.Server is { } server && !new Uri(server).IsLoopback)
+        if ((options.Server is { } server && !new Uri(server).IsLoopback) || options.Servers.Any(s => !s.IsLoopback))
         {
             throw new ArgumentException("the bench only talks to a server on loopback");
         }
@@ -64,6 +71,12 @@ internal sealed record BenchOptions
             options = options with { Baseline = false, ServerCores = options.InProcess ? 0 : options.ServerCores };
         }
         return options;
+    }
+
+    private static Range SliceOf(string text)
+    {
+        var ends = text.Split('-');
+        return int.Parse(ends[0], CultureInfo.InvariantCulture)..int.Parse(ends[1], CultureInfo.InvariantCulture);
     }
 
     private static int Bounded(string text, int min, int max) =>

@@ -8,19 +8,12 @@ internal sealed record Cores(int ForServer)
     public bool Apart => ForServer > 0;
 
     /// <summary>The server's cores as <c>taskset</c> names them.</summary>
-    public string ServerList => $"0-{ForServer - 1}";
+    public string ServerList => string.Create(CultureInfo.InvariantCulture, $"0-{ForServer - 1}");
 
-    /// <summary>Moves this process off the server's cores.</summary>
-    public void KeepBenchApart()
-    {
-        if (Apart && OperatingSystem.IsLinux())
-        {
-            var all = (1L << Environment.ProcessorCount) - 1;
-            System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity = (nint)(all & ~((1L << ForServer) - 1));
-        }
-    }
+    /// <summary>The other cores, for the bench's workers.</summary>
+    public string BenchList => string.Create(CultureInfo.InvariantCulture, $"{ForServer}-{Environment.ProcessorCount - 1}");
 
     public override string ToString() => Apart
-        ? string.Create(CultureInfo.InvariantCulture, $"server on cores {ServerList}, bench on {ForServer}-{Environment.ProcessorCount - 1}")
+        ? $"server on cores {ServerList}, bench workers on {BenchList}"
         : "server and bench share every core";
 }

@@ -3,37 +3,34 @@ using System.Runtime.InteropServices;
 namespace RoomService.LoadBench;
 
 /// <summary>
-/// The open-file limit of this process, raised to what the run needs where the system lets it. Server processes
-/// the bench starts inherit it.
+/// The open-file limit of this process, raised to its ceiling; the processes the bench starts inherit it. Raising
+/// the ceiling itself needs a privilege that is not always there (a container may drop it even for root), so a run
+/// that needs more sockets than one process may open spreads them over several processes instead.
 /// </summary>
 internal static partial class OpenFiles
 {
     private const int NoFileResource = 7;
 
-    /// <summary>The limit in force after trying to raise it to <paramref name="needed"/>.</summary>
-    public static ulong RaiseTo(ulong needed)
+    /// <summary>The limit in force after raising it as far as allowed.</summary>
+    public static ulong RaiseToCeiling()
     {
-        if (GetLimit(NoFileResource, out var limit) != 0 || limit.Current >= needed)
+        if (GetLimit(NoFileResource, out var limit) != 0)
         {
-            return limit.Current;
+            throw new InvalidOperationException("the open-file limit cannot be read");
         }
-        // Raising the ceiling too needs privilege; where that is refused, raise to the ceiling.
-        var wanted = new Limit { Current = needed, Maximum = Math.Max(needed, limit.Maximum) };
-        if (SetLimit(NoFileResource, in wanted) != 0)
+        if (limit.Current < limit.Maximum)
         {
-            var capped = new Limit { Current = limit.Maximum, Maximum = limit.Maximum };
-            SetLimit(NoFileResource, in capped);
+            var raised = limit with { Current = limit.Maximum };
+            if (SetLimit(NoFileResource, in raised) == 0)
+            {
+                return raised.Current;
+            }
         }
-        GetLimit(NoFileResource, out limit);
         return limit.Current;
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct Limit
-    {
-        public ulong Current;
-        public ulong Maximum;
-    }
+    private record struct Limit(ulong Current, ulong Maximum);
 
     [LibraryImport("libc", EntryPoint = "getrlimit")]
     private static partial int GetLimit(int resource, out Limit limit);

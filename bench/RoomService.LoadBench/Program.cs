@@ -6,43 +6,46 @@ using RoomService.Server.Hosting;
 
 // Loopback only, bounded in rooms and seconds; stops by itself, also when setting up takes too long.
 var options = BenchOptions.Parse(args);
-var connections = options.Rooms * 2;
-// Every room holds four sockets when the server shares the bench's process, two otherwise; server processes the
-// bench starts inherit its limit.
-var filesNeeded = (ulong)((options.InProcess ? 2 : 1) * connections) + 1000;
-var filesAllowed = OpenFiles.RaiseTo(filesNeeded);
-if (filesAllowed < filesNeeded)
+ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
+var filesAllowed = OpenFiles.RaiseToCeiling();
+if (options.Slice is { } slice)
 {
-    Console.Error.WriteLine($"bench: {options.Rooms} rooms need about {filesNeeded} open files; this process may open only " +
-        $"{filesAllowed} and could not raise it. Run it where the limit can be raised (ulimit -n), or with fewer rooms.");
+    return await Worker.Run(options, slice, options.Servers);
+}
+
+// A process holds at most this many connections (one socket each); past it, rooms are spread over more processes.
+var perProcess = (int)Math.Min(int.MaxValue, filesAllowed) - 2000;
+var connections = options.Rooms * 2;
+var processes = (connections + perProcess - 1) / perProcess;
+var cores = new Cores(options.ServerCores);
+Console.WriteLine($"bench: {filesAllowed} open files per process (the ceiling here): {processes} server process(es) " +
+    $"and {processes} bench process(es) for {connections} connections; {cores}");
+if (options.InProcess && connections * 2 > perProcess)
+{
+    Console.Error.WriteLine($"bench: in one process {options.Rooms} rooms need {connections * 2} sockets, above {perProcess}; use fewer rooms");
     return 2;
 }
-var cores = new Cores(options.ServerCores);
-cores.KeepBenchApart();
-var ports = PortsFor(connections);
-ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
-Console.WriteLine($"bench: open-file limit {filesAllowed}; {cores}");
 
-ServerProcess? current = null;
-// Interrupted, the bench takes its server down with it.
+IDisposable? current = null;
+// Interrupted, the bench takes its servers and workers down with it.
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => current?.Dispose());
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => current?.Dispose());
 
 var results = new List<RunResult>();
 if (options.InProcess)
 {
-    var addresses = Enumerable.Range(0, ports).Select(_ => new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/")).ToArray();
-    await using var embedded = RoomServer.Create(
-        new RoomServerSettings { ListenUrl = string.Join(';', addresses.Select(a => a.ToString().TrimEnd('/'))) },
+    var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+    await using var embedded = RoomServer.Create(new RoomServerSettings { ListenUrl = address.ToString().TrimEnd('/') },
         l => l.SetMinimumLevel(LogLevel.Warning));
-    var clock = new BenchClock();
-    using var relayMeter = new ServerRelayMeter(clock);
     await embedded.StartAsync();
-    results.Add(await BenchRun.Play("room server", options, addresses, null, clock, relayMeter));
+    using var local = new LocalSlice(options, .., [address]);
+    using var relayMeter = new ServerRelayMeter(local.Clock);
+    results.Add(await BenchRun.Play("room server", options, [local], null, relayMeter));
 }
 else if (options.Server is { } external)
 {
-    results.Add(await BenchRun.Play("room server", options, [new Uri(external)], null, new BenchClock(), null));
+    using var local = new LocalSlice(options, .., [new Uri(external)]);
+    results.Add(await BenchRun.Play("room server", options, [local], null, null));
 }
 else
 {
@@ -71,19 +74,25 @@ return results.All(r => r.Clean) ? 0 : 1;
 
 async Task<RunResult> PlayAgainst(string name, string label)
 {
-    using var server = await ServerProcess.Start(name, ports, cores, TimeSpan.FromSeconds(60));
+    using var server = await ServerCluster.Start(name, processes, cores);
     current = server;
-    var result = await BenchRun.Play(label, options, server.Addresses, server, new BenchClock(), null);
-    current = null;
-    return result;
-}
-
-// One client address reaches one server port through the system's ephemeral ports only; past them, more ports.
-static int PortsFor(int connections)
-{
-    var range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range")
-        .Split((char[])['\t', ' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
-        .Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-    var usable = (range[1] - range[0]) * 3 / 4;
-    return Math.Max(1, (connections + usable - 1) / usable);
+    // Clients play in this process unless they need more sockets than it may open or must keep off the server's cores.
+    var slices = processes == 1 && !cores.Apart
+        ? [new LocalSlice(options, .., server.Addresses)]
+        : Enumerable.Range(0, processes)
+            .Select(i => (IRoomSlice)WorkerSlice.Start(options with { ConnectingAtOnce = Math.Max(1, options.ConnectingAtOnce / processes) },
+                (options.Rooms * i / processes)..(options.Rooms * (i + 1) / processes), server.Addresses, cores))
+            .ToArray();
+    try
+    {
+        return await BenchRun.Play(label, options, slices, server, null);
+    }
+    finally
+    {
+        foreach (var s in slices)
+        {
+            s.Dispose();
+        }
+        current = null;
+    }
 }

@@ -6,8 +6,7 @@ namespace RoomService.LoadBench;
 
 /// <summary>
 /// A server as a process of its own (the room server or the minimal relay), so its CPU and memory are measured
-/// apart from the clients'. It listens on several loopback ports when the connections would outnumber the ports
-/// one client address can use towards one server port.
+/// apart from the clients'.
 /// </summary>
 internal sealed class ServerProcess : IDisposable
 {
@@ -16,21 +15,21 @@ internal sealed class ServerProcess : IDisposable
 
     private readonly Process process;
 
-    private ServerProcess(Process process, IReadOnlyList<Uri> addresses)
+    private ServerProcess(Process process, Uri address)
     {
         this.process = process;
-        Addresses = addresses;
+        Address = address;
     }
 
-    public IReadOnlyList<Uri> Addresses { get; }
+    public Uri Address { get; }
 
-    public static async Task<ServerProcess> Start(string name, int ports, Cores cores, TimeSpan limit)
+    // The settings go on its command line beside its address (cluster membership, for one).
+    public static async Task<ServerProcess> Start(string name, IEnumerable<string> settings, Cores cores, TimeSpan limit)
     {
-        var addresses = Enumerable.Range(0, ports)
-            .Select(_ => new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/")).ToArray();
-        var urls = string.Join(';', addresses.Select(a => a.ToString().TrimEnd('/')));
+        var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+        var url = address.ToString().TrimEnd('/');
         var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
-        string[] arguments = [dll, $"--RoomServer:ListenUrl={urls}", $"--urls={urls}", "--Logging:LogLevel:Default=Warning"];
+        string[] arguments = [dll, $"--RoomServer:ListenUrl={url}", $"--urls={url}", "--Logging:LogLevel:Default=Warning", .. settings];
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.ServerList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);
@@ -48,19 +47,16 @@ internal sealed class ServerProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
-        foreach (var address in addresses)
+        while (!await EmbeddedRoomServer.Answers(address))
         {
-            while (!await EmbeddedRoomServer.Answers(address))
+            if (clock.Elapsed > limit || process.HasExited)
             {
-                if (clock.Elapsed > limit || process.HasExited)
-                {
-                    process.Kill(entireProcessTree: true);
-                    throw new InvalidOperationException($"{name} did not answer its health check at {address}");
-                }
-                await Task.Delay(100);
+                process.Kill(entireProcessTree: true);
+                throw new InvalidOperationException($"{name} did not answer its health check at {address}");
             }
+            await Task.Delay(100);
         }
-        return new ServerProcess(process, addresses);
+        return new ServerProcess(process, address);
     }
 
     /// <summary>Resident memory of the server process, from the kernel's own account.</summary>

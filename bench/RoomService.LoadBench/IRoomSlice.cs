@@ -1,0 +1,28 @@
+namespace RoomService.LoadBench;
+
+internal sealed record SliceSetup(int Ready, int Failed, string? Failure);
+
+internal sealed record SliceOutcome(long Lost, long OutOfOrder, int NotDrained, double[] Latencies, double[] Waits);
+
+/// <summary>
+/// A share of the run's rooms, played in this process or in a worker process of the bench; the conductor moves
+/// every slice through the same phases at the same moments.
+/// </summary>
+internal interface IRoomSlice : IDisposable
+{
+    /// <summary>Connects, creates, joins and makes every room's object; waits until all are ready or failed.</summary>
+    Task<SliceSetup> SetUp(TimeSpan limit);
+
+    Task StartPlaying();
+
+    Task StartMeasuring();
+
+    /// <summary>Calls received since measuring started.</summary>
+    Task<long> StopMeasuring();
+
+    /// <summary>Stops new turns, waits for what is on its way, and counts what never came.</summary>
+    Task<SliceOutcome> Drain(TimeSpan limit);
+
+    /// <summary>CPU the process playing this slice has used so far.</summary>
+    TimeSpan CpuTime();
+}

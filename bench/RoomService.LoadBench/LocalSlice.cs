@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using RoomService.Client;
+
+namespace RoomService.LoadBench;
+
+/// <summary>Rooms played by pumper threads of this process.</summary>
+internal sealed class LocalSlice : IRoomSlice
+{
+    private readonly BenchClock clock = new();
+    private readonly Pumper[] pumpers;
+    private readonly RoomDriver[] drivers;
+    private readonly Task[] running;
+    private long relayedBefore;
+
+    // Of the run's rooms, this slice plays those in range; room n talks to server n modulo their count.
+    public LocalSlice(BenchOptions options, Range rooms, IReadOnlyList<Uri> servers)
+    {
+        var admission = new Admission(options.ConnectingAtOnce);
+        pumpers = [.. Enumerable.Range(0, options.Pumpers).Select(_ => new Pumper())];
+        var (from, count) = rooms.GetOffsetAndLength(options.Rooms);
+        for (var room = from; room < from + count; room++)
+        {
+            var settings = new RoomClientSettings
+            {
+                ServerAddress = servers[room % servers.Count].ToString(), AppId = "loadbench", AppVersion = "1",
+            };
+            var pumper = pumpers[room % pumpers.Length];
+            pumper.Add(new RoomDriver(room + 1, settings, options.ThinkMilliseconds, clock, admission, pumper.Latencies.Add));
+        }
+        drivers = [.. pumpers.SelectMany(p => p.Drivers)];
+        running = [.. pumpers.Select(p => p.Start(clock))];
+    }
+
+    public BenchClock Clock => clock;
+
+    public int Ready => drivers.Count(d => d.IsReady);
+
+    public async Task<SliceSetup> SetUp(TimeSpan limit)
+    {
+        var setup = Stopwatch.StartNew();
+        while (!drivers.All(d => d.IsReady || d.IsDone) && setup.Elapsed < limit)
+        {
+            await Task.Delay(200);
+        }
+        var failures = drivers.Select(d => d.Failure).Where(f => f is not null).ToArray();
+        return new SliceSetup(Ready, failures.Length, failures.FirstOrDefault());
+    }
+
+    public Task StartPlaying()
+    {
+        clock.Playing = true;
+        return Task.CompletedTask;
+    }
+
+    public Task StartMeasuring()
+    {
+        relayedBefore = Relayed();
+        clock.Measuring = true;
+        return Task.CompletedTask;
+    }
+
+    public Task<long> StopMeasuring()
+    {
+        clock.Measuring = false;
+        return Task.FromResult(Relayed() - relayedBefore);
+    }
+
+    public async Task<SliceOutcome> Drain(TimeSpan limit)
+    {
+        clock.Stopping = true;
+        var drain = Stopwatch.StartNew();
+        while (!drivers.All(d => d.IsDone) && drain.Elapsed < limit)
+        {
+            await Task.Delay(100);
+        }
+        foreach (var pumper in pumpers)
+        {
+            pumper.Stop();
+        }
+        await Task.WhenAll(running);
+        foreach (var driver in drivers)
+        {
+            driver.Settle();
+        }
+        return new SliceOutcome(drivers.Sum(d => (long)d.Lost), drivers.Sum(d => (long)d.OutOfOrder), drivers.Count(d => !d.IsDone),
+            [.. pumpers.SelectMany(p => p.Latencies)], [.. pumpers.SelectMany(p => p.Waits)]);
+    }
+
+    public TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
+
+    public void Dispose()
+    {
+        foreach (var pumper in pumpers)
+        {
+            pumper.Stop();
+        }
+    }
+
+    // Read while the pumpers count; a count a moment old is all the window needs.
+    private long Relayed() => drivers.Sum(d => (long)d.Relayed);
+}

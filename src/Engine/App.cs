@@ -66,6 +66,9 @@ public sealed class App
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>Frames drawn on the screen so far.</summary>
+    public long FramesDrawn { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
 
@@ -135,6 +138,7 @@ public sealed class App
             ReportFault("drawing", e);
         }
         platform.Renderer.EndFrame();
+        FramesDrawn++;
     }
 
     /// <summary>The button a press at this pixel would reach, if any.</summary>

@@ -35,11 +35,11 @@ using (platform)
     // A hosted room server's console lifetime would swallow these signals; they end the app as its window's close does.
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, app));
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, app));
-    OwareGame.Configure(app, args);
+    OwareGame.Configure(app, requests.GameArguments(args));
     while (!platform.CloseRequested && !app.QuitRequested)
     {
         app.RunFrame();
-        if (requests.FrameDrawn(platform)) app.Quit();
+        if (requests.FrameRun(app)) app.Quit();
     }
 }
 await roomServer.StopAsync();

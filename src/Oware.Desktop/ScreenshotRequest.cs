@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine;
 
 namespace Oware.Desktop;
 
@@ -18,11 +18,11 @@ internal sealed class ScreenshotRequest(string path) : IRunRequest
         return new ScreenshotRequest(args[at + 1]);
     }
 
-    public bool FrameDrawn(IPlatform platform)
+    public bool FrameRun(App app)
     {
         if (_framesDrawn >= SettleFrames) return true;
         if (++_framesDrawn < SettleFrames) return false;
-        platform.SaveScreenshot(path);
+        app.Platform.SaveScreenshot(path);
         return true;
     }
 }

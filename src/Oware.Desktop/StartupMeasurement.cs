@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine.Platform;
+using Engine;
 
 namespace Oware.Desktop;
 
@@ -14,41 +14,26 @@ internal sealed class StartupMeasurement : IRunRequest
 
     private readonly Action<string> _print;
     private readonly Stopwatch _sinceFirstFrame = new();
-    private int _framesDrawn;
+    private int _frames;
 
     public StartupMeasurement(Action<string> print) => _print = print;
 
-    public bool FrameDrawn(IPlatform platform)
+    public bool FrameRun(App app)
     {
-        if (_framesDrawn >= RunningFrames) return true;
-        _framesDrawn++;
-        if (_framesDrawn == 1)
+        if (_frames >= RunningFrames) return true;
+        _frames++;
+        if (_frames == 1)
         {
             _print($"first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after process start");
             _sinceFirstFrame.Start();
         }
-        if (_framesDrawn < RunningFrames) return false;
+        if (_frames < RunningFrames) return false;
 
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var framesPerSecond = (RunningFrames - 1) / _sinceFirstFrame.Elapsed.TotalSeconds;
-        _print($"after {RunningFrames} frames ({framesPerSecond:F1} per second): working set {Megabytes(process.WorkingSet64)}, " +
-               $"managed heap {Megabytes(GC.GetTotalMemory(false))}{ResidentBreakdown()}");
+        _print($"after {RunningFrames} frames ({framesPerSecond:F1} per second): working set {process.WorkingSet64 / 1048576.0:F1} MB, {MemoryReport.Now()}");
         return true;
-    }
-
-    private static string Megabytes(long bytes) => $"{bytes / 1048576.0:F1} MB";
-
-    /// <summary>
-    /// On Linux, the working set split into private memory and files mapped from disk: a software-rendered display
-    /// maps a large compiler library that a machine with a graphics card does not.
-    /// </summary>
-    private static string ResidentBreakdown()
-    {
-        const string status = "/proc/self/status";
-        if (!File.Exists(status)) return "";
-        var lines = File.ReadLines(status).Where(line => line.StartsWith("RssAnon:") || line.StartsWith("RssFile:"));
-        return " (" + string.Join(", ", lines.Select(line => string.Join(' ', line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)))) + ")";
     }
 
     private static TimeSpan SinceProcessStart()

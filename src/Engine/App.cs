@@ -17,6 +17,7 @@ public sealed class App
     private readonly PostQueue posted;
     private readonly FrameHooks frameHooks;
     private readonly PointerRouter pointer;
+    private readonly FramePicture picture;
     private readonly List<Exception> faults = [];
     private bool quitRequested;
 
@@ -36,6 +37,7 @@ public sealed class App
         Sequences = new SequenceRunner(this, Clock);
         Scenes = new SceneManager(this);
         pointer = new PointerRouter(this);
+        picture = new FramePicture(platform.Renderer);
         Tweens = new TweenRunner(this);
         Network = new NetworkStatus(this);
     }
@@ -127,17 +129,22 @@ public sealed class App
         // 5. scene loads
         Scenes.CarryOutPendingLoad();
 
-        // 6. drawing
-        platform.Renderer.BeginFrame(Settings.ClearColor);
+        // 6. drawing, when the picture differs from the one on the screen
+        picture.BeginFrame(Settings.ClearColor);
         try
         {
-            UiDrawer.DrawAll(this, platform.Renderer);
+            UiDrawer.DrawAll(this, picture);
         }
         catch (Exception e)
         {
             ReportFault("drawing", e);
         }
-        platform.Renderer.EndFrame();
+        if (picture.IsShown && !platform.PictureLost)
+        {
+            platform.KeepPicture();
+            return;
+        }
+        picture.Show();
         FramesDrawn++;
     }
 

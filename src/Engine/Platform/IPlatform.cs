@@ -18,6 +18,18 @@ public interface IPlatform : IDisposable
     /// <summary>Keep the screen from dimming or sleeping while the app runs.</summary>
     bool NeverSleep { get; set; }
 
+    /// <summary>
+    /// The window system dropped the picture on the screen (uncovered, shown again) since the last frame drawn: the
+    /// next frame must be drawn even if nothing in it changed.
+    /// </summary>
+    bool PictureLost { get; }
+
+    /// <summary>
+    /// Ends a frame whose picture is the one on the screen without drawing it: the frame still lasts as long as a
+    /// drawn one and the input is read for the next.
+    /// </summary>
+    void KeepPicture();
+
     /// <summary>Ask the host to end the app after this frame.</summary>
     void Quit();
 

@@ -12,6 +12,7 @@ public sealed class HeadlessPlatform : IPlatform
     {
         FrameStep = frameStep;
         Recorder = new RecordingRenderer(screenSize ?? new Vector2(1080, 1920));
+        Recorder.FrameBegun += () => PictureLost = false;
         Pointer = new HeadlessInput();
         Speaker = new RecordingAudioDevice(audioAvailable);
     }
@@ -30,7 +31,15 @@ public sealed class HeadlessPlatform : IPlatform
     public bool NeverSleep { get; set; }
     public bool QuitCalled { get; private set; }
 
+    /// <summary>Frames that were not drawn, their picture being the one already shown.</summary>
+    public int FramesKept { get; private set; }
+
+    /// <summary>Set by a test to stand for the window system dropping the picture; cleared when a frame is drawn.</summary>
+    public bool PictureLost { get; set; }
+
     public double NextFrameSeconds() => FrameStep;
+
+    public void KeepPicture() => FramesKept++;
 
     public void Quit()
     {

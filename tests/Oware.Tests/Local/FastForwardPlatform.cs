@@ -22,6 +22,10 @@ internal sealed class FastForwardPlatform(IPlatform window, double frameStep) : 
         return frameStep;
     }
 
+    public bool PictureLost => window.PictureLost;
+
+    public void KeepPicture() => window.KeepPicture();
+
     public void Quit() => window.Quit();
 
     public void SaveScreenshot(string path) => window.SaveScreenshot(path);

@@ -18,6 +18,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly DisplaySleepGuard _sleepGuard;
     private readonly X11Connection? _x11;
     private readonly WindowEvents? _windowEvents;
+    private readonly double _frameSeconds;
     private double _lastFrameTime;
     private bool _quitRequested;
     private bool _disposed;
@@ -46,7 +47,8 @@ public sealed class RaylibPlatform : IPlatform
 
         _windowEvents = WindowEvents.Attach(log);
         Input = new RaylibInput(_windowEvents);
-        _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, log);
+        _frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, _windowEvents, log);
         _audio = RaylibAudioDevice.Open();
         _sleepGuard = new DisplaySleepGuard(SleepBlockers.ForThisSystem(_x11), log);
         _lastFrameTime = Rl.GetTime();
@@ -74,6 +76,19 @@ public sealed class RaylibPlatform : IPlatform
         var elapsed = now - _lastFrameTime;
         _lastFrameTime = now;
         return elapsed;
+    }
+
+    public bool PictureLost => _windowEvents?.RefreshAsked ?? false;
+
+    /// <summary>
+    /// Sleeps until the frame's time is up as the library does after a drawn frame (the window toolkit keeps the
+    /// input meanwhile), then reads the input for the next frame.
+    /// </summary>
+    public void KeepPicture()
+    {
+        var left = _lastFrameTime + _frameSeconds - Rl.GetTime();
+        if (left > 0) Rl.WaitTime(left);
+        Rl.PollInputEvents();
     }
 
     public void Quit() => _quitRequested = true;

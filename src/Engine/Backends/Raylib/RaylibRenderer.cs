@@ -20,10 +20,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Texture2D _disc;
+    private readonly WindowEvents? _windowEvents;
     private int _nextTexture = 1;
 
-    public RaylibRenderer(string? fontFile, int fontRasterSize, Action<string> log)
+    public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, Action<string> log)
     {
+        _windowEvents = windowEvents;
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
         _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
@@ -33,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color clear)
     {
         Rl.BeginDrawing();
+        if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
         Rl.ClearBackground(clear.ToRaylib());
     }
 

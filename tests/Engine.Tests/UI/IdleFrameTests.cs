@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class IdleFrameTests
+{
+    [Fact]
+    public void AFrameWhosePictureIsTheOneShownIsNotDrawnAndTheNextChangeIsDrawnAtOnce()
+    {
+        var ui = new UiFixture();
+        Text message = ui.Add<Text>("message", new Vector2(0, 300), new Vector2(600, 80));
+        message.Value = "your turn";
+        Image marble = ui.Add<Image>("marble", Vector2.Zero, new Vector2(40, 40));
+        var platform = ui.Test.Platform;
+        ui.Test.Driver.Frames(3);
+        long drawn = ui.App.FramesDrawn;
+        int kept = platform.FramesKept;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            ui.App.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((drawn, kept + 10), (ui.App.FramesDrawn, platform.FramesKept));
+
+        // Each kind of change is drawn in the very frame it happens, and only then.
+        var changes = new (string What, Action Change)[]
+        {
+            ("a text", () => message.Value = "the machine is thinking"),
+            ("a colour", () => marble.Color = marble.Color.WithAlpha(0.5f)),
+            ("a position", () => marble.GameObject.LocalPosition = new Vector2(10, 0)),
+            ("a widget hidden", () => marble.GameObject.SetActive(false)),
+            ("the window resized", () => platform.Recorder.ScreenSize = new Vector2(1000, 1800)),
+            ("the picture lost by the window system", () => platform.PictureLost = true),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            ui.App.RunFrame();
+            Assert.True(ui.App.FramesDrawn == drawn + 1, $"{what} was not drawn at once");
+            ui.Test.Driver.Frames(3);
+            Assert.True(ui.App.FramesDrawn == drawn + 1, $"after {what}, the unchanged frames were drawn again");
+            drawn = ui.App.FramesDrawn;
+        }
+        Assert.Equal("the machine is thinking", platform.Recorder.Calls.Single(c => c.Text is not null).Text);
+    }
+
+    [Fact]
+    public void EveryFrameOfARunningTweenIsDrawnAndDrawingStopsWithIt()
+    {
+        var ui = new UiFixture();
+        Image marble = ui.Add<Image>("marble", Vector2.Zero, new Vector2(40, 40));
+        marble.GameObject.FadeImage(0, marble, to: 0f, duration: 0.5f);
+        ui.App.Tweens.Restart(marble.GameObject, 0);
+        ui.App.RunFrame();
+        long drawn = ui.App.FramesDrawn;
+
+        ui.Test.Driver.Seconds(0.5);
+        long whileFading = ui.App.FramesDrawn - drawn;
+        ui.Test.Driver.Frames(10);
+
+        Assert.InRange(whileFading, 29, 31);
+        Assert.Equal(drawn + whileFading, ui.App.FramesDrawn);
+        Assert.Equal(0f, marble.Color.A);
+    }
+}

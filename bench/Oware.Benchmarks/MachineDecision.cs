@@ -4,7 +4,7 @@ using Oware.Rules;
 
 namespace Oware.Benchmarks;
 
-/// <summary>One machine decision, look-ahead plus the later chooser, averaged over positions from real games.</summary>
+/// <summary>One machine decision (look-ahead, the later chooser, the reply fallback), averaged over positions from real games.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class MachineDecision
@@ -33,9 +33,7 @@ public class MachineDecision
         var cells = 0;
         foreach (var counts in abapaCounts)
         {
-            abapa.ResetVariablesForSimulation();
-            abapa.SimulatePlayAbapa3(counts, Domains.Initial);
-            cells += abapa.ChooseTheCellToPlayAbapa3(counts, random);
+            cells += abapa.Decide(counts, Domains.Initial, opening: false, random).Cell;
         }
 
         return cells;
@@ -47,9 +45,7 @@ public class MachineDecision
         var cells = 0;
         for (var i = 0; i < anenamCounts.Length; i++)
         {
-            anenam.ResetVariablesForSimulation();
-            anenam.SimulatePlay3(anenamCounts[i], anenamDomains[i]);
-            cells += anenam.ChooseTheCellToPlay3(anenamCounts[i], anenamDomains[i], random);
+            cells += anenam.Decide(anenamCounts[i], anenamDomains[i], opening: false, random).Cell;
         }
 
         return cells;

@@ -42,10 +42,15 @@ internal static class AnalyzeCommand
 
     public static Analysis Of(Position position)
     {
-        LookAhead machine = position.Rule == OwareRule.Abapa ? new AbapaMachine() : new AnenamMachine();
-        machine.Score(position.Counts, position.Domains);
-        var legal = machine.LegalCells(position.Counts, position.Domains);
-        var candidates = machine.CandidateCells(position.Counts, position.Domains, position.Opening);
-        return new Analysis(machine.virtualScoreBest[1..], legal, candidates);
+        var decision = Machines.For(position.Rule).Decide(position.Counts, position.Domains, position.Opening, FirstDraw.Instance);
+        return new Analysis([.. decision.Scores.Skip(Cells.First)], decision.Legal, decision.Candidates);
+    }
+
+    /// <summary>The analysis prints what the chooser draws from, not what it drew: any draw serves.</summary>
+    private sealed class FirstDraw : IRandomSource
+    {
+        public static FirstDraw Instance { get; } = new();
+
+        public int Range(int minInclusive, int maxExclusive) => minInclusive;
     }
 }

@@ -50,15 +50,16 @@ internal static class ReplayCommand
         {
             var cell = moves[k - 1];
             var side = game.NextRoundBoard().MachineIsPlaying ? "machine" : "human";
-            if (game.Play(cell) is { } refusal)
+            var move = game.Play(cell) switch
             {
-                throw new InputException($"move {k} (cell {cell}, {side} to move) refused: {refusal}");
-            }
-
-            var board = game.Board;
+                Refusal refusal => throw new InputException($"move {k} (cell {cell}, {side} to move) refused: {refusal.Reason}"),
+                MoveRecord played => played,
+                var other => throw new InvalidOperationException($"no such play result {other}"),
+            };
+            var board = move.After;
             yield return new Line(
                 k, cell, board.Counts[1..], board.Domains.ToString(), board.RealTotalHumanMarbles, board.RealTotalMachineMarbles,
-                board.MachineIsPlaying, game.RoundOver, game.GameOver, game.Result);
+                board.MachineIsPlaying, move.RoundOver, move.GameOver, move.Result);
         }
     }
 }

@@ -106,9 +106,6 @@ public sealed class AbapaMachine : LookAhead
     /// <remarks>Abapa's rows never change hands: the owners given are not read.</remarks>
     public override void Score(ReadOnlySpan<int> realBoard, Domains realDomains) => SimulatePlayAbapa3(realBoard, realDomains);
 
-    public override int ChooseCell(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random) =>
-        opening ? ChooseTheCellToPlayAbapa(realBoard, random) : ChooseTheCellToPlayAbapa3(realBoard, random);
-
     public override IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
         opening ? Candidates(realBoard, Domains.Initial, new OpeningThreshold()) : Candidates(realBoard, Domains.Initial, new LaterThreshold());
 

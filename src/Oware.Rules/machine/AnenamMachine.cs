@@ -120,9 +120,6 @@ public sealed class AnenamMachine : LookAhead
 
     public override void Score(ReadOnlySpan<int> realBoard, Domains realDomains) => SimulatePlay3(realBoard, realDomains);
 
-    public override int ChooseCell(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random) =>
-        opening ? ChooseTheCellToPlay(realBoard, realDomains, random) : ChooseTheCellToPlay3(realBoard, realDomains, random);
-
     public override IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
         opening ? Candidates(realBoard, realDomains, new OpeningThreshold()) : Candidates(realBoard, realDomains, new LaterThreshold());
 

@@ -57,12 +57,30 @@ public abstract class LookAhead
     /// <summary>Fills <see cref="virtualScoreBest"/> for the machine's cells of the real board.</summary>
     public abstract void Score(ReadOnlySpan<int> realBoard, Domains realDomains);
 
-    /// <summary>The opening chooser (the machine's first move of a game or a round) or the later one; 0 when no
-    /// legal cell reaches its threshold.</summary>
-    public abstract int ChooseCell(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random);
-
-    /// <summary>The cells the opening or the later chooser would draw from, in cell order; draws nothing.</summary>
+    /// <summary>The cells the opening chooser (the machine's first move of a game or a round) or the later one would
+    /// draw from, in cell order, marking illegal cells as the chooser does; draws nothing.</summary>
     public abstract IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening);
+
+    /// <summary>
+    /// One whole decision of the machine on the real board: the look-ahead, the chooser's candidates and its draw
+    /// among them. When no legal cell reaches the chooser's threshold (every legal move scores low) the machine
+    /// plays one of its best legal cells; the cell is 0 only when it has no legal move at all.
+    /// </summary>
+    public MachineDecision Decide(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random)
+    {
+        if (!opening)
+        {
+            ResetVariablesForSimulation();
+        }
+
+        Score(realBoard, realDomains);
+        var legal = LegalCells(realBoard, realDomains);
+        var candidates = CandidateCells(realBoard, realDomains, opening);
+        var cell = candidates.Count == 0
+            ? ReplyFallback.Choose(virtualScoreBest, legal, random)
+            : candidates[random.Range(1, candidates.Count + 1) - 1];
+        return new MachineDecision(cell, [.. virtualScoreBest], legal, candidates);
+    }
 
     /// <summary>Clears the scores and copies the real board into <see cref="snapshotA"/>.</summary>
     protected void StartLookAhead(ReadOnlySpan<int> realBoard, Domains realDomains)

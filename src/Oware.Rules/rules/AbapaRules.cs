@@ -17,6 +17,14 @@ public sealed class AbapaRules : IRuleSet
 
     public OwareRule Rule => OwareRule.Abapa;
 
+    public float CapturePauseSeconds => 1f;
+
+    /// <remarks>Abapa sows no relay: a move has no lap to end.</remarks>
+    public float LapPauseSeconds => 0f;
+
+    /// <remarks>Each side keeps its own row at the end: who scored last decides nothing.</remarks>
+    public bool MarksWhoScored => false;
+
     public static bool IsMachineRow(int cell) => cell <= 6;
 
     public static bool ValidHumanMoveAbapa(ReadOnlySpan<int> counts, int cell) =>

@@ -17,6 +17,12 @@ public sealed class AnenamRules : IRuleSet
 
     public OwareRule Rule => OwareRule.Anenam;
 
+    public float CapturePauseSeconds => 1.5f;
+
+    public float LapPauseSeconds => 1f;
+
+    public bool MarksWhoScored => true;
+
     /// <summary>
     /// Relay-sows from <paramref name="origin"/>: each lap empties the current cell and drops its marbles one by
     /// one; a cell reaching four is emptied (a capture); the move ends when the last marble of a lap makes a cell

@@ -1,9 +1,9 @@
 namespace Oware.Rules;
 
 /// <summary>
-/// A match played move by move from a fresh board, the human opening, as a local match runs it without its
-/// pauses: after each move the turn passes, the end test runs, a round end is settled, and the next round (Anenam)
-/// is set up when its first move comes.
+/// The match model: the board in the game's own numbering, the rule object, and one play operation. After each
+/// move the turn passes, the end test runs and a round end is settled; the next round (Anenam) is set up by
+/// <see cref="OpenNextRound"/>, or by the first move played after the round end.
 /// </summary>
 /// <param name="rule">The rule set of the game.</param>
 /// <param name="start">The position to play on (a copy is taken); a fresh board when null.</param>
@@ -13,7 +13,7 @@ public sealed class Game(OwareRule rule, Board? start = null)
 
     public Board Board { get; } = start?.Clone() ?? Board.Fresh();
 
-    /// <summary>The latest move ended a round (and, under Abapa, the game).</summary>
+    /// <summary>The latest move ended a round (and, under Abapa, the game), and the next round is not set up yet.</summary>
     public bool RoundOver { get; private set; }
 
     public bool GameOver { get; private set; }
@@ -32,26 +32,21 @@ public sealed class Game(OwareRule rule, Board? start = null)
             return "the game is over";
         }
 
-        return RoundOver ? Rules.RefusalOf(NextRoundBoard(), cell) : Rules.RefusalOf(Board, cell);
+        return Rules.RefusalOf(NextRoundBoard(), cell);
     }
 
-    /// <summary>Plays <paramref name="cell"/> for the side to move; refused moves change nothing.</summary>
-    public string? Play(int cell)
+    /// <summary>Plays <paramref name="cell"/> for the side to move; a refused move changes nothing.</summary>
+    public PlayResult Play(int cell)
     {
-        var refusal = RefusalOf(cell);
-        if (refusal is not null)
+        if (RefusalOf(cell) is { } reason)
         {
-            return refusal;
+            return new Refusal(reason);
         }
 
-        if (RoundOver)
-        {
-            Rules.StartNextRound(Board);
-            RoundOver = false;
-        }
-
-        var none = default(NoSowingRecord);
-        Rules.Play(Board, cell, ref none);
+        OpenNextRound();
+        var before = Board.Clone();
+        var steps = new StepRecorder();
+        Rules.Play(Board, cell, ref steps);
         OpensRound = false;
         Board.MachineIsPlaying = !Board.MachineIsPlaying;
         if (Rules.IsRoundOver(Board))
@@ -62,7 +57,21 @@ public sealed class Game(OwareRule rule, Board? start = null)
             Result = GameOver ? Rules.ResultText(Board) : null;
         }
 
-        return null;
+        return new MoveRecord(cell, before.MachineIsPlaying, before, steps.Steps, Board.Clone(), RoundOver, GameOver, Result);
+    }
+
+    /// <summary>Sets up the next round after a round end that did not end the game: cells reassigned from the
+    /// round's totals, refilled, totals cleared. False, changing nothing, when no round is waiting to open.</summary>
+    public bool OpenNextRound()
+    {
+        if (!RoundOver || GameOver)
+        {
+            return false;
+        }
+
+        Rules.StartNextRound(Board);
+        RoundOver = false;
+        return true;
     }
 
     /// <summary>The board the next move will be played on: after a round end, the next round's.</summary>

@@ -25,6 +25,15 @@ public interface IRuleSet
 
     /// <summary>Prepares the next round after a round that did not end the game.</summary>
     void StartNextRound(Board board);
+
+    /// <summary>The pause shown before each capture of a move replayed on screen.</summary>
+    float CapturePauseSeconds { get; }
+
+    /// <summary>The pause shown after each relay lap of a move replayed on screen.</summary>
+    float LapPauseSeconds { get; }
+
+    /// <summary>Whether a capture marks its receiver as the latest scorer, who takes the marbles left at a round end.</summary>
+    bool MarksWhoScored { get; }
 }
 
 public static class RuleSets

@@ -33,7 +33,7 @@ public struct NoSowingRecord : ISowingObserver
 }
 
 /// <summary>Keeps every step of one move in order, for a real move to be replayed on screen.</summary>
-public sealed class MoveRecord : ISowingObserver
+public sealed class StepRecorder : ISowingObserver
 {
     private readonly List<SowingStep> steps = [];
 

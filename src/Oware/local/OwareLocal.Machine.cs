@@ -36,18 +36,9 @@ public sealed partial class OwareLocal
     /// </summary>
     private IEnumerator<Wait> Decide(LookAhead machine, bool opening)
     {
-        if (!opening)
-        {
-            machine.ResetVariablesForSimulation();
-        }
-
         var board = BoardNow();
-        machine.Score(board.Counts, board.Domains);
+        chosenActiveCellNumber = machine.Decide(board.Counts, board.Domains, opening, MachineRandom).Cell;
         yield return Wait.NextFrame;
-        var chosen = machine.ChooseCell(board.Counts, board.Domains, opening, MachineRandom);
-        chosenActiveCellNumber = chosen != 0
-            ? chosen
-            : ReplyFallback.Choose(machine.virtualScoreBest, machine.LegalCells(board.Counts, board.Domains), MachineRandom);
         yield return Wait.NextFrame;
     }
 }

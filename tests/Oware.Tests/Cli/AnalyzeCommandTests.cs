@@ -20,14 +20,11 @@ public class AnalyzeCommandTests
         { "anenam", "4 4 4 4 4 4 / 4 4 4 4 4 4", "HHMMMMHHHMHH", 0, 0, false },
     };
 
-    /// <summary>The library's own answer: look-ahead, then the chooser's marking and candidates.</summary>
+    /// <summary>The library's own answer: one decision's scores as the chooser leaves them, legal cells and candidates.</summary>
     private static (int[] Scores, int[] Legal, int[] Candidates) Library(string rule, int[] counts, Domains domains, bool opening)
     {
-        LookAhead machine = rule == "abapa" ? new AbapaMachine() : new AnenamMachine();
-        machine.Score(counts, domains);
-        var legal = machine.LegalCells(counts, domains).ToArray();
-        var cell = machine.ChooseCell(counts, domains, opening, ScriptedRandom.First());
-        return (machine.virtualScoreBest[1..], legal, [.. machine.CandidateCells(counts, domains, opening).Where(_ => cell != 0)]);
+        var decision = Machines.For(rule == "abapa" ? OwareRule.Abapa : OwareRule.Anenam).Decide(counts, domains, opening, ScriptedRandom.First());
+        return ([.. decision.Scores.Skip(1)], [.. decision.Legal], [.. decision.Candidates]);
     }
 
     private static (int[] Scores, int[] Legal, int[] Candidates) Parsed(string line)

@@ -22,7 +22,7 @@ public class ReplayCommandTests
                 break;
             }
 
-            Assert.Null(game.Play(cell));
+            Assert.IsType<MoveRecord>(game.Play(cell));
             moves.Add(cell);
             var b = game.Board;
             states.Add($"{moves.Count} {cell} {string.Join(',', b.Counts[1..])} {b.Domains} {b.RealTotalHumanMarbles} {b.RealTotalMachineMarbles} {b.MachineIsPlaying} {game.RoundOver} {game.GameOver} {game.Result}");

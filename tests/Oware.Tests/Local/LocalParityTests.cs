@@ -67,8 +67,8 @@ public class LocalParityTests(ITestOutputHelper output)
 
     private static void Play(LocalMatch m, Game game, int cell, int move)
     {
-        var refusal = game.Play(cell);
-        m.Driver.Check($"move {move}: the game takes cell {cell} ({refusal})", () => refusal is null);
+        var played = game.Play(cell);
+        m.Driver.Check($"move {move}: the game takes cell {cell} ({played})", () => played is MoveRecord);
         Compare(m, game.Board, game, $"move {move} (cell {cell})");
     }
 

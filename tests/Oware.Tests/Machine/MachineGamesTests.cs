@@ -22,14 +22,8 @@ public class MachineGamesTests
             for (var m = 0; m < MaxMoves && !game.GameOver; m++)
             {
                 var cell = players.Choose(game.NextRoundBoard(), game.OpensRound, random);
-                if (cell == 0)
-                {
-                    // Only the Abapa reply chooser may find nothing; the controller then ends the game.
-                    Assert.Equal(OwareRule.Abapa, rule);
-                    break;
-                }
-
-                Assert.Null(game.Play(cell));
+                Assert.True(cell != 0, $"game {g} move {m}: no cell chosen on {game.NextRoundBoard()}");
+                Assert.IsType<MoveRecord>(game.Play(cell));
                 var board = game.Board;
                 Assert.True(board.HoldsItsMarbles() || board.RealTotalHumanMarbles + board.RealTotalMachineMarbles == Cells.TotalMarbles, $"game {g} move {m}: {board}");
                 rounds += game.RoundOver ? 1 : 0;

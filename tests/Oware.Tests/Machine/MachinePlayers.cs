@@ -7,7 +7,7 @@ namespace Oware.Tests.Machine;
 /// half round, its rows and owners swapped.</summary>
 internal sealed class MachinePlayers(OwareRule rule)
 {
-    private readonly LookAhead machine = rule == OwareRule.Abapa ? new AbapaMachine() : new AnenamMachine();
+    private readonly LookAhead machine = Machines.For(rule);
 
     public static int Turned(int cell) => ((cell + 5) % 12) + 1;
 
@@ -33,9 +33,6 @@ internal sealed class MachinePlayers(OwareRule rule)
         return board.MachineIsPlaying || cell == 0 ? cell : Turned(cell);
     }
 
-    private int Choose(int[] counts, Domains domains, bool opening, IRandomSource random)
-    {
-        machine.Score(counts, domains);
-        return machine.ChooseCell(counts, domains, opening, random);
-    }
+    private int Choose(int[] counts, Domains domains, bool opening, IRandomSource random) =>
+        machine.Decide(counts, domains, opening, random).Cell;
 }

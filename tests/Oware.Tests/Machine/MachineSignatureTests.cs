@@ -1,5 +1,6 @@
 using Oware.Benchmarks;
 using Oware.Machine;
+using Oware.Rules;
 
 namespace Oware.Tests.Machine;
 
@@ -29,20 +30,21 @@ public class MachineSignatureTests
     }
 
     private static IEnumerable<string> Signature() =>
-        Lines("abapa", new AbapaMachine(), GamePositions.Abapa).Concat(Lines("anenam", new AnenamMachine(), GamePositions.Anenam));
+        Lines(OwareRule.Abapa, GamePositions.Abapa).Concat(Lines(OwareRule.Anenam, GamePositions.Anenam));
 
-    private static IEnumerable<string> Lines(string rule, LookAhead machine, (string Counts, string Domains)[] positions)
+    private static IEnumerable<string> Lines(OwareRule rule, (string Counts, string Domains)[] positions)
     {
+        var machine = Machines.For(rule);
+        var name = rule.ToString().ToLowerInvariant();
         var (counts, domains) = GamePositions.Parse(positions);
         for (var i = 0; i < counts.Length; i++)
         {
             foreach (var opening in new[] { true, false })
             {
-                machine.Score(counts[i], domains[i]);
-                var legal = machine.LegalCells(counts[i], domains[i]);
-                var candidates = machine.CandidateCells(counts[i], domains[i], opening);
-                yield return $"{rule} {positions[i].Counts.Replace(' ', ',')} {positions[i].Domains} {(opening ? "opening" : "later")}"
-                    + $" scores {string.Join(',', machine.virtualScoreBest[1..])} legal {string.Join(',', legal)} candidates {string.Join(',', candidates)}";
+                var decision = machine.Decide(counts[i], domains[i], opening, ScriptedRandom.First());
+                yield return $"{name} {positions[i].Counts.Replace(' ', ',')} {positions[i].Domains} {(opening ? "opening" : "later")}"
+                    + $" scores {string.Join(',', decision.Scores.Skip(1))} legal {string.Join(',', decision.Legal)}"
+                    + $" candidates {string.Join(',', decision.Candidates)}";
             }
         }
     }

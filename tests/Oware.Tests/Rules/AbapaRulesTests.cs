@@ -87,7 +87,7 @@ public class AbapaRulesTests
     public void TheRecordListsTheLiftEveryDropAndEveryCaptureInOrder()
     {
         var board = TextBoard.Board("0 0 0 0 0 3 / 0 1 2 4 0 0", machineToMove: true);
-        var record = new MoveRecord();
+        var record = new StepRecorder();
         Abapa.Play(board, 6, ref record);
         SowingStep[] expected =
         [

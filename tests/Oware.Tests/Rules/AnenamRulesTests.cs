@@ -34,7 +34,7 @@ public class AnenamRulesTests
     {
         var board = TextBoard.Board("3 0 0 0 0 0 / 0 0 0 0 0 3", machineToMove: false, machineTotal: 20);
         var human = board.RealTotalHumanMarbles;
-        var record = new MoveRecord();
+        var record = new StepRecorder();
         Anenam.Play(board, 12, ref record);
         Assert.Equal(24, board.RealTotalMachineMarbles);
         Assert.Equal(human, board.RealTotalHumanMarbles);

@@ -11,10 +11,6 @@ namespace Oware.Local.RealMoves;
 /// </summary>
 public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation presentation)
 {
-    private const float AbapaCaptureSeconds = 1f;
-    private const float AnenamCaptureSeconds = 1.5f;
-    private const float AnenamLapSeconds = 1f;
-
     /// <summary>Sows an Abapa move from <paramref name="origin"/>, then runs the mover's capture unless it is a grand slam.</summary>
     public IEnumerator<Wait> PlayAbapa(int origin)
     {
@@ -22,9 +18,9 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         host.DistributionInProgress = true;
         host.playCell = origin;
         var board = CopyOfBoard();
-        var sowing = new MoveRecord();
+        var sowing = new StepRecorder();
         var last = AbapaRules.Sow(board.Counts, origin, ref sowing);
-        foreach (var wait in Replay(sowing.Steps, AbapaCaptureSeconds, marksWhoScored: false))
+        foreach (var wait in Replay(sowing.Steps, AbapaRules.Instance))
         {
             yield return wait;
         }
@@ -59,9 +55,9 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
     private IEnumerator<Wait> RecordScoreAbapa(int last, bool machine)
     {
         var board = CopyOfBoard();
-        var capture = new MoveRecord();
+        var capture = new StepRecorder();
         AbapaRules.CaptureChain(board.Counts, board.Domains, last, machine, ref capture);
-        foreach (var wait in Replay(capture.Steps, AbapaCaptureSeconds, marksWhoScored: false))
+        foreach (var wait in Replay(capture.Steps, AbapaRules.Instance))
         {
             yield return wait;
         }
@@ -74,9 +70,9 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         host.DistributionInProgress = true;
         host.playCell = origin;
         var board = CopyOfBoard();
-        var relay = new MoveRecord();
+        var relay = new StepRecorder();
         AnenamRules.Sow(board.Counts, board.Domains, origin, host.machineIsPlaying, ref relay);
-        foreach (var wait in Replay(relay.Steps, AnenamCaptureSeconds, marksWhoScored: true))
+        foreach (var wait in Replay(relay.Steps, AnenamRules.Instance))
         {
             yield return wait;
         }
@@ -87,7 +83,7 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         }
     }
 
-    private IEnumerable<Wait> Replay(IReadOnlyList<SowingStep> steps, float captureSeconds, bool marksWhoScored)
+    private IEnumerable<Wait> Replay(IReadOnlyList<SowingStep> steps, IRuleSet rules)
     {
         foreach (var step in steps)
         {
@@ -111,14 +107,14 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
                     presentation.DistributeOneMarbleInCell(step.Cell);
                     break;
                 case SowingStepKind.Capture:
-                    yield return Wait.GameSeconds(captureSeconds);
-                    Credit(step, marksWhoScored);
+                    yield return Wait.GameSeconds(rules.CapturePauseSeconds);
+                    Credit(step, rules.MarksWhoScored);
                     host.SetTotalMarbles(step.Cell, 0);
                     presentation.UpdateGUICellText(step.Cell);
                     presentation.CollectAllMarblesFromSingleCell(step.Cell);
                     break;
                 case SowingStepKind.LapEnd:
-                    yield return Wait.GameSeconds(AnenamLapSeconds);
+                    yield return Wait.GameSeconds(rules.LapPauseSeconds);
                     break;
                 default:
                     throw new UnreachableException($"no such step {step.Kind}");

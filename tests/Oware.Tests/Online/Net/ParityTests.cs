@@ -47,7 +47,7 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
                 pair.Tap(mover, OnDevice(mover, cell));
                 pair.Until($"game {number}, move {moves}: both devices have sown game cell {cell}", () => Enumerable.Range(0, 2).All(d =>
                     pair.Match(d).playerMovesCount == moves && (pair.Match(d).humanCanNowPlay || pair.Match(d).gameOver)));
-                Assert.Null(game.Play(cell));
+                Assert.IsType<MoveRecord>(game.Play(cell));
                 Check(pair, game, $"game {number}, move {moves} (game cell {cell})");
             }
 

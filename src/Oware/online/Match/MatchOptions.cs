@@ -44,7 +44,7 @@ public sealed class MatchOptions : Component
 
     public void OnOptionsExtraButtonClicked()
     {
-        if (match.Session.CurrentRoomPlayerCount == 2 && match.playStarted)
+        if (match.Session.CurrentRoomPlayerCount == 2 && match.playStarted.Value)
         {
             Cues.PlayGeneralButtonClickSound();
         }

@@ -53,7 +53,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.Controls.informationDisplay.Value = string.Empty;
         match.Controls.panelOfferDraw.SetActive(false);
         match.humanCanNowPlay = false;
-        match.playStarted = true;
+        match.playStarted.Value = true;
         match.StartSequence(PlayHumanAbapa(c));
     }
 
@@ -100,7 +100,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.Controls.panelOptions.SetActive(false);
         match.Controls.panelCellButtons.SetActive(true);
         match.playerMovesCount++;
-        match.MoveStarting.Raise(o);
+        match.MoveStarting.Raise();
         return Moves.PlayAbapa(o);
     }
 
@@ -115,29 +115,29 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
     {
         match.Cues.PlayGameOverSound();
         match.humanCanNowPlay = false;
-        match.playStarted = false;
-        if (match.realTotalHumanMarbles < WinningTotal && match.realTotalMachineMarbles < WinningTotal)
+        match.playStarted.Value = false;
+        if (match.realTotalHumanMarbles.Value < WinningTotal && match.realTotalMachineMarbles.Value < WinningTotal)
         {
             var board = CopyOfBoard();
-            match.realTotalHumanMarbles += board.CurrentHumanMarbles();
-            match.realTotalMachineMarbles += board.CurrentMachineMarbles();
+            match.realTotalHumanMarbles.Value += board.CurrentHumanMarbles();
+            match.realTotalMachineMarbles.Value += board.CurrentMachineMarbles();
         }
 
         var display = match.Controls.informationDisplay;
-        if (match.realTotalHumanMarbles >= WinningTotal)
+        if (match.realTotalHumanMarbles.Value >= WinningTotal)
         {
-            match.humanScoreAbapa += 1;
+            match.humanScoreAbapa.Value += 1;
             display.Value = match.player == OwareStatic.Player2 ? WonText : LostText;
         }
-        else if (match.realTotalMachineMarbles >= WinningTotal)
+        else if (match.realTotalMachineMarbles.Value >= WinningTotal)
         {
-            match.machineScoreAbapa += 1;
+            match.machineScoreAbapa.Value += 1;
             display.Value = match.player == OwareStatic.Player1 ? WonText : LostText;
         }
         else
         {
-            match.machineScoreAbapa += 0.5f;
-            match.humanScoreAbapa += 0.5f;
+            match.machineScoreAbapa.Value += 0.5f;
+            match.humanScoreAbapa.Value += 0.5f;
             display.Value = DrawText;
         }
 
@@ -158,7 +158,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
 
     private RealMoveSequences Moves => new(this, this);
 
-    float IRealMoveHost.wfs => match.playSpeed;
+    float IRealMoveHost.wfs => match.playSpeed.Value;
 
     Wait IRealMoveHost.StepPause => match.wfs;
 
@@ -170,14 +170,14 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
 
     int IRealMoveHost.realTotalHumanMarbles
     {
-        get => match.realTotalHumanMarbles;
-        set => match.realTotalHumanMarbles = value;
+        get => match.realTotalHumanMarbles.Value;
+        set => match.realTotalHumanMarbles.Value = value;
     }
 
     int IRealMoveHost.realTotalMachineMarbles
     {
-        get => match.realTotalMachineMarbles;
-        set => match.realTotalMachineMarbles = value;
+        get => match.realTotalMachineMarbles.Value;
+        set => match.realTotalMachineMarbles.Value = value;
     }
 
     // Online, neither who scored last nor the cell played is read: Abapa does not ask.

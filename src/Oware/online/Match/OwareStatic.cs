@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Bindables;
 using Engine.Timing;
 using Oware.Local;
 using Oware.Rules;
@@ -26,14 +27,9 @@ public sealed class OwareStatic : Component
     public const string MeText = "me";
     public const string OpponentText = "opponent";
 
+    // The views' bindings to the values below: they go with the match.
+    private readonly List<IDisposable> bindings = [];
     private bool machineIsPlayingValue = true;
-    private bool playStartedValue;
-    private OwareRule gameRuleValue = OwareRule.Abapa;
-    private float playSpeedValue = InitialPlaySpeed;
-    private int realTotalHumanMarblesValue;
-    private int realTotalMachineMarblesValue;
-    private float machineScoreAbapaValue;
-    private float humanScoreAbapaValue;
 
     public OwareStatic()
     {
@@ -63,8 +59,8 @@ public sealed class OwareStatic : Component
     /// <summary>A legal tap, with the tapped cell in this device's numbering.</summary>
     public Signal<int> ChangeEventActiveCellNumber { get; } = new();
 
-    /// <summary>A move starts to be sown here, from the origin it carries: the board still holds the position before it.</summary>
-    public Signal<int> MoveStarting { get; } = new();
+    /// <summary>A move starts to be sown here: the board still holds the position before it.</summary>
+    public Signal MoveStarting { get; } = new();
 
     /// <summary>"Player1" on the room master's device, "Player2" on the other; empty before a role set-up.</summary>
     public string player { get; set; } = "";
@@ -85,48 +81,16 @@ public sealed class OwareStatic : Component
     public bool humanCanNowPlay { get; set; } = true;
 
     /// <summary>True from the first move of a game received here until the game ends or a new one is set up.</summary>
-    public bool playStarted
-    {
-        get => playStartedValue;
-        set
-        {
-            if (playStartedValue != value)
-            {
-                playStartedValue = value;
-                ShowIndicatorOfSideToMove();
-            }
-        }
-    }
+    public Bindable<bool> playStarted { get; } = new();
 
     /// <summary>Set by a resignation or an accepted draw: a running move sequence stops at its next step.</summary>
     public bool stopGame;
 
     /// <summary>Always Abapa online: every set-up stores it, nothing else changes it.</summary>
-    public OwareRule gameRule
-    {
-        get => gameRuleValue;
-        set
-        {
-            if (gameRuleValue != value)
-            {
-                gameRuleValue = value;
-                OnGameRuleChanged();
-            }
-        }
-    }
+    public Bindable<OwareRule> gameRule { get; } = new(OwareRule.Abapa);
 
-    /// <summary>Seconds of one sowing step; a new value rebuilds <see cref="wfs"/>.</summary>
-    public float playSpeed
-    {
-        get => playSpeedValue;
-        set
-        {
-            if (playSpeedValue != value)
-            {
-                OnPlaySpeedChanged(value);
-            }
-        }
-    }
+    /// <summary>Seconds of one sowing step; a new value rebuilds <see cref="wfs"/>, and so does a speed message.</summary>
+    public Bindable<float> playSpeed { get; } = new(InitialPlaySpeed);
 
     /// <summary>The step pause between two sown marbles: one wait of <see cref="playSpeed"/> seconds of game time.</summary>
     public Wait wfs { get; private set; } = Wait.GameSeconds(InitialPlaySpeed);
@@ -140,32 +104,16 @@ public sealed class OwareStatic : Component
     public CellScript[] gameCell { get; } = new CellScript[Cells.ArraySize];
 
     /// <summary>Player2's captured total.</summary>
-    public int realTotalHumanMarbles
-    {
-        get => realTotalHumanMarblesValue;
-        set => StoreTotal(ref realTotalHumanMarblesValue, value, machine: false);
-    }
+    public Bindable<int> realTotalHumanMarbles { get; } = new();
 
     /// <summary>Player1's captured total.</summary>
-    public int realTotalMachineMarbles
-    {
-        get => realTotalMachineMarblesValue;
-        set => StoreTotal(ref realTotalMachineMarblesValue, value, machine: true);
-    }
+    public Bindable<int> realTotalMachineMarbles { get; } = new();
 
     /// <summary>Player1's points over the games of this room: a win counts 1, a draw 0.5.</summary>
-    public float machineScoreAbapa
-    {
-        get => machineScoreAbapaValue;
-        set => StoreScore(ref machineScoreAbapaValue, value);
-    }
+    public Bindable<float> machineScoreAbapa { get; } = new();
 
     /// <summary>Player2's points.</summary>
-    public float humanScoreAbapa
-    {
-        get => humanScoreAbapaValue;
-        set => StoreScore(ref humanScoreAbapaValue, value);
-    }
+    public Bindable<float> humanScoreAbapa { get; } = new();
 
     public DataManager Data => DataManager.Of(App);
 
@@ -189,6 +137,25 @@ public sealed class OwareStatic : Component
         // Entering a room loads a further scene while the match goes on; back in the lobby this ends.
         App.DontDestroyOnLoad(GameObject);
         App.Tweens.SetCapacity(OwareGame.MaxTweens, OwareGame.MaxSequences);
+        bindings.AddRange(
+        [
+            playStarted.BindChanged(_ => ShowIndicatorOfSideToMove()),
+            gameRule.BindChanged(_ => OnGameRuleChanged()),
+            playSpeed.BindChanged(OnPlaySpeedChanged),
+            // Only a real change of a total sounds its cue and rewrites its label.
+            realTotalHumanMarbles.BindChanged(total => View.ShowTotal(total, machine: false)),
+            realTotalMachineMarbles.BindChanged(total => View.ShowTotal(total, machine: true)),
+            machineScoreAbapa.BindChanged(_ => ShowScores()),
+            humanScoreAbapa.BindChanged(_ => ShowScores()),
+        ]);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var binding in bindings)
+        {
+            binding.Dispose();
+        }
     }
 
     protected override void Start()
@@ -277,21 +244,20 @@ public sealed class OwareStatic : Component
         machineIsPlayingValue = value;
         Cues.PlayWhoIsPlayingChangeSound();
         View.ShowIndicators(machine: value, human: !value);
-        if (playStarted && IsMyTurn)
+        if (playStarted.Value && IsMyTurn)
         {
             Controls.informationDisplay.Value = YourTurnText;
         }
 
-        if (playStarted)
+        if (playStarted.Value)
         {
             ShowIndicatorOfSideToMove();
         }
     }
 
     /// <summary>Sowing steps that start after this wait <paramref name="speed"/> seconds of game time.</summary>
-    public void OnPlaySpeedChanged(float speed)
+    private void OnPlaySpeedChanged(float speed)
     {
-        playSpeedValue = speed;
         Cues.PlayDashboardSettingsSound();
         wfs = Wait.GameSeconds(speed);
     }
@@ -299,7 +265,7 @@ public sealed class OwareStatic : Component
     /// <summary>Shows the controller's own rule; the rule a message carries is not taken.</summary>
     public void OnGameRuleChanged()
     {
-        if (playStarted)
+        if (playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -307,12 +273,14 @@ public sealed class OwareStatic : Component
 
         Cues.PlayDashboardSettingsSound();
         Controls.dashboardGameRule.Value = AbapaLabel;
-        View.ShowScores(machineScoreAbapa, humanScoreAbapa);
+        ShowScores();
     }
+
+    private void ShowScores() => View.ShowScores(machineScoreAbapa.Value, humanScoreAbapa.Value);
 
     /// <summary>The indicator of the side to move while a game is in progress, neither otherwise; neither is animated.</summary>
     private void ShowIndicatorOfSideToMove() =>
-        View.ShowIndicators(machine: playStarted && machineIsPlaying, human: playStarted && !machineIsPlaying);
+        View.ShowIndicators(machine: playStarted.Value && machineIsPlaying, human: playStarted.Value && !machineIsPlaying);
 
     /// <summary>The match state of a fresh room: Player1 to move, nothing captured, no score, four marbles a cell.</summary>
     public void StartSub()
@@ -320,16 +288,16 @@ public sealed class OwareStatic : Component
         machineIsStarting = true;
         machineIsPlaying = true;
         humanCanNowPlay = true;
-        realTotalHumanMarbles = 0;
-        realTotalMachineMarbles = 0;
-        humanScoreAbapa = 0;
-        machineScoreAbapa = 0;
+        realTotalHumanMarbles.Value = 0;
+        realTotalMachineMarbles.Value = 0;
+        humanScoreAbapa.Value = 0;
+        machineScoreAbapa.Value = 0;
         gameOver = false;
         playerMovesCount = 0;
-        playStarted = false;
-        gameRule = OwareRule.Abapa;
-        playSpeed = InitialPlaySpeed;
-        wfs = Wait.GameSeconds(playSpeed);
+        playStarted.Value = false;
+        gameRule.Value = OwareRule.Abapa;
+        playSpeed.Value = InitialPlaySpeed;
+        wfs = Wait.GameSeconds(playSpeed.Value);
         FillCells(ownRowIsMachine: false);
         Controls.panelCellButtons.SetActive(false);
     }
@@ -374,9 +342,9 @@ public sealed class OwareStatic : Component
     {
         gameOver = false;
         Controls.informationDisplay.Value = string.Empty;
-        playStarted = false;
-        realTotalHumanMarbles = 0;
-        realTotalMachineMarbles = 0;
+        playStarted.Value = false;
+        realTotalHumanMarbles.Value = 0;
+        realTotalMachineMarbles.Value = 0;
         machineIsStarting = !machineIsStarting;
         machineIsPlaying = machineIsStarting;
         playerMovesCount = 0;
@@ -408,24 +376,5 @@ public sealed class OwareStatic : Component
         }
 
         View.ColourLabelsByDomain();
-    }
-
-    /// <summary>The change hook of a captured total: only a real change sounds the cue and rewrites its label.</summary>
-    private void StoreTotal(ref int total, int value, bool machine)
-    {
-        if (total != value)
-        {
-            total = value;
-            View.ShowTotal(value, machine);
-        }
-    }
-
-    private void StoreScore(ref float score, float value)
-    {
-        if (score != value)
-        {
-            score = value;
-            View.ShowScores(machineScoreAbapa, humanScoreAbapa);
-        }
     }
 }

@@ -89,7 +89,7 @@ public sealed class MatchNegotiations : Component
 
     public void OfferDrawButtonClicked()
     {
-        if (!BothInRoom || match.Session.drawOffered || !match.playStarted)
+        if (!BothInRoom || match.Session.drawOffered || !match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -115,7 +115,7 @@ public sealed class MatchNegotiations : Component
 
     public void ConcedeDefeatButtonClicked()
     {
-        if (!BothInRoom || !match.playStarted)
+        if (!BothInRoom || !match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -159,11 +159,11 @@ public sealed class MatchNegotiations : Component
         Controls.panelOfferDraw.SetActive(false);
         match.Session.drawOffered = false;
         match.stopGame = true;
-        match.machineScoreAbapa += 0.5f;
-        match.humanScoreAbapa += 0.5f;
+        match.machineScoreAbapa.Value += 0.5f;
+        match.humanScoreAbapa.Value += 0.5f;
         Cues.PlayGameOverSound();
         match.humanCanNowPlay = false;
-        match.playStarted = false;
+        match.playStarted.Value = false;
         Controls.informationDisplay.Value = OnlineReplay.DrawText;
         Controls.panelGameOver.SetActive(true);
     }
@@ -185,15 +185,15 @@ public sealed class MatchNegotiations : Component
         {
             if (name == OwareStatic.Player1)
             {
-                match.humanScoreAbapa += 1;
+                match.humanScoreAbapa.Value += 1;
             }
             else
             {
-                match.machineScoreAbapa += 1;
+                match.machineScoreAbapa.Value += 1;
             }
             Controls.informationDisplay.Value = name == match.player ? LostByResignationText : WonByResignationText;
         }
-        match.playStarted = false;
+        match.playStarted.Value = false;
     }
 
     public void OnConcedeDefeatBack()
@@ -205,7 +205,7 @@ public sealed class MatchNegotiations : Component
     /// <summary>An online match has no clock: the value is only acknowledged, or refused during a game.</summary>
     public void OnPlayTimeChanged(int minutes)
     {
-        if (match.playStarted)
+        if (match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
         }

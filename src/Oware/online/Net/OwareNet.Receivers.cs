@@ -78,7 +78,7 @@ public sealed partial class OwareNet
     });
 
     private void RPCPlaySpeed(RpcMessage message) =>
-        Receive(message, RpcValueKind.Float, a => a.Float is 0.4f or 0.6f or 0.8f, (match, a) => match.OnPlaySpeedChanged(a.Float));
+        Receive(message, RpcValueKind.Float, a => a.Float is 0.4f or 0.6f or 0.8f, (match, a) => match.playSpeed.SetAndNotify(a.Float));
 
     private void RPCPlayTime(RpcMessage message) =>
         Receive(message, RpcValueKind.Int, a => a.Int is 3 or 5 or 10 or 60, (match, a) => NegotiationsOf(match).OnPlayTimeChanged(a.Int));

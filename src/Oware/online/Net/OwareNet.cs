@@ -2,7 +2,6 @@ using Engine;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Snapshot;
-using Oware.Rules;
 using RoomService.Client;
 using RoomService.Contracts;
 
@@ -145,31 +144,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     public void QuitYesButtonClicked() => Send(nameof(RPCWantToQuitYes), RpcTarget.All, One);
 
-    public void PlaySpeed04ButtonClicked() => SendPlaySpeed(0.4f);
-
-    public void PlaySpeed06ButtonClicked() => SendPlaySpeed(0.6f);
-
-    public void PlaySpeed08ButtonClicked() => SendPlaySpeed(0.8f);
-
-    public void Time3MinButtonClicked() => SendPlayTime(3);
-
-    public void Time5MinButtonClicked() => SendPlayTime(5);
-
-    public void Time10MinButtonClicked() => SendPlayTime(10);
-
-    public void TimeUnlimitedButtonClicked() => SendPlayTime(60);
-
-    public void GameRuleAbapaButtonClicked() => SendGameRule(OwareRule.Abapa);
-
-    public void GameRuleAnenamButtonClicked() => SendGameRule(OwareRule.Anenam);
-
     private static RpcValue One => RpcValue.Of(1);
-
-    private void SendPlaySpeed(float speed) => Send(nameof(RPCPlaySpeed), RpcTarget.All, RpcValue.Of(speed));
-
-    private void SendPlayTime(int minutes) => Send(nameof(RPCPlayTime), RpcTarget.All, RpcValue.Of(minutes));
-
-    private void SendGameRule(OwareRule rule) => Send(nameof(RPCGameRule), RpcTarget.All, RpcValue.Of((int)rule));
 
     private void Send(string method, RpcTarget target, RpcValue argument)
     {

@@ -294,7 +294,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
             DisconnectAndReturnToLobby();
             return;
         }
-        if (match.playStarted)
+        if (match.playStarted.Value)
         {
             Session.AdCredit--;
         }
@@ -305,7 +305,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
 
     public void DisconnectAndReturnToLobby()
     {
-        if (match.playStarted)
+        if (match.playStarted.Value)
         {
             Session.AdCredit--;
         }

@@ -24,7 +24,6 @@ public sealed class MatchSnapshot : Component
     public float gameStateHumanScoreAbapa;
     public int gameStateMachineMarbles;
     public int gameStateHumanMarbles;
-    public int gameStatePlayCell;
 
     /// <summary>The count this device sent on entering the hidden room: moves made since are known to both.</summary>
     public int movesCountAtRejoin;
@@ -37,18 +36,17 @@ public sealed class MatchSnapshot : Component
 
     protected override void OnDestroy() => moves?.Dispose();
 
-    private void SaveGameState(int origin)
+    private void SaveGameState()
     {
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             gameStateCells[c] = match.gameCell[c].totalMarbles;
         }
         gameStateMachineIsPlaying = match.machineIsPlaying;
-        gameStateMachineScoreAbapa = match.machineScoreAbapa;
-        gameStateHumanScoreAbapa = match.humanScoreAbapa;
-        gameStateMachineMarbles = match.realTotalMachineMarbles;
-        gameStateHumanMarbles = match.realTotalHumanMarbles;
-        gameStatePlayCell = origin;
+        gameStateMachineScoreAbapa = match.machineScoreAbapa.Value;
+        gameStateHumanScoreAbapa = match.humanScoreAbapa.Value;
+        gameStateMachineMarbles = match.realTotalMachineMarbles.Value;
+        gameStateHumanMarbles = match.realTotalHumanMarbles.Value;
     }
 
     /// <summary>
@@ -76,10 +74,10 @@ public sealed class MatchSnapshot : Component
             match.View.UpdateMarblesActiveness(c, gameStateCells[c]);
         }
         match.machineIsPlaying = gameStateMachineIsPlaying;
-        match.humanScoreAbapa = gameStateHumanScoreAbapa;
-        match.machineScoreAbapa = gameStateMachineScoreAbapa;
-        match.realTotalHumanMarbles = gameStateHumanMarbles;
-        match.realTotalMachineMarbles = gameStateMachineMarbles;
+        match.humanScoreAbapa.Value = gameStateHumanScoreAbapa;
+        match.machineScoreAbapa.Value = gameStateMachineScoreAbapa;
+        match.realTotalHumanMarbles.Value = gameStateHumanMarbles;
+        match.realTotalMachineMarbles.Value = gameStateMachineMarbles;
     }
 
     private IEnumerator<Wait> RestoreAfterReplay(int received)
@@ -93,7 +91,7 @@ public sealed class MatchSnapshot : Component
             // The lost move had ended the game here only: the game goes on from before it.
             match.gameOver = false;
             match.Controls.panelGameOver.SetActive(false);
-            match.playStarted = true;
+            match.playStarted.Value = true;
         }
         RestoreGameState();
         match.playerMovesCount = received;

@@ -85,8 +85,8 @@ internal sealed class EchoRoom
                 d.Match.View.UpdateMarblesActiveness(c, counts[seen - 1]);
             }
 
-            d.Match.realTotalHumanMarbles = player2Total;
-            d.Match.realTotalMachineMarbles = player1Total;
+            d.Match.realTotalHumanMarbles.Value = player2Total;
+            d.Match.realTotalMachineMarbles.Value = player1Total;
             d.Match.machineIsPlaying = player1ToMove;
         }
     }

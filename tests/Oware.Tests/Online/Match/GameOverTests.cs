@@ -24,7 +24,7 @@ public sealed class GameOverTests
         Assert.Equal(after.Replace("/ ", ""), room.Player2Board());
         Assert.Equal(room.Player2Board(), room.Player1BoardInPlayer2Numbering());
         Assert.All(room.Both, d => Assert.Equal((player1TotalAfter, player2Total),
-            (d.Match.realTotalMachineMarbles, d.Match.realTotalHumanMarbles)));
+            (d.Match.realTotalMachineMarbles.Value, d.Match.realTotalHumanMarbles.Value)));
         Assert.All(room.Both, d => Assert.Equal(player1TotalAfter.ToString(), OnlineControls.ChildText(d.Match.Controls.machineMarblesCollected).Value));
     }
 
@@ -39,7 +39,7 @@ public sealed class GameOverTests
         d.Driver.Step("Player2's capture", () => d.Match.StartSequence(d.Match.Replay.RecordScoreForPlayerTwo(9)));
         d.Driver.Until("three cells are taken", () => d.Count(7) == 0, 200);
 
-        Assert.Equal(2 + 7, d.Match.realTotalHumanMarbles);
+        Assert.Equal(2 + 7, d.Match.realTotalHumanMarbles.Value);
         Assert.Equal("0 0 0 4 4 4 4 4 4 4 4 4", room.Player1BoardInPlayer2Numbering());
     }
 
@@ -50,17 +50,17 @@ public sealed class GameOverTests
         var d = room.Player2;
         room.SetBoard("4 4 4 4 4 3 / 3 1 2 4 4 4", 4, 3);
         var credits = new List<double>();
-        var total = d.Match.realTotalMachineMarbles;
+        var total = d.Match.realTotalMachineMarbles.Value;
         d.Match.OnActiveCellNumberChanged(6);
         d.Driver.Until("the last marble is counted", () => d.Count(9) == 3, 400);
         var counted = d.App.Clock.GameTime;
 
         d.Driver.Until("both cells are captured", () =>
         {
-            if (d.Match.realTotalMachineMarbles != total)
+            if (d.Match.realTotalMachineMarbles.Value != total)
             {
                 credits.Add(d.App.Clock.GameTime);
-                total = d.Match.realTotalMachineMarbles;
+                total = d.Match.realTotalMachineMarbles.Value;
             }
 
             return d.Count(8) == 0;
@@ -106,8 +106,8 @@ public sealed class GameOverTests
         var drawn = player2Score == player1Score;
         foreach (var d in room.Both)
         {
-            Assert.Equal((player2Settled, player1Settled), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
-            Assert.Equal((player2Score, player1Score), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
+            Assert.Equal((player2Settled, player1Settled), (d.Match.realTotalHumanMarbles.Value, d.Match.realTotalMachineMarbles.Value));
+            Assert.Equal((player2Score, player1Score), (d.Match.humanScoreAbapa.Value, d.Match.machineScoreAbapa.Value));
             Assert.Equal(player2Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OnlineControls.ChildText(d.Match.Controls.humanScoreButton).Value);
             Assert.Equal(player1Score.ToString(System.Globalization.CultureInfo.InvariantCulture), OnlineControls.ChildText(d.Match.Controls.machineScoreButton).Value);
             Assert.True(d.Match.Controls.panelGameOver.ActiveSelf);
@@ -131,8 +131,8 @@ public sealed class GameOverTests
         {
             Assert.True(d.Match.gameOver);
             Assert.False(d.Match.humanCanNowPlay);
-            Assert.False(d.Match.playStarted);
-            Assert.Equal(1f, d.Match.machineScoreAbapa);
+            Assert.False(d.Match.playStarted.Value);
+            Assert.Equal(1f, d.Match.machineScoreAbapa.Value);
             Assert.False(d.Match.Controls.machineFirstIndicator.GameObject.ActiveSelf || d.Match.Controls.humanFirstIndicator.GameObject.ActiveSelf,
                 $"{d.Name}: both indicators hidden");
         });
@@ -149,8 +149,8 @@ public sealed class GameOverTests
             Assert.False(d.Match.machineIsPlaying, $"{d.Name}: Player2 opens the second game");
             Assert.True(d.Match.humanCanNowPlay);
             Assert.False(d.Match.Controls.panelGameOver.ActiveSelf);
-            Assert.Equal(1f, d.Match.machineScoreAbapa);
-            Assert.Equal((0, 0), (d.Match.realTotalHumanMarbles, d.Match.realTotalMachineMarbles));
+            Assert.Equal(1f, d.Match.machineScoreAbapa.Value);
+            Assert.Equal((0, 0), (d.Match.realTotalHumanMarbles.Value, d.Match.realTotalMachineMarbles.Value));
             Assert.Equal(0, d.Match.playerMovesCount);
             Assert.True(d.Match.Controls.humanFirstIndicator.GameObject.ActiveSelf && !d.Match.Controls.machineFirstIndicator.GameObject.ActiveSelf);
         });

@@ -47,15 +47,15 @@ public sealed class MoveReplayTests
     public void TheFirstMoveTurnsPlayStartedOnForTheRestOfTheGameOnBothDevices()
     {
         var room = new EchoRoom();
-        Assert.All(room.Both, d => Assert.False(d.Match.playStarted));
+        Assert.All(room.Both, d => Assert.False(d.Match.playStarted.Value));
 
         room.Player1.Tap(8);
         room.UntilMoveReplayed("the first move is replayed");
-        Assert.All(room.Both, d => Assert.True(d.Match.playStarted));
+        Assert.All(room.Both, d => Assert.True(d.Match.playStarted.Value));
         room.Player2.Tap(10);
         room.UntilMoveReplayed("the second move is replayed");
 
-        Assert.All(room.Both, d => Assert.True(d.Match.playStarted));
+        Assert.All(room.Both, d => Assert.True(d.Match.playStarted.Value));
         Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.Controls.informationDisplay.Value);
         Assert.Equal("", room.Player2.Match.Controls.informationDisplay.Value);
     }
@@ -163,7 +163,7 @@ public sealed class MoveReplayTests
         d.Driver.Step($"cell {cell} arrives", () => d.Match.OnActiveCellNumberChanged(cell));
         d.Driver.Frames(5);
 
-        Assert.False(d.Match.playStarted);
+        Assert.False(d.Match.playStarted.Value);
         Assert.Equal([], d.CuesSince(mark));
     }
 
@@ -192,7 +192,7 @@ public sealed class MoveReplayTests
         d.Driver.Until("the origin is lifted", () => d.Count(1) == 0, 100);
         var last = room.Player2Board();
 
-        d.Driver.Step("the speed message carries 0.8 s", () => d.Match.OnPlaySpeedChanged(0.8f));
+        d.Driver.Step("the speed message carries 0.8 s", () => d.Match.playSpeed.SetAndNotify(0.8f));
         d.Driver.Until("the four marbles are sown", () =>
         {
             var now = room.Player2Board();
@@ -205,7 +205,7 @@ public sealed class MoveReplayTests
             return d.Count(5) == 5;
         }, 400);
 
-        Assert.Equal(0.8f, d.Match.playSpeed);
+        Assert.Equal(0.8f, d.Match.playSpeed.Value);
         var gaps = drops.Zip(drops.Skip(1), (a, b) => b - a).ToList();
         Assert.Equal(4, drops.Count);
         Assert.All(gaps, gap => Assert.InRange(gap, 0.8 - 1e-6, 0.8 + 0.05 + 1e-6));

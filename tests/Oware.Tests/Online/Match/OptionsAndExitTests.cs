@@ -49,7 +49,7 @@ public sealed class OptionsAndExitTests
     {
         var d = new EchoRoom().Player1;
         d.Session.CurrentRoomPlayerCount = players;
-        d.Match.playStarted = started;
+        d.Match.playStarted.Value = started;
         var mark = d.CueMark();
 
         d.Options.OnOptionsExtraButtonClicked();

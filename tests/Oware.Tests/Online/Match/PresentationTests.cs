@@ -95,9 +95,9 @@ public sealed class PresentationTests
         room.UntilMoveReplayed("the opening is replayed");
         Assert.Equal((false, true), (Machine(), Human()));
 
-        d.Match.playStarted = false;
+        d.Match.playStarted.Value = false;
         Assert.Equal((false, false), (Machine(), Human()));
-        d.Match.playStarted = true;
+        d.Match.playStarted.Value = true;
         Assert.Equal((false, true), (Machine(), Human()));
     }
 

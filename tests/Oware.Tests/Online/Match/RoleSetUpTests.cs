@@ -16,9 +16,9 @@ public sealed class RoleSetUpTests
         Assert.True(m.machineIsPlaying);
         Assert.True(m.machineIsStarting);
         Assert.True(m.humanCanNowPlay);
-        Assert.False(m.playStarted);
-        Assert.Equal(OwareRule.Abapa, m.gameRule);
-        Assert.Equal(0.6f, m.playSpeed);
+        Assert.False(m.playStarted.Value);
+        Assert.Equal(OwareRule.Abapa, m.gameRule.Value);
+        Assert.Equal(0.6f, m.playSpeed.Value);
         Assert.Equal(0, m.playerMovesCount);
         Assert.Equal("MMMMMMHHHHHH", Domains(d));
         Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(4, d.Count(c)));
@@ -75,12 +75,12 @@ public sealed class RoleSetUpTests
     {
         var d = new OnlineDevice("device");
         d.Match.IsClientInitialization();
-        d.Match.humanScoreAbapa = 1.5f;
-        d.Match.machineScoreAbapa = 2f;
+        d.Match.humanScoreAbapa.Value = 1.5f;
+        d.Match.machineScoreAbapa.Value = 2f;
 
         d.Driver.Step("enter a new room", d.Match.IsClientInitialization);
 
-        Assert.Equal((0f, 0f), (d.Match.humanScoreAbapa, d.Match.machineScoreAbapa));
+        Assert.Equal((0f, 0f), (d.Match.humanScoreAbapa.Value, d.Match.machineScoreAbapa.Value));
         Assert.Equal("0", OnlineControls.ChildText(d.Match.Controls.humanScoreButton).Value);
         Assert.Equal("0", OnlineControls.ChildText(d.Match.Controls.machineScoreButton).Value);
     }

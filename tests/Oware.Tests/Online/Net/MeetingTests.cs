@@ -40,7 +40,7 @@ public sealed class MeetingTests(RoomServerFixture server)
         Assert.Equal(0, pair.Match(Player2).gameCell[12].totalMarbles);
         Assert.Equal(0, pair.Match(Player1).gameCell[6].totalMarbles);
         pair.AssertBoardsAgree();
-        Assert.All([Player1, Player2], d => Assert.True(pair.Match(d).playStarted));
+        Assert.All([Player1, Player2], d => Assert.True(pair.Match(d).playStarted.Value));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
+using RoomService.Contracts;
 using static Oware.Tests.Online.Net.OnlinePair;
 
 namespace Oware.Tests.Online.Net;
@@ -19,10 +20,10 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Play(Player1, 9);
 
         pair.Step("a player resigns", () => pair.Match(resigner).Controls.concedeDefeatButton.OnClick.Invoke());
-        pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf && !m.playStarted));
+        pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf && !m.playStarted.Value));
         Assert.Equal(MatchNegotiations.LostByResignationText, pair.Information(resigner));
         Assert.Equal(MatchNegotiations.WonByResignationText, pair.Information(1 - resigner));
-        Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa, m.humanScoreAbapa)));
+        Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
 
         pair.Step("the winner goes on", () => pair.Match(1 - resigner).Controls.concedeDefeatBackButton.OnClick.Invoke());
         pair.Until("both have a new game opened by Player2", () =>
@@ -30,7 +31,7 @@ public sealed class NegotiationTests(RoomServerFixture server)
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
         Assert.Equal(OwareStatic.OpponentWillStartText, pair.Information(Player1));
         pair.AssertBoardsAgree();
-        Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa, m.humanScoreAbapa)));
+        Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
     }
 
     [Fact]
@@ -51,9 +52,9 @@ public sealed class NegotiationTests(RoomServerFixture server)
 
         pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
         pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
-        Assert.All(Devices(pair), m => Assert.Equal((0.5f, 0.5f), (m.machineScoreAbapa, m.humanScoreAbapa)));
+        Assert.All(Devices(pair), m => Assert.Equal((0.5f, 0.5f), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
         Assert.All(Devices(pair), m => Assert.Equal(OnlineReplay.DrawText, m.Controls.informationDisplay.Value));
-        Assert.All(Devices(pair), m => Assert.False(m.playStarted || m.humanCanNowPlay || m.Controls.panelOfferDraw.ActiveSelf));
+        Assert.All(Devices(pair), m => Assert.False(m.playStarted.Value || m.humanCanNowPlay || m.Controls.panelOfferDraw.ActiveSelf));
         Assert.False(pair.Session(Player1).drawOffered);
     }
 
@@ -80,8 +81,8 @@ public sealed class NegotiationTests(RoomServerFixture server)
         using var pair = new OnlinePair(server);
         pair.Meet();
 
-        pair.Step("a speed of 0.8 is sent", () => pair.Net(Player2)!.PlaySpeed08ButtonClicked());
-        pair.Until("both sow at 0.8 s a step", () => Both(pair, m => m.playSpeed == 0.8f));
+        pair.Step("a speed of 0.8 is sent", () => pair.Net(Player2)!.View.Rpc("RPCPlaySpeed", RpcTarget.All, RpcValue.Of(0.8f)));
+        pair.Until("both sow at 0.8 s a step", () => Both(pair, m => m.playSpeed.Value == 0.8f));
         pair.Step("Player2 is made to start", () => pair.Negotiations(Player1).HumanPlaysFirstButtonClicked());
         pair.Until("both have Player2 to move", () => Both(pair, m => !m.machineIsPlaying));
         pair.Step("and Player1 again", () => pair.Negotiations(Player2).MachinePlaysFirstButtonClicked());

@@ -101,8 +101,8 @@ internal sealed class OnlinePair : IDisposable
         {
             Assert.Equal(Match(Player1).gameCell[c].totalMarbles, Match(Player2).gameCell[MirroredNumbering.Mirror(c)].totalMarbles);
         }
-        Assert.Equal(Match(Player1).realTotalMachineMarbles, Match(Player2).realTotalMachineMarbles);
-        Assert.Equal(Match(Player1).realTotalHumanMarbles, Match(Player2).realTotalHumanMarbles);
+        Assert.Equal(Match(Player1).realTotalMachineMarbles.Value, Match(Player2).realTotalMachineMarbles.Value);
+        Assert.Equal(Match(Player1).realTotalHumanMarbles.Value, Match(Player2).realTotalHumanMarbles.Value);
         Assert.Equal(Match(Player1).machineIsPlaying, Match(Player2).machineIsPlaying);
     }
 

@@ -58,7 +58,7 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
                 _ => (scores.Player1 + 0.5f, scores.Player2 + 0.5f),
             };
             Assert.All([Player1, Player2], d =>
-                Assert.Equal(scores, (pair.Match(d).machineScoreAbapa, pair.Match(d).humanScoreAbapa)));
+                Assert.Equal(scores, (pair.Match(d).machineScoreAbapa.Value, pair.Match(d).humanScoreAbapa.Value)));
             output.WriteLine($"seed {seed}, game {number}: {moves} moves, {game.Board}, {game.Result}");
 
             pair.Step($"game {number} over: Player2 continues", () =>
@@ -94,8 +94,8 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
         var board = new Board
         {
             MachineIsPlaying = match.machineIsPlaying,
-            RealTotalHumanMarbles = match.realTotalHumanMarbles,
-            RealTotalMachineMarbles = match.realTotalMachineMarbles,
+            RealTotalHumanMarbles = match.realTotalHumanMarbles.Value,
+            RealTotalMachineMarbles = match.realTotalMachineMarbles.Value,
         };
         var domains = new Domains(0);
         for (var c = Cells.First; c <= Cells.Last; c++)

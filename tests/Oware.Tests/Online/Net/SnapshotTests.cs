@@ -24,7 +24,7 @@ public sealed class SnapshotTests
         if (!whileSowing)
         {
             room.UntilMoveReplayed("Player1's capture is replayed");
-            Assert.Equal(8, player1.Match.realTotalMachineMarbles);
+            Assert.Equal(8, player1.Match.realTotalMachineMarbles.Value);
         }
 
         player1.Snapshot.movesCountAtRejoin = player1.Match.playerMovesCount;
@@ -33,7 +33,7 @@ public sealed class SnapshotTests
         player1.Driver.Until("the snapshot is back", () => player1.Match.playerMovesCount == 0, 20);
 
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());
-        Assert.Equal((3, 4), (player1.Match.realTotalMachineMarbles, player1.Match.realTotalHumanMarbles));
+        Assert.Equal((3, 4), (player1.Match.realTotalMachineMarbles.Value, player1.Match.realTotalHumanMarbles.Value));
         Assert.Equal("3", OnlineControls.ChildText(player1.Match.Controls.machineMarblesCollected).Value);
         Assert.True(player1.Match.machineIsPlaying);
         Assert.Equal(OwareStatic.YourTurnText, player1.Match.Controls.informationDisplay.Value);

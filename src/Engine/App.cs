@@ -18,6 +18,7 @@ public sealed class App
     private readonly FrameHooks frameHooks;
     private readonly PointerRouter pointer;
     private readonly FramePicture picture;
+    private readonly List<KeyPress> keysPressed = new(16);
     private readonly List<Exception> faults = [];
     private bool quitRequested;
 
@@ -56,6 +57,9 @@ public sealed class App
 
     /// <summary>The back key (Escape) went down in this frame.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>The keys that went down since the previous frame, in order.</summary>
+    public IReadOnlyList<KeyPress> KeysPressed => keysPressed;
 
     public bool NeverSleep
     {
@@ -113,7 +117,7 @@ public sealed class App
 
         // 1. posted actions, then input and clicks
         posted.RunQueued();
-        BackPressed = platform.Input.BackPressed();
+        ReadKeys();
         pointer.Route(platform.Input);
 
         // 2. per-frame hooks, then the components' updates
@@ -151,10 +155,33 @@ public sealed class App
     /// <summary>The button a press at this pixel would reach, if any.</summary>
     public Button? ButtonAt(System.Numerics.Vector2 pixel) => pointer.ButtonAt(pixel);
 
+    /// <summary>The key went down since the previous frame (with or without Alt and Shift).</summary>
+    public bool KeyPressed(Key key)
+    {
+        for (int i = 0; i < keysPressed.Count; i++)
+        {
+            if (keysPressed[i].Key == key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void ReportFault(string where, Exception e)
     {
         faults.Add(e);
         Log.Debug($"exception in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    private void ReadKeys()
+    {
+        keysPressed.Clear();
+        while (platform.Input.TryReadKeyPress(out KeyPress press))
+        {
+            keysPressed.Add(press);
+        }
+        BackPressed = KeyPressed(Key.Escape);
     }
 
     private void MoveTo(GameObject o, Scene scene)

@@ -35,6 +35,8 @@ using (platform)
     // A hosted room server's console lifetime would swallow these signals; they end the app as its window's close does.
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, app));
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, app));
+    using var shortcuts = DesktopShortcuts.Install(app);
+    using var title = WindowTitle.Follow(app);
     OwareGame.Configure(app, requests.GameArguments(args));
     while (!platform.CloseRequested && !app.QuitRequested)
     {

@@ -20,6 +20,9 @@ public sealed class AudioSystem
 
     public bool Available => device.Available;
 
+    /// <summary>While true no clip is started: all of the app's sound is off.</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Makes a clip from mono samples between -1 and 1.</summary>
     public AudioClip CreateClip(string name, float[] samples, int sampleRate)
     {
@@ -28,7 +31,13 @@ public sealed class AudioSystem
         return new AudioClip(name, device.Load(samples, sampleRate), (double)samples.Length / sampleRate);
     }
 
-    internal void Play(AudioClip clip) => device.Play(clip.Sound);
+    internal void Play(AudioClip clip)
+    {
+        if (!Muted)
+        {
+            device.Play(clip.Sound);
+        }
+    }
 
     internal void Stop(AudioClip clip) => device.Stop(clip.Sound);
 }

@@ -18,6 +18,6 @@ public interface IInputSource
     /// </summary>
     bool TryReadButtonChange(out PointerButtonChange change);
 
-    /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
-    bool BackPressed();
+    /// <summary>The next key that went down since the previous frame, oldest first; false when none is left.</summary>
+    bool TryReadKeyPress(out KeyPress press);
 }

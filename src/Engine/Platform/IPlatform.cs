@@ -30,6 +30,12 @@ public interface IPlatform : IDisposable
     /// </summary>
     void KeepPicture();
 
+    /// <summary>The window covers the whole screen, without its frame.</summary>
+    bool Fullscreen { get; set; }
+
+    /// <summary>What the window system shows as the window's name.</summary>
+    string Title { get; set; }
+
     /// <summary>Ask the host to end the app after this frame.</summary>
     void Quit();
 

@@ -3,18 +3,21 @@ using Engine.Platform;
 
 namespace Engine.Testing;
 
-/// <summary>A pointer and back key moved by the test, read by the app once a frame like a mouse and a keyboard.</summary>
+/// <summary>A pointer and keyboard worked by the test, read by the app once a frame like a mouse and a keyboard.</summary>
 public sealed class HeadlessInput : IInputSource
 {
     private readonly Queue<PointerButtonChange> changes = new();
-    private bool backQueued;
+    private readonly Queue<KeyPress> keys = new();
 
     /// <summary>Pixels, origin top left, as a mouse reports them.</summary>
     public Vector2 Position { get; set; } = new(-1, -1);
     public bool Held { get; set; }
 
     /// <summary>The back key goes down in the next frame.</summary>
-    public void PressBack() => backQueued = true;
+    public void PressBack() => PressKey(Key.Escape);
+
+    /// <summary>The key goes down (and up) before the next frame.</summary>
+    public void PressKey(Key key, bool alt = false, bool shift = false) => keys.Enqueue(new KeyPress(key, alt, shift));
 
     /// <summary>
     /// A press and release at <paramref name="pixel"/> that both land before the next frame, as a quick tap does;
@@ -31,10 +34,5 @@ public sealed class HeadlessInput : IInputSource
 
     public bool TryReadButtonChange(out PointerButtonChange change) => changes.TryDequeue(out change);
 
-    public bool BackPressed()
-    {
-        bool pressed = backQueued;
-        backQueued = false;
-        return pressed;
-    }
+    public bool TryReadKeyPress(out KeyPress press) => keys.TryDequeue(out press);
 }

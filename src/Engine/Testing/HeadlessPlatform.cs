@@ -29,6 +29,8 @@ public sealed class HeadlessPlatform : IPlatform
     public IAudioDevice Audio => Speaker;
     public bool CloseRequested { get; set; }
     public bool NeverSleep { get; set; }
+    public bool Fullscreen { get; set; }
+    public string Title { get; set; } = "";
     public bool QuitCalled { get; private set; }
 
     /// <summary>Frames that were not drawn, their picture being the one already shown.</summary>

@@ -189,6 +189,26 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(app.Faults);
     }
 
+    [WindowFact]
+    public void F11PutsTheWindowOnTheWholeScreenAndBack()
+    {
+        using var platform = new RaylibPlatform(new WindowOptions { Width = 640, Height = 400, VSync = false }, output.WriteLine);
+        var app = new App(platform, new AppSettings { LogToConsole = false });
+        using var shortcuts = DesktopShortcuts.Install(app);
+        // The title is set through the library as the screens change; it must not disturb the window.
+        platform.Title = "Oware — menu";
+        RunFrames(app, 3);
+        var screen = new Vector2(Raylib_cs.Raylib.GetMonitorWidth(0), Raylib_cs.Raylib.GetMonitorHeight(0));
+
+        using var input = new XTestInput();
+        input.PressAndRelease(XTestInput.F11Keysym);
+        RunUntil(app, "the window covers the screen", () => platform.Fullscreen && platform.Renderer.ScreenSize == screen);
+        input.PressAndRelease(XTestInput.F11Keysym);
+        RunUntil(app, "the window is back to its size", () => !platform.Fullscreen && platform.Renderer.ScreenSize == new Vector2(640, 400));
+        Assert.Equal("Oware — menu", platform.Title);
+        Assert.Empty(app.Faults);
+    }
+
     /// <summary>
     /// The discarding device plays faster than real time, so whether a sound is still playing is not asked: the
     /// clips are handed to a real device, played (twice over), stopped and freed without a fault.

@@ -10,7 +10,8 @@ namespace Engine.Tests.Window;
 internal sealed class XTestInput : IDisposable
 {
     private const uint LeftButton = 1;
-    private const ulong EscapeKeysym = 0xff1b;
+    public const ulong EscapeKeysym = 0xff1b;
+    public const ulong F11Keysym = 0xffc8;
     private nint _display;
 
     public XTestInput()
@@ -34,9 +35,11 @@ internal sealed class XTestInput : IDisposable
         LeftButtonUp();
     }
 
-    public void PressAndReleaseEscape()
+    public void PressAndReleaseEscape() => PressAndRelease(EscapeKeysym);
+
+    public void PressAndRelease(ulong keysym)
     {
-        var key = XKeysymToKeycode(_display, EscapeKeysym);
+        var key = XKeysymToKeycode(_display, keysym);
         Send(() => XTestFakeKeyEvent(_display, key, 1, 0));
         Send(() => XTestFakeKeyEvent(_display, key, 0, 0));
     }

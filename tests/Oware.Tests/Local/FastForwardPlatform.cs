@@ -24,6 +24,18 @@ internal sealed class FastForwardPlatform(IPlatform window, double frameStep) : 
 
     public bool PictureLost => window.PictureLost;
 
+    public bool Fullscreen
+    {
+        get => window.Fullscreen;
+        set => window.Fullscreen = value;
+    }
+
+    public string Title
+    {
+        get => window.Title;
+        set => window.Title = value;
+    }
+
     public void KeepPicture() => window.KeepPicture();
 
     public void Quit() => window.Quit();

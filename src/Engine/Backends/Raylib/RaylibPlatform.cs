@@ -21,6 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly double _frameSeconds;
     private double _lastFrameTime;
     private bool _quitRequested;
+    private string _title;
     private bool _disposed;
 
     public RaylibPlatform(WindowOptions options, Action<string> log)
@@ -33,6 +34,7 @@ public sealed class RaylibPlatform : IPlatform
         Rl.SetTraceLogLevel(LibraryLogLevel);
         Rl.SetConfigFlags(Flags(options));
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        _title = options.Title;
         if (!Rl.IsWindowReady())
         {
             _x11?.Dispose();
@@ -76,6 +78,27 @@ public sealed class RaylibPlatform : IPlatform
         var elapsed = now - _lastFrameTime;
         _lastFrameTime = now;
         return elapsed;
+    }
+
+    /// <summary>A borderless window the size of its screen: the screen's mode is left as it is.</summary>
+    public bool Fullscreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen) Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            if (value == _title) return;
+            _title = value;
+            Rl.SetWindowTitle(value);
+        }
     }
 
     public bool PictureLost => _windowEvents?.RefreshAsked ?? false;

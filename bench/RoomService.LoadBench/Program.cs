@@ -35,7 +35,8 @@ var results = new List<RunResult>();
 if (options.InProcess)
 {
     var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
-    await using var embedded = RoomServer.Create(new RoomServerSettings { ListenUrl = address.ToString().TrimEnd('/') },
+    await using var embedded = RoomServer.Create(new RoomServerSettings { ListenUrl = address.ToString().TrimEnd('/'),
+        MaxConnections = ServerProcess.NoConnectionLimit, MaxConnectionsPerAddress = ServerProcess.NoConnectionLimit },
         l => l.SetMinimumLevel(LogLevel.Warning));
     await embedded.StartAsync();
     using var local = new LocalSlice(options, .., [address]);

@@ -13,6 +13,8 @@ internal sealed class ServerProcess : IDisposable
     public const string OurServer = "RoomService.Server";
     public const string MinimalRelay = "RoomService.MinimalRelay";
 
+    public const int NoConnectionLimit = 1_000_000;
+
     private readonly Process process;
 
     private ServerProcess(Process process, Uri address)
@@ -29,7 +31,9 @@ internal sealed class ServerProcess : IDisposable
         var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
         var url = address.ToString().TrimEnd('/');
         var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
-        string[] arguments = [dll, $"--RoomServer:ListenUrl={url}", $"--urls={url}", "--Logging:LogLevel:Default=Warning", .. settings];
+        // Every bench client comes from loopback, so the connection limits are lifted out of the way.
+        string[] arguments = [dll, $"--RoomServer:ListenUrl={url}", $"--urls={url}", "--Logging:LogLevel:Default=Warning",
+            $"--RoomServer:MaxConnections={NoConnectionLimit}", $"--RoomServer:MaxConnectionsPerAddress={NoConnectionLimit}", .. settings];
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.ServerList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);

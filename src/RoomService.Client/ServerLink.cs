@@ -28,6 +28,8 @@ internal sealed class ServerLink
         // WebSockets only, with no negotiation round trip first: the server offers nothing else that we use.
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, Endpoints.Hub), HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
+            .WithKeepAliveInterval(KeepAlive.ClientInterval)
+            .WithServerTimeout(KeepAlive.ServerTimeout)
             .Build();
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));

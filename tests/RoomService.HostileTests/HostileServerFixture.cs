@@ -9,6 +9,7 @@ public sealed class HostileServerFixture : IAsyncLifetime
     public const int MaxConnections = 40;
     public const int MaxConnectionsPerAddress = 10;
     public const int IdleTimeoutSeconds = 12;
+    public const string AllowedOrigin = "https://rooms.example";
 
     private ServerProcess? server;
     private int apps;
@@ -20,6 +21,7 @@ public sealed class HostileServerFixture : IAsyncLifetime
         ["MaxConnections"] = $"{MaxConnections}",
         ["MaxConnectionsPerAddress"] = $"{MaxConnectionsPerAddress}",
         ["IdleTimeoutSeconds"] = $"{IdleTimeoutSeconds}",
+        ["AllowedOrigins:0"] = AllowedOrigin,
     };
 
     /// <summary>Resident memory once started and warmed by a few hellos, before any attack.</summary>
@@ -36,6 +38,13 @@ public sealed class HostileServerFixture : IAsyncLifetime
     }
 
     public async Task DisposeAsync() => await server!.DisposeAsync();
+
+    /// <summary>After an attack: the server still answers alive and ready.</summary>
+    public async Task ServerIsWell()
+    {
+        Assert.Equal(200, await Server.Probe(Contracts.Endpoints.Alive));
+        Assert.Equal(200, await Server.Probe(Contracts.Endpoints.Health));
+    }
 
     /// <summary>A fresh application id, so that one test's rooms are its own.</summary>
     public string NewApp() => $"hostile{Interlocked.Increment(ref apps)}";

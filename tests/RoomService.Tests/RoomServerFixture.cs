@@ -28,7 +28,9 @@ public sealed class RoomServerFixture : IAsyncLifetime
     public static RoomClientSettings ClientSettings(RoomServer server, string appId) =>
         new() { ServerAddress = server.Address.ToString(), AppId = appId, AppVersion = "test" };
 
-    public static RoomServerSettings OnLoopback(RoomServerSettings settings) => settings with { ListenUrl = "http://127.0.0.1:0" };
+    /// <summary>On a free loopback port, where every test client comes from one address.</summary>
+    public static RoomServerSettings OnLoopback(RoomServerSettings settings) =>
+        settings with { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = settings.MaxConnections };
 
     public static void QuietLogging(ILoggingBuilder logging) => logging.AddConsole().SetMinimumLevel(LogLevel.Error);
 }

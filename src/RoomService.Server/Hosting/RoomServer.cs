@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
 using Orleans.Configuration;
 using Orleans.Serialization;
 using RoomService.Contracts;
@@ -17,9 +18,12 @@ public sealed class RoomServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private RoomServer(WebApplication app, int siloPort)
+    private readonly RoomServerSettings settings;
+
+    private RoomServer(WebApplication app, RoomServerSettings settings, int siloPort)
     {
         this.app = app;
+        this.settings = settings;
         SiloPort = siloPort;
     }
 
@@ -32,14 +36,30 @@ public sealed class RoomServer : IAsyncDisposable
 
     public Uri HubAddress => new(Address, Endpoints.Hub);
 
+    /// <summary>A server with these settings, not started; settings that cannot work are refused here.</summary>
     public static RoomServer Create(RoomServerSettings settings, Action<ILoggingBuilder>? logging = null)
     {
+        if (settings.Problem is { } problem)
+        {
+            throw new InvalidOperationException($"setting refused: {problem}");
+        }
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls(settings.ListenUrl);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // A connection that never finishes its request, or sends none, is as idle as a silent one.
+            kestrel.Limits.KeepAliveTimeout = settings.IdleTimeout;
+            kestrel.Limits.RequestHeadersTimeout = settings.IdleTimeout;
+            kestrel.ConfigureEndpointDefaults(endpoint =>
+                endpoint.Use(next => endpoint.ApplicationServices.GetRequiredService<ConnectionLimits>().Guard(next)));
+        });
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddMetrics();
         builder.Services.AddSingleton<RoomMetrics>();
         builder.Services.AddSingleton<ClientMistakes>();
+        builder.Services.AddSingleton<Readiness>();
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton<ConnectionLimits>();
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.Logging.ClearProviders();
@@ -48,23 +68,33 @@ public sealed class RoomServer : IAsyncDisposable
         {
             o.MaximumReceiveMessageSize = settings.MaxMessageBytes;
             o.EnableDetailedErrors = false;
+            o.KeepAliveInterval = KeepAlive.ServerInterval;
+            o.ClientTimeoutInterval = settings.IdleTimeout;
+            o.HandshakeTimeout = settings.IdleTimeout;
         });
         var siloPort = settings.SiloPort == 0 ? FreeLoopbackPort() : settings.SiloPort;
         builder.UseOrleans(silo => ConfigureSilo(silo, settings, siloPort));
 
         var app = builder.Build();
+        app.UseOriginCheck(settings.AllowedOrigins);
         app.UseWebSockets();
-        app.MapHub<RoomHub>(Endpoints.Hub);
-        app.MapGet(Endpoints.Health, () => "ok");
-        return new RoomServer(app, siloPort);
+        // The game's client speaks WebSockets only, so nothing else is offered.
+        app.MapHub<RoomHub>(Endpoints.Hub, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapGet(Endpoints.Alive, () => "ok");
+        app.MapGet(Endpoints.Health, (Readiness readiness, CancellationToken aborted) => readiness.Answer(aborted));
+        return new RoomServer(app, settings, siloPort);
     }
 
-    public Task StartAsync(CancellationToken cancellation = default) => app.StartAsync(cancellation);
-
-    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM); rooms and connections close cleanly.</summary>
-    public Task RunAsync() => app.RunAsync();
+    public async Task StartAsync(CancellationToken cancellation = default)
+    {
+        await Preflight.Check(settings);
+        await app.StartAsync(cancellation);
+    }
 
     public Task StopAsync(CancellationToken cancellation = default) => app.StopAsync(cancellation);
+
+    /// <summary>Waits until the process is asked to stop (Ctrl+C, SIGTERM); rooms and connections close cleanly.</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync() => await app.DisposeAsync();
 
@@ -107,7 +137,11 @@ public sealed class RoomServer : IAsyncDisposable
         ?? throw new InvalidOperationException("this clustering needs RoomServer:ClusteringConnectionString");
 
     private static void DefaultLogging(ILoggingBuilder logging) => logging
-        .AddJsonConsole()
+        .AddJsonConsole(o =>
+        {
+            o.UseUtcTimestamp = true;
+            o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+        })
         .AddFilter("RoomService", LogLevel.Information)
         .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information)
         .SetMinimumLevel(LogLevel.Warning);

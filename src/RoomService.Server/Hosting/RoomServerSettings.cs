@@ -52,6 +52,34 @@ public sealed record RoomServerSettings
     /// <summary>Room objects plus buffered calls one room keeps for later joiners.</summary>
     public int MaxCachedEvents { get; init; } = 256;
 
+    /// <summary>What those may cost together, roughly as held in memory.</summary>
+    public int MaxCachedBytes { get; init; } = 64 * 1024;
+
+    /// <summary>Open connections in all (health checks included); above it a new one is closed at once.</summary>
+    public int MaxConnections { get; init; } = 5000;
+
+    /// <summary>Open connections from one address, a household behind one router included.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 20;
+
+    /// <summary>
+    /// A connection that sends nothing (not even the client's keep-alive) for this long is closed, and so is one
+    /// that leaves a request or a message half sent. Must be longer than the game client's keep-alive.
+    /// </summary>
+    public int IdleTimeoutSeconds { get; init; } = 30;
+
+    /// <summary>Web page origins whose WebSockets are accepted; none by default, since the game is not a web page.</summary>
+    public string[] AllowedOrigins { get; init; } = [];
+
+    public TimeSpan IdleTimeout => TimeSpan.FromSeconds(IdleTimeoutSeconds);
+
+    /// <summary>The first setting that cannot work, or null.</summary>
+    public string? Problem =>
+        IdleTimeout <= Contracts.KeepAlive.ClientInterval
+            ? $"IdleTimeoutSeconds must be longer than the game client's keep-alive of {Contracts.KeepAlive.ClientInterval.TotalSeconds} s"
+        : MaxConnections < 1 || MaxConnectionsPerAddress < 1 ? "MaxConnections and MaxConnectionsPerAddress must be at least 1"
+        : MaxCachedBytes < 1 || MaxCachedEvents < 1 ? "MaxCachedBytes and MaxCachedEvents must be at least 1"
+        : null;
+
     public static RoomServerSettings From(string[] args) =>
         Bind(new ConfigurationBuilder()
             .AddJsonFile("roomserver.json", optional: true)

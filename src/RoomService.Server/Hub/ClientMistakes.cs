@@ -1,5 +1,3 @@
-using RoomService.Contracts;
-
 namespace RoomService.Server.Hub;
 
 /// <summary>
@@ -15,7 +13,10 @@ internal sealed class ClientMistakes(TimeProvider time, ILogger<ClientMistakes> 
     private readonly Lock gate = new();
     private long heldBack;
 
-    public void Report(string connectionId, string? address, string call, RoomReply refusal)
+    /// <param name="address">Where the client is.</param>
+    /// <param name="what">What was refused, e.g. "Hello of connection X".</param>
+    /// <param name="reason">Why, in a few words.</param>
+    public void Report(string? address, string what, string reason)
     {
         long skipped;
         lock (gate)
@@ -27,7 +28,7 @@ internal sealed class ClientMistakes(TimeProvider time, ILogger<ClientMistakes> 
             }
             (skipped, heldBack) = (heldBack, 0);
         }
-        log.LogInformation("Refused {Call} of connection {Connection} from {Address}: {Code} {Reason} ({HeldBack} refusals not logged before)",
-            call, connectionId, address, refusal.Code, refusal.Message, skipped);
+        log.LogInformation("Refused {What} from {Address}: {Reason} ({HeldBack} refusals not logged before)",
+            what, address, reason, skipped);
     }
 }

@@ -26,6 +26,7 @@ internal sealed class RoomHub(
 {
     private const string SessionKey = "session";
     private const string RateKey = "rate";
+    private const string HelloDeadlineKey = "hello deadline";
     private const int RandomJoinAttempts = 4;
 
     private ConnectionSession? Session => Context.Items.TryGetValue(SessionKey, out var s) ? (ConnectionSession?)s : null;
@@ -36,6 +37,10 @@ internal sealed class RoomHub(
     public override Task OnConnectedAsync()
     {
         Context.Items[RateKey] = new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst);
+        // The hub's own idle timeout starts only with a first whole message; a connection that sends none (or half
+        // of one) is closed here instead, when no hello has been served within the idle timeout.
+        var connection = Context;
+        Context.Items[HelloDeadlineKey] = time.CreateTimer(_ => connection.Abort(), null, settings.Value.IdleTimeout, Timeout.InfiniteTimeSpan);
         return base.OnConnectedAsync();
     }
 
@@ -50,6 +55,7 @@ internal sealed class RoomHub(
         var app = RoomKey.App(request.AppId, request.AppVersion);
         Context.Items[SessionKey] = new ConnectionSession(playerId, app, observer,
             grains.CreateObjectReference<IRoomMemberObserver>(observer), Rate);
+        StopHelloDeadline();
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
@@ -134,6 +140,7 @@ internal sealed class RoomHub(
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
+        StopHelloDeadline();
         if (Session is { } session)
         {
             await LeaveRoom(session, dropped: true);
@@ -234,6 +241,8 @@ internal sealed class RoomHub(
         }
     }
 
+    private void StopHelloDeadline() => ((ITimer)Context.Items[HelloDeadlineKey]!).Dispose();
+
     private RoomReply? HelloRefusal(HelloRequest request) =>
         !Rate.TryTake() ? TooFrequent
         : Session is not null ? new RoomReply(RoomErrorCode.InvalidCall, "hello is sent once")
@@ -243,7 +252,8 @@ internal sealed class RoomHub(
     /// <summary>Logs a refusal of the caller's call, as the mistake log allows, and hands it back.</summary>
     private RoomReply Mistake(RoomReply refusal, [CallerMemberName] string call = "")
     {
-        mistakes.Report(Context.ConnectionId, Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(), call, refusal);
+        mistakes.Report(Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(),
+            $"{call} of connection {Context.ConnectionId}", $"{refusal.Code} {refusal.Message}");
         return refusal;
     }
 

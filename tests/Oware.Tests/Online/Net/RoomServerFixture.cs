@@ -14,7 +14,8 @@ public sealed class RoomServerFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server = RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0" },
+        // Every test client comes from loopback, one address.
+        server = RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = 5000 },
             l => l.AddConsole().SetMinimumLevel(LogLevel.Error));
         await server.StartAsync();
     }

@@ -9,6 +9,7 @@ public sealed class HostileServerFixture : IAsyncLifetime
     public const int MaxConnections = 40;
     public const int MaxConnectionsPerAddress = 10;
     public const int IdleTimeoutSeconds = 12;
+    public const int MaxCachedBytes = 16 * 1024;
     public const string AllowedOrigin = "https://rooms.example";
 
     private ServerProcess? server;
@@ -22,6 +23,7 @@ public sealed class HostileServerFixture : IAsyncLifetime
         ["MaxConnectionsPerAddress"] = $"{MaxConnectionsPerAddress}",
         ["IdleTimeoutSeconds"] = $"{IdleTimeoutSeconds}",
         ["AllowedOrigins:0"] = AllowedOrigin,
+        ["MaxCachedBytes"] = $"{MaxCachedBytes}",
     };
 
     /// <summary>Resident memory once started and warmed by a few hellos, before any attack.</summary>

@@ -130,6 +130,19 @@ internal sealed class HostileSocket : IAsyncDisposable
         }
     }
 
+    /// <summary>A message for that target already received, taken out of the queue, or null; others before it are dropped.</summary>
+    public JsonObject? Pending(string target)
+    {
+        while (messages.Reader.TryRead(out var message))
+        {
+            if (message["target"]?.GetValue<string>() == target)
+            {
+                return message;
+            }
+        }
+        return null;
+    }
+
     public async ValueTask DisposeAsync()
     {
         socket.Abort();

@@ -25,10 +25,14 @@ internal sealed class RoomGrain(
         public long NextSequence { get; set; }
     }
 
-    private sealed record CachedEvent(int Owner, RoomEvent Event);
+    private sealed record CachedEvent(int Owner, RoomEvent Event)
+    {
+        public int Bytes { get; } = CachedSize.Of(Event);
+    }
 
     private readonly List<Member> members = [];
     private readonly List<CachedEvent> cache = [];
+    private int cachedBytes;
     private readonly HashSet<int> views = [];
     private RoomOptions? options;
     private HashSet<string>? invited;
@@ -111,14 +115,10 @@ internal sealed class RoomGrain(
             return Task.FromResult(RoomErrorCode.UnknownView);
         }
         var buffered = call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered;
-        if (buffered && cache.Count >= settings.Value.MaxCachedEvents)
+        var received = new RpcReceived(sender.Actor, call);
+        if (buffered && !TryCache(new CachedEvent(sender.Actor, received)))
         {
             return Task.FromResult(RoomErrorCode.TooFrequent);
-        }
-        var received = new RpcReceived(sender.Actor, call);
-        if (buffered)
-        {
-            cache.Add(new CachedEvent(sender.Actor, received));
         }
         foreach (var member in members)
         {
@@ -138,14 +138,14 @@ internal sealed class RoomGrain(
         {
             return Task.FromResult(RoomErrorCode.NotInRoom);
         }
-        if (cache.Count >= settings.Value.MaxCachedEvents)
+        var created = new RoomObjectCreated(nextViewId, creator.Actor, request);
+        // Owned by the room, not by its creator: it stays in the cache for later joiners while the room lives.
+        if (!TryCache(new CachedEvent(0, created)))
         {
             return Task.FromResult(RoomErrorCode.TooFrequent);
         }
-        var created = new RoomObjectCreated(nextViewId++, creator.Actor, request);
+        nextViewId++;
         views.Add(created.ViewId);
-        // Owned by the room, not by its creator: it stays in the cache for later joiners while the room lives.
-        cache.Add(new CachedEvent(0, created));
         foreach (var member in members)
         {
             Send(member, created);
@@ -191,6 +191,7 @@ internal sealed class RoomGrain(
         if (options!.CleanupCacheOnLeave)
         {
             cache.RemoveAll(c => c.Owner == member.Actor);
+            cachedBytes = cache.Sum(c => c.Bytes);
         }
         foreach (var other in members)
         {
@@ -216,7 +217,20 @@ internal sealed class RoomGrain(
         invited = null;
         scene = null;
         cache.Clear();
+        cachedBytes = 0;
         views.Clear();
+    }
+
+    /// <summary>Caches the event unless the cache is full, in events or in bytes.</summary>
+    private bool TryCache(CachedEvent cached)
+    {
+        if (cache.Count >= settings.Value.MaxCachedEvents || cachedBytes + cached.Bytes > settings.Value.MaxCachedBytes)
+        {
+            return false;
+        }
+        cache.Add(cached);
+        cachedBytes += cached.Bytes;
+        return true;
     }
 
     private Member? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);

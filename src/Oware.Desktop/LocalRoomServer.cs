@@ -13,6 +13,10 @@ internal sealed class LocalRoomServer(RoomClientSettings settings, bool onNetwor
 {
     public const string OnNetworkFlag = "--host-rooms-on-network";
 
+    // Long enough for rooms and connections to close when all goes well; what is still open then is cut, so the
+    // window's quit ends the process at once.
+    private static readonly TimeSpan StopBudget = TimeSpan.FromMilliseconds(150);
+
     private Task<RoomServer?>? hosting;
 
     public static LocalRoomServer FromArguments(string[] args, Action<string> print)
@@ -29,6 +33,8 @@ internal sealed class LocalRoomServer(RoomClientSettings settings, bool onNetwor
     {
         if (hosting is not null && await hosting is { } server)
         {
+            using var budget = new CancellationTokenSource(StopBudget);
+            await server.StopAsync(budget.Token);
             await server.DisposeAsync();
         }
     }

@@ -28,6 +28,7 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+Task stopping;
 using (platform)
 {
     var app = new App(platform);
@@ -43,8 +44,11 @@ using (platform)
         app.RunFrame();
         if (requests.FrameRun(app)) app.Quit();
     }
+    // The player's connection says goodbye and the hosted server closes while the window closes.
+    if (app.Instances.TryGet(out RoomConnection? connection)) connection.Dispose();
+    stopping = roomServer.StopAsync();
 }
-await roomServer.StopAsync();
+await stopping;
 return 0;
 
 static void QuitOn(PosixSignalContext signal, App app)

@@ -8,9 +8,6 @@ namespace Oware.Local;
 /// <summary>The controls the scene sets up and hands to the controller before it wakes.</summary>
 public sealed partial class OwareLocal
 {
-    /// <summary>Makes one cell object under the given parent.</summary>
-    public Func<GameObject, GameObject> cell = null!;
-
     /// <summary>Makes one marble under the given parent.</summary>
     public Func<GameObject, MarbleLocal> seed = null!;
 

@@ -8,11 +8,6 @@ public sealed partial class OwareLocal
 {
     protected override void Awake()
     {
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            gameCell[c] = cell(GameObject).GetRequired<CellScript>();
-        }
-
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
             marbleArray[i] = seed(panelMarbles);
@@ -35,6 +30,7 @@ public sealed partial class OwareLocal
         gameStarted = false;
         restartGameButton.Interactable = false;
         flow = LocalRuleFlow.For(Data.GameRule, this);
+        game = NewGame();
         dashboardGameRuleText.Value = flow?.Label ?? "";
         Session.TutorialRuleNumber = flow?.FirstRulePage ?? 0;
         SetUpInitialBoard();
@@ -81,14 +77,22 @@ public sealed partial class OwareLocal
     /// <summary>Four marbles in every cell, the starting rows and their label colours.</summary>
     private void SetUpInitialBoard()
     {
-        for (var c = Cells.First; c <= Cells.Last; c++)
+        shownCounts.AsSpan(Cells.First).Fill(initialMarbles);
+        ColourLabelsByDomain();
+    }
+
+    /// <summary>A fresh game opened by the side <see cref="machineIsPlaying"/> names; null when no rule was chosen.</summary>
+    private Game? NewGame()
+    {
+        if (flow is null)
         {
-            var cellObject = gameCell[c];
-            cellObject.cellNumber = c;
-            cellObject.totalMarbles = initialMarbles;
-            cellObject.cellDomain = Domains.Initial.DomainOf(c);
+            return null;
         }
 
-        ColourLabelsByDomain();
+        var start = Board.Fresh();
+        start.MachineIsPlaying = machineIsPlaying;
+        // Who scored last carries over from the game before, as it always has.
+        start.MachineJustScored = game?.Board.MachineJustScored ?? false;
+        return new Game(flow.Rule, start);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class OwareLocal
         if (machineIsPlaying)
         {
             distributionInProgress = true;
-            StartSequence(flow!.MachineOpens());
+            StartSequence(PlayMachineOnce());
         }
         else
         {
@@ -62,6 +62,7 @@ public sealed partial class OwareLocal
         machineIsStarting = !machineIsStarting;
         machineIsPlaying = machineIsStarting;
         wfs = StepPause.SecondsFor(Session.AdCredit);
+        game = NewGame();
         SetUpInitialBoard();
         // Every label shows its cell's fresh count rather than the last game's.
         RefreshAllCellTexts();

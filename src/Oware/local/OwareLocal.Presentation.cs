@@ -45,14 +45,15 @@ public sealed partial class OwareLocal : IBoardPresentation
             cellCountText[playCell].Color = OriginTextColor;
         }
 
-        cellCountText[cell].Value = gameCell[cell].totalMarbles.ToString(CultureInfo.InvariantCulture);
+        cellCountText[cell].Value = shownCounts[cell].ToString(CultureInfo.InvariantCulture);
     }
 
     private void ColourLabelsByDomain()
     {
+        var domains = Domains;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            cellTextArray[c].Color = gameCell[c].cellDomain == Domains.Machine ? MachineLabelColor : HumanLabelColor;
+            cellTextArray[c].Color = domains.IsMachine(c) ? MachineLabelColor : HumanLabelColor;
         }
     }
 
@@ -60,9 +61,12 @@ public sealed partial class OwareLocal : IBoardPresentation
     {
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            cellCountText[c].Value = gameCell[c].totalMarbles.ToString(CultureInfo.InvariantCulture);
+            cellCountText[c].Value = shownCounts[c].ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>Every cell shows the count <paramref name="board"/> holds; the slots and labels are the caller's.</summary>
+    private void ShowCountsOf(Board board) => Cells.Copy(board.Counts, shownCounts);
 
     /// <summary>The change hook of a captured total: only a real change sounds the cue and rewrites its label.</summary>
     private void StoreTotal(ref int total, int value, Text label)

@@ -1,5 +1,3 @@
-using Oware.Rules;
-
 namespace Oware.Local;
 
 /// <summary>The human's taps on the cells.</summary>
@@ -14,7 +12,7 @@ public sealed partial class OwareLocal
             return;
         }
 
-        if (gameCell[cn].totalMarbles == 0)
+        if (TotalMarbles(cn) == 0)
         {
             PlayMarbleSoundInvalid();
             return;
@@ -26,7 +24,7 @@ public sealed partial class OwareLocal
             return;
         }
 
-        if (gameCell[cn].cellDomain != Domains.Human || machineIsPlaying || !flow.IsLegalHumanMove(cn))
+        if (Domains.IsMachine(cn) || machineIsPlaying || Game.RefusalOf(cn) is not null)
         {
             distributionInProgress = false;
             PlayMarbleSoundInvalid();
@@ -42,13 +40,5 @@ public sealed partial class OwareLocal
         GamePlay(cn);
     }
 
-    public void GamePlay(int cn) => StartSequence(flow!.MovePair(cn));
-
-    public bool ValidHumanMoveAbapa(int cn) => AbapaRules.ValidHumanMoveAbapa(BoardNow().Counts, cn);
-
-    public bool ValidHumanMove(int cn)
-    {
-        var board = BoardNow();
-        return AnenamRules.ValidHumanMove(board.Counts, board.Domains, cn);
-    }
+    public void GamePlay(int cn) => StartSequence(PlayHumanPlayMachine(cn));
 }

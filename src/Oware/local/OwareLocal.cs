@@ -1,15 +1,14 @@
 using Engine;
 using Oware.Local.RealMoves;
 using Oware.Rules;
-using Oware.Shell.Interface;
 using Oware.Shell.Session;
 
 namespace Oware.Local;
 
 /// <summary>
-/// The match against the machine in scene "OwareLocal": the real board, the human's taps, the move pairs, the
-/// machine's openings, round and game ends, new games and the way back to the lobby. Legality and sowing come from
-/// the rules, the machine's cell from the machine players, pictures and sounds from the presentation.
+/// The match against the machine in scene "OwareLocal": one <see cref="Rules.Game"/> holds the board, the human's
+/// taps and the machine's cells are played by it, and the records it returns are replayed marble by marble on the
+/// board shown; round and game ends, new games and the way back to the lobby follow the records.
 /// </summary>
 public sealed partial class OwareLocal : Component, IRealMoveHost
 {
@@ -24,6 +23,10 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     private int realTotalHumanMarblesValue;
     private int realTotalMachineMarblesValue;
     private LocalRuleFlow? flow;
+    private Game? game;
+
+    /// <summary>The counts the board shows, entries 1 to 12: behind the game's while a move is being replayed.</summary>
+    private readonly int[] shownCounts = new int[Cells.ArraySize];
 
     /// <summary>Drives the opening side of the next new game: negated at every new game.</summary>
     public bool machineIsStarting = true;
@@ -39,15 +42,15 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
 
     public bool machineJustScored { get; set; }
     public int playCell { get; set; }
-    public bool itIsADrawAbapa { get; private set; }
+    public bool itIsADrawAbapa => game?.Board.ItIsADrawAbapa ?? false;
 
     // Status only: no operation of the match reads these.
     public bool distributionInProgress { get; set; }
     public bool roundOver { get; set; }
     public bool gameOver { get; set; }
 
-    /// <summary>The real board's cells, entries 1 to 12.</summary>
-    public CellScript[] gameCell { get; } = new CellScript[Cells.ArraySize];
+    /// <summary>The match model: the board in the game's own numbering, the rule and the rounds.</summary>
+    public Game Game => game ?? throw new InvalidOperationException("no rule was chosen for the match");
 
     public DataManager Data => DataManager.Of(App);
 
@@ -95,21 +98,18 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
         set => StoreTotal(ref realTotalMachineMarblesValue, value, machineMarblesText);
     }
 
-    public Domains Domains => CellScript.DomainsOf(gameCell);
+    /// <summary>Cell owners as the game holds them; a round's new owners once it has been opened.</summary>
+    public Domains Domains => game?.Board.Domains ?? Domains.Initial;
 
     bool IRealMoveHost.DistributionInProgress { set => distributionInProgress = value; }
 
-    public int TotalMarbles(int cell) => gameCell[cell].totalMarbles;
+    /// <summary>The count cell <paramref name="cell"/> shows.</summary>
+    public int TotalMarbles(int cell) => shownCounts[cell];
 
-    public void SetTotalMarbles(int cell, int count) => gameCell[cell].totalMarbles = count;
+    public void SetTotalMarbles(int cell, int count) => shownCounts[cell] = count;
 
-    /// <summary>The real board as a value for the rules' tests and the machine's look-ahead.</summary>
-    public Board BoardNow()
-    {
-        var board = this.CopyOfBoard();
-        board.MachineJustScored = machineJustScored;
-        return board;
-    }
+    /// <summary>A copy of the game's board.</summary>
+    public Board BoardNow() => Game.Board.Clone();
 
     private RealMoveSequences Moves => new(this, this);
 }

@@ -42,7 +42,6 @@ public static class OwareLocalScene
         match.cellButtons = board.CellButtons;
         match.panelMarbles = board.PanelMarbles;
         match.cellTextArray = board.Labels;
-        match.cell = board.Cell;
         match.seed = board.Seed;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {

@@ -22,7 +22,7 @@ public class BoardPresentationTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         for (var count = 5; count <= 27; count++)
         {
-            m.Match.gameCell[5].totalMarbles = count;
+            m.Match.SetTotalMarbles(5, count);
             m.Match.DistributeOneMarbleInCell(5);
             m.Driver.Until($"cell 5 at {count}: fades settled", () => m.App.Tweens.RunningCount == 0, 60);
         }
@@ -39,12 +39,12 @@ public class BoardPresentationTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         for (var count = 5; count <= 7; count++)
         {
-            m.Match.gameCell[8].totalMarbles = count;
+            m.Match.SetTotalMarbles(8, count);
             m.Match.DistributeOneMarbleInCell(8);
         }
 
         m.Driver.Until("fades settled", () => m.App.Tweens.RunningCount == 0, 60);
-        m.Match.gameCell[8].totalMarbles = 0;
+        m.Match.SetTotalMarbles(8, 0);
         m.Match.CollectAllMarblesFromSingleCell(8);
         m.Driver.Until("fades settled", () => m.App.Tweens.RunningCount == 0, 60);
         m.Driver.Check("cell 8 shows nothing, its neighbours their 4",

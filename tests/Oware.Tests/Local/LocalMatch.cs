@@ -44,7 +44,8 @@ internal sealed class LocalMatch
         IAdProvider? ads = null) =>
         new(rule, seed, frameStep, adCredit, ads);
 
-    public int Count(int cell) => Match.gameCell[cell].totalMarbles;
+    /// <summary>The count cell <paramref name="cell"/> shows.</summary>
+    public int Count(int cell) => Match.TotalMarbles(cell);
 
     public bool IsGameOverShown => Match.panelGameOver.ActiveInHierarchy;
 
@@ -103,17 +104,20 @@ internal sealed class LocalMatch
     }
 
     /// <summary>
-    /// Puts a position on the real board, machine's row first: "0 4 0 0 0 0 / 1 3 0 0 0 0". The pictures are not
-    /// redrawn, so only tests that do not look at the slots use it.
+    /// Puts a position in the game and on the board shown, machine's row first: "0 4 0 0 0 0 / 1 3 0 0 0 0". The
+    /// pictures are not redrawn, so only tests that do not look at the slots use it.
     /// </summary>
     public void SetPosition(string rows, int human, int machine)
     {
         var counts = rows.Replace("/", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var board = Match.Game.Board;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            Match.gameCell[c].totalMarbles = counts[c - 1];
+            board.Counts[c] = counts[c - 1];
+            Match.SetTotalMarbles(c, counts[c - 1]);
         }
 
+        (board.RealTotalHumanMarbles, board.RealTotalMachineMarbles) = (human, machine);
         Match.realTotalHumanMarbles = human;
         Match.realTotalMachineMarbles = machine;
         Driver.Check($"the position {rows} holds 48 marbles", () => Match.BoardNow().HoldsItsMarbles());

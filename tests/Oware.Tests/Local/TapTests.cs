@@ -22,8 +22,7 @@ public class TapTests
     public void ATapOnAnEmptyCellOfTheHumanIsRefusedWithTheInvalidCue()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        m.Match.gameCell[9].totalMarbles = 0;
-        m.Match.gameCell[10].totalMarbles = 8;
+        m.SetPosition("4 4 4 4 4 4 / 4 4 0 8 4 4", human: 0, machine: 0);
         var mark = m.CueMark();
         m.Tap(9);
         m.Driver.Check("the invalid cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.MarbleSoundInvalid]));
@@ -36,12 +35,7 @@ public class TapTests
     public void WithTheMachineRowEmptyOnlyAMoveThatFeedsItIsAccepted(int marblesInCell10, bool accepted)
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        for (var c = 1; c <= 6; c++)
-        {
-            m.Match.gameCell[c].totalMarbles = 0;
-        }
-
-        m.Match.gameCell[10].totalMarbles = marblesInCell10;
+        m.SetPosition($"0 0 0 0 0 0 / 4 4 4 {marblesInCell10} 4 4", human: 13, machine: 15 - marblesInCell10);
         var mark = m.CueMark();
         m.Tap(10);
         var expected = accepted ? LocalCue.GeneralButtonClick : LocalCue.MarbleSoundInvalid;

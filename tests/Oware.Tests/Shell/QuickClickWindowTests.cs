@@ -36,10 +36,10 @@ public sealed class QuickClickWindowTests
         var match = Match(app)!;
         foreach (var cell in new[] { 9, 10 })
         {
-            var before = match.gameCell[cell].totalMarbles;
+            var before = match.TotalMarbles(cell);
             Assert.True(before > 0, $"cell {cell} is empty: pick another legal cell for this opening");
             QuickClick(driver, platform, input, match.cellButtons[cell]);
-            driver.Until($"a quick click on cell {cell} plays it", () => match.gameCell[cell].totalMarbles != before, 30);
+            driver.Until($"a quick click on cell {cell} plays it", () => match.TotalMarbles(cell) != before, 30);
             driver.Until("the machine has replied", () => match.humanCanNowPlay && !match.machineIsPlaying, 3000);
         }
         Assert.Empty(app.Faults);

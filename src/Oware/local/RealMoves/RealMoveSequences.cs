@@ -5,18 +5,37 @@ using Oware.Rules;
 namespace Oware.Local.RealMoves;
 
 /// <summary>
-/// The real moves as timed sequences on the controller's board. The rules work each move out on a copy of the
-/// board first; the sequence then replays its steps on the real board, a step pause per marble, 1 s before each
-/// Abapa capture, 1.5 s before each Anenam capture and 1 s after each Anenam lap.
+/// The real moves as timed sequences on the controller's board: the steps of a move the rules have worked out are
+/// replayed on the board shown, a step pause per marble and the rule object's pauses before each capture (Abapa 1 s,
+/// Anenam 1.5 s) and after each relay lap (1 s).
 /// </summary>
 public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation presentation)
 {
-    /// <summary>Sows an Abapa move from <paramref name="origin"/>, then runs the mover's capture unless it is a grand slam.</summary>
+    /// <summary>Replays a move a game has played, from its record.</summary>
+    public IEnumerator<Wait> Replay(MoveRecord move, IRuleSet rules)
+    {
+        StartOfMove(move.Cell);
+        foreach (var wait in Replay(move.Steps, rules))
+        {
+            yield return wait;
+        }
+
+        if (host.StopRequested)
+        {
+            yield break;
+        }
+
+        foreach (var wait in EndOfMove())
+        {
+            yield return wait;
+        }
+    }
+
+    /// <summary>Sows an Abapa move from <paramref name="origin"/> on the controller's board, then runs the mover's
+    /// capture unless it is a grand slam.</summary>
     public IEnumerator<Wait> PlayAbapa(int origin)
     {
-        presentation.SetMessage(string.Empty);
-        host.DistributionInProgress = true;
-        host.playCell = origin;
+        StartOfMove(origin);
         var board = CopyOfBoard();
         var sowing = new StepRecorder();
         var last = AbapaRules.Sow(board.Counts, origin, ref sowing);
@@ -63,24 +82,11 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         }
     }
 
-    /// <summary>Relay-sows an Anenam move from <paramref name="origin"/> with its captures.</summary>
-    public IEnumerator<Wait> Play(int origin)
+    private void StartOfMove(int origin)
     {
         presentation.SetMessage(string.Empty);
         host.DistributionInProgress = true;
         host.playCell = origin;
-        var board = CopyOfBoard();
-        var relay = new StepRecorder();
-        AnenamRules.Sow(board.Counts, board.Domains, origin, host.machineIsPlaying, ref relay);
-        foreach (var wait in Replay(relay.Steps, AnenamRules.Instance))
-        {
-            yield return wait;
-        }
-
-        foreach (var wait in EndOfMove())
-        {
-            yield return wait;
-        }
     }
 
     private IEnumerable<Wait> Replay(IReadOnlyList<SowingStep> steps, IRuleSet rules)

@@ -1,4 +1,6 @@
+using Engine.Timing;
 using Oware.Local.RealMoves;
+using Oware.Rules;
 using Oware.Tests.Rules;
 
 namespace Oware.Tests.Local.RealMoves;
@@ -9,6 +11,18 @@ public class RealMoveSequencesTests
     {
         var board = new RecordingBoard(TextBoard.Board(counts, machineToMove, machineTotal));
         return (board, new RealMoveSequences(board, board));
+    }
+
+    /// <summary>The replay of an Anenam move's record as the rules sow it from <paramref name="counts"/>.</summary>
+    private static (RecordingBoard Board, IEnumerator<Wait> Replay) Relay(string counts, bool machineToMove, int machineTotal, int origin)
+    {
+        var (board, moves) = Match(counts, machineToMove, machineTotal);
+        var played = TextBoard.Board(counts, machineToMove, machineTotal);
+        var before = played.Clone();
+        var steps = new StepRecorder();
+        AnenamRules.Instance.Play(played, origin, ref steps);
+        var record = new MoveRecord(origin, machineToMove, before, steps.Steps, played, RoundOver: false, GameOver: false, Result: null);
+        return (board, moves.Replay(record, AnenamRules.Instance));
     }
 
     [Fact]
@@ -55,8 +69,8 @@ public class RealMoveSequencesTests
     [Fact]
     public void AnAnenamMoveCreditsTheOwnerOnTheWayAndWaitsASecondAfterTheLap()
     {
-        var (board, moves) = Match("3 0 0 0 0 0 / 0 0 0 0 0 3", machineToMove: false, machineTotal: 20);
-        board.Run(moves.Play(12));
+        var (board, replay) = Relay("3 0 0 0 0 0 / 0 0 0 0 0 3", machineToMove: false, machineTotal: 20, origin: 12);
+        board.Run(replay);
         string[] expected =
         [
             "message ''",
@@ -75,8 +89,8 @@ public class RealMoveSequencesTests
     [Fact]
     public void TheLastMarblesCaptureGoesToTheMover()
     {
-        var (board, moves) = Match("0 0 2 0 3 0 / 0 0 0 0 0 0", machineToMove: true, machineTotal: 12);
-        board.Run(moves.Play(3));
+        var (board, replay) = Relay("0 0 2 0 3 0 / 0 0 0 0 0 0", machineToMove: true, machineTotal: 12, origin: 3);
+        board.Run(replay);
         Assert.Contains("machine total 16", board.Log);
         Assert.Contains("machine just scored True", board.Log);
         Assert.Equal("0 0 0 1 0 0 / 0 0 0 0 0 0", board.Counts);
@@ -85,8 +99,8 @@ public class RealMoveSequencesTests
     [Fact]
     public void ARelayThatNeverEndsIsCutAfterAHundredLaps()
     {
-        var (board, moves) = Match("0 2 1 0 1 0 / 1 0 1 2 0 1", machineToMove: false, machineTotal: 20);
-        board.Run(moves.Play(10));
+        var (board, replay) = Relay("0 2 1 0 1 0 / 1 0 1 2 0 1", machineToMove: false, machineTotal: 20, origin: 10);
+        board.Run(replay);
         Assert.Equal(100, board.Log.Count(line => line == "game 1"));
         Assert.Equal("1 0 1 0 1 0 / 2 1 0 1 2 0", board.Counts);
         Assert.False(board.DistributionInProgress);

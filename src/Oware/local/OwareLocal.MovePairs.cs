@@ -1,0 +1,66 @@
+using Engine.Timing;
+using Oware.Rules;
+
+namespace Oware.Local;
+
+/// <summary>The flow of a match: the move pair and the machine's opening, each move played by the game and
+/// replayed from its record.</summary>
+public sealed partial class OwareLocal
+{
+    /// <summary>The human's move from <paramref name="c"/>, then the machine's reply, each followed by the game's end test.</summary>
+    public IEnumerator<Wait> PlayHumanPlayMachine(int c)
+    {
+        machineIsPlaying = false;
+        if (Game.Play(c) is not MoveRecord human)
+        {
+            distributionInProgress = false;
+            yield return Wait.NextFrame;
+            yield break;
+        }
+
+        yield return Wait.For(Replay(human));
+        machineIsPlaying = true;
+        if (human.RoundOver)
+        {
+            flow!.RoundEnds(human);
+            distributionInProgress = false;
+            yield return Wait.NextFrame;
+            yield break;
+        }
+
+        yield return Wait.GameSeconds(1f);
+        yield return Wait.For(flow!.MachineReply());
+        var reply = PlayTheMachinesCell();
+        yield return Wait.For(Replay(reply));
+        machineIsPlaying = false;
+        if (reply.RoundOver)
+        {
+            flow.RoundEnds(reply);
+        }
+        else
+        {
+            humanCanNowPlay = true;
+        }
+
+        distributionInProgress = false;
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The machine opens a game or a round.</summary>
+    public IEnumerator<Wait> PlayMachineOnce()
+    {
+        machineIsPlaying = true;
+        gameStarted = true;
+        yield return Wait.For(flow!.MachineOpening());
+        yield return Wait.For(Replay(PlayTheMachinesCell()));
+        machineIsPlaying = false;
+        humanCanNowPlay = true;
+        distributionInProgress = false;
+    }
+
+    private MoveRecord PlayTheMachinesCell() =>
+        Game.Play(chosenActiveCellNumber) as MoveRecord
+            ?? throw new InvalidOperationException($"the machine chose cell {chosenActiveCellNumber}, which the game refuses");
+
+    private IEnumerator<Wait> Replay(MoveRecord move) => Moves.Replay(move, Game.Rules);
+}

@@ -54,7 +54,6 @@ public static class OwareStaticScene
         match.Controls.cellButtons = board.CellButtons;
         match.Controls.panelMarbles = board.PanelMarbles;
         match.Controls.cellTextArray = board.Labels;
-        match.cell = board.Cell;
         match.seed = board.Seed;
     }
 

@@ -50,10 +50,7 @@ public sealed class RealMoveSequences(IRealMoveHost host, IBoardPresentation pre
         }
 
         var machine = host.machineIsPlaying;
-        // The victim's row is 7 to 12 or 1 to 6 depending on how the device numbers the board.
-        var grandSlam = host.Domains.BelongsTo(Cells.First, !machine)
-            ? AbapaRules.GrandSlamForHuman(board.Counts, last)
-            : AbapaRules.GrandSlamForMachine(board.Counts, last);
+        var grandSlam = machine ? AbapaRules.GrandSlamForMachine(board.Counts, last) : AbapaRules.GrandSlamForHuman(board.Counts, last);
         if (!grandSlam)
         {
             yield return Wait.For(machine ? RecordScoreForPlayer1(last) : RecordScoreForPlayer2(last));

@@ -1,6 +1,6 @@
 using Oware.Rules;
 
-namespace Oware.Online;
+namespace Oware.Online.Match;
 
 /// <summary>
 /// Each device shows its own player's row as cells 7 to 12, so the same cell of the game carries a number on one

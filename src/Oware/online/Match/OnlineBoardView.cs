@@ -3,22 +3,24 @@ using Engine;
 using Engine.Platform;
 using Oware.Local;
 using Oware.Rules;
-using Oware.Shell.Interface;
 
 namespace Oware.Online.Match;
 
 /// <summary>
 /// The online board on screen: the marble slots of the match against the machine, faded in and out and shaken;
-/// cell labels that show only their owner's colour; the turn indicators; each side's controls by its own row; the
-/// captured totals and match scores as text.
+/// cell labels that show only their owner's colour; the turn indicators; each side's Controls by its own row; the
+/// captured totals and match scores as text. Cells here are this device's: the match maps the game's to them.
 /// </summary>
-public sealed class OnlineBoardView(Component owner, OnlineControls controls, OnlineCues cues, CellScript[] gameCell)
+public sealed class OnlineBoardView(OwareStatic match)
 {
     public static readonly Color MachineLabelColor = OwareLocal.MachineLabelColor;
     public static readonly Color HumanLabelColor = OwareLocal.HumanLabelColor;
 
-    // The scene's places of the three pairs of side controls, taken at the first role set-up.
+    // The scene's places of the three pairs of side Controls, taken at the first role set-up.
     private (System.Numerics.Vector2 Machine, System.Numerics.Vector2 Human)[]? scenePlaces;
+
+    // The marbles each cell shows, entry c for this device's cell c: while a move is replayed, the count reached so far.
+    private readonly int[] shown = new int[Cells.ArraySize];
 
     /// <summary>Entries 1 to 300: the marble slots, index (c - 1) * 25 + k for slot k of cell c.</summary>
     public MarbleLocal[] marbleArray { get; } = new MarbleLocal[MarbleSlots.Count + 1];
@@ -26,27 +28,47 @@ public sealed class OnlineBoardView(Component owner, OnlineControls controls, On
     /// <summary>Entries 1 to 300: whether each marble object was active when the marbles were last hidden.</summary>
     public bool[] marbleActiveness { get; } = new bool[MarbleSlots.Count + 1];
 
+    /// <summary>The marbles cell <paramref name="cell"/> shows.</summary>
+    public int Count(int cell) => shown[cell];
+
+    /// <summary>Changes what a cell shows; its marbles follow through the calls that show them.</summary>
+    public void SetCount(int cell, int count) => shown[cell] = count;
+
+    /// <summary>Four marbles a cell, as a fresh game lays them out.</summary>
+    public void ResetCounts() => shown.AsSpan(Cells.First).Fill(Cells.InitialMarbles);
+
+    /// <summary>Shows the game's board at once: every cell its count, a fade still running overtaken; labels by owner.</summary>
+    public void ShowBoard()
+    {
+        ClearMarblesActiveness();
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            shown[c] = match.Game.Board.Counts[match.ToGame(c)];
+            UpdateMarblesActiveness(c, shown[c]);
+        }
+
+        ColourLabelsByDomain();
+    }
+
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
-    public void InitializeMarblePosition() => Marbles.InitializeMarblePosition(controls.panelMarbles);
+    public void InitializeMarblePosition() => Marbles.InitializeMarblePosition(Controls.panelMarbles);
 
     public void CollectAllMarblesFromSingleCell(int cell) => Marbles.CollectAllMarblesFromSingleCell(cell);
 
     public void DistributeOneMarbleInCell(int cell) => Marbles.DistributeOneMarbleInCell(cell);
 
-    /// <summary>Recolours every label by its cell's owner; online labels show no count, so the cell is not used.</summary>
-    public void UpdateGUICellText(int cell) => ColourLabelsByDomain();
-
+    /// <summary>Colours every label by its cell's owner; online labels show no count.</summary>
     public void ColourLabelsByDomain()
     {
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            switch (gameCell[c].cellDomain)
+            switch (match.DomainOf(c))
             {
                 case Domains.Machine:
-                    controls.cellTextArray[c].Color = MachineLabelColor;
+                    Controls.cellTextArray[c].Color = MachineLabelColor;
                     break;
                 case Domains.Human:
-                    controls.cellTextArray[c].Color = HumanLabelColor;
+                    Controls.cellTextArray[c].Color = HumanLabelColor;
                     break;
             }
         }
@@ -67,14 +89,14 @@ public sealed class OnlineBoardView(Component owner, OnlineControls controls, On
     /// <summary>Shows the indicator of the side to move, or neither.</summary>
     public void ShowIndicators(bool machine, bool human)
     {
-        controls.machineFirstIndicator.GameObject.SetActive(machine);
-        controls.humanFirstIndicator.GameObject.SetActive(human);
+        Controls.machineFirstIndicator.GameObject.SetActive(machine);
+        Controls.humanFirstIndicator.GameObject.SetActive(human);
     }
 
     /// <summary>Hides the cell buttons and every marble object, remembering which were active.</summary>
     public void HideMarbles()
     {
-        controls.panelCellButtons.SetActive(false);
+        Controls.panelCellButtons.SetActive(false);
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
             marbleActiveness[i] = marbleArray[i].GameObject.ActiveInHierarchy;
@@ -85,7 +107,7 @@ public sealed class OnlineBoardView(Component owner, OnlineControls controls, On
     /// <summary>Shows the cell buttons and gives every marble object back the state <see cref="HideMarbles"/> kept.</summary>
     public void ShowMarbles()
     {
-        controls.panelCellButtons.SetActive(true);
+        Controls.panelCellButtons.SetActive(true);
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
             marbleArray[i].GameObject.SetActive(marbleActiveness[i]);
@@ -109,22 +131,22 @@ public sealed class OnlineBoardView(Component owner, OnlineControls controls, On
     /// <summary>A captured total's label; the cue sounds with it.</summary>
     public void ShowTotal(int total, bool machine)
     {
-        cues.PlayDashboardSettingsSound();
-        OnlineControls.ChildText(machine ? controls.machineMarblesCollected : controls.humanMarblesCollected).Value =
+        Cues.PlayDashboardSettingsSound();
+        OnlineControls.ChildText(machine ? Controls.machineMarblesCollected : Controls.humanMarblesCollected).Value =
             total.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Writes both match scores into their labels.</summary>
     public void ShowScores(float player1, float player2)
     {
-        OnlineControls.ChildText(controls.humanScoreButton).Value = player2.ToString(CultureInfo.InvariantCulture);
-        OnlineControls.ChildText(controls.machineScoreButton).Value = player1.ToString(CultureInfo.InvariantCulture);
+        OnlineControls.ChildText(Controls.humanScoreButton).Value = player2.ToString(CultureInfo.InvariantCulture);
+        OnlineControls.ChildText(Controls.machineScoreButton).Value = player1.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
     /// Puts this device's own label, seed holder and turn indicator where the scene puts the human side's, beside
     /// cells 7 to 12, and the opponent's in the other places. Placed from the scene's own places rather than swapped,
-    /// so a controller that serves a second room as either player still stands its own controls by its own row.
+    /// so a controller that serves a second room as either player still stands its own Controls by its own row.
     /// </summary>
     public void PlaceSides(bool ownIsMachine)
     {
@@ -137,10 +159,14 @@ public sealed class OnlineBoardView(Component owner, OnlineControls controls, On
 
     private (GameObject Machine, GameObject Human)[] SidePairs =>
     [
-        (controls.machinePlayer.GameObject, controls.humanPlayer.GameObject),
-        (controls.machineSeedsHolder.GameObject, controls.humanSeedsHolder.GameObject),
-        (controls.machineFirstIndicator.GameObject, controls.humanFirstIndicator.GameObject),
+        (Controls.machinePlayer.GameObject, Controls.humanPlayer.GameObject),
+        (Controls.machineSeedsHolder.GameObject, Controls.humanSeedsHolder.GameObject),
+        (Controls.machineFirstIndicator.GameObject, Controls.humanFirstIndicator.GameObject),
     ];
 
-    private MarbleBoard Marbles => new(owner, marbleArray, c => gameCell[c].totalMarbles, cues.Play);
+    private OnlineControls Controls => match.Controls;
+
+    private OnlineCues Cues => match.Cues;
+
+    private MarbleBoard Marbles => new(match, marbleArray, Count, Cues.Play);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oware.Local;
 
-namespace Oware.Online;
+namespace Oware.Online.Match;
 
 /// <summary>
 /// Where the online scene puts what the board of the match against the machine does not have, in the same

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Timing;
 using Oware.Local.RealMoves;
 using Oware.Rules;
@@ -5,17 +6,17 @@ using Oware.Rules;
 namespace Oware.Online.Match;
 
 /// <summary>
-/// Replaying a move that came back as a message, on this device's own board, with the real-move sequences of the
-/// match against the machine paced by the match's step pause in game time, then the end of the game. Both devices
-/// replay every move. The sequences run on the match component, so a next game stops them with its own.
+/// A move that came back as a message: played on the match's game if the rules let the side to move play it, then
+/// replayed on this device's board with the real-move sequences of the match against the machine, paced by the
+/// match's step pause in game time, then the end of the game as the rules settled it. Both devices replay every move.
+/// The sequences see the game's numbering; the board on screen is reached through the match's mirror. They run on
+/// the match component, so a next game stops them with its own.
 /// </summary>
 public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPresentation
 {
     public const string WonText = "you've won";
     public const string LostText = "you've lost";
     public const string DrawText = "it's a draw";
-
-    private const int WinningTotal = 25;
 
     // A move that arrives while the previous one is still being replayed waits for it rather than sowing over it.
     private readonly Queue<int> pendingMoves = new();
@@ -57,24 +58,32 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.StartSequence(PlayHumanAbapa(c));
     }
 
-    /// <summary>The move sequence: sows the move if it is the side to move's, passes the turn and runs the end test.</summary>
+    /// <summary>
+    /// The move sequence from this device's cell <paramref name="c"/>: a move the rules refuse (not the side to move's,
+    /// or not feeding) changes nothing and the turn stays; an accepted one is played on the game, sown here, the turn
+    /// passed, and the game's end shown.
+    /// </summary>
     public IEnumerator<Wait> PlayHumanAbapa(int c)
     {
         match.stopGame = false;
-        var domain = match.gameCell[c].cellDomain;
-        var player1Moves = domain == Domains.Machine && match.machineIsPlaying;
-        var player2Moves = domain == Domains.Human && !match.machineIsPlaying;
-        if (player1Moves || player2Moves)
+        var cell = match.ToGame(c);
+        if (match.Game.RefusalOf(cell) is { } refusal)
         {
-            yield return Wait.For(PlayAbapa(c));
+            match.App.Log.Debug($"move from cell {cell} of the game refused: {refusal}");
+            match.humanCanNowPlay = true;
+        }
+        else
+        {
+            yield return Wait.For(PlayAbapa(cell));
             if (match.stopGame)
             {
                 EndReplay();
                 yield break;
             }
 
-            match.machineIsPlaying = player2Moves;
-            if (ItIsGameOverAbapa())
+            Debug.Assert(ShownBoardIsTheGames(), "the board on screen differs from the game after a move");
+            match.machineIsPlaying = match.Game.Board.MachineIsPlaying;
+            if (match.Game.GameOver)
             {
                 match.gameOver = true;
                 OnGameOverAbapa();
@@ -84,68 +93,59 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
                 match.humanCanNowPlay = true;
             }
         }
-        else
-        {
-            // The boards disagree about whose cell it is: nothing is sown and the turn stays.
-            match.humanCanNowPlay = true;
-        }
 
         yield return Wait.NextFrame;
         EndReplay();
     }
 
-    /// <summary>The online Abapa sowing from <paramref name="o"/>, with its capture unless it is a grand slam.</summary>
-    public IEnumerator<Wait> PlayAbapa(int o)
+    /// <summary>Plays cell <paramref name="cell"/> of the game and sows it on screen, with its capture unless it is a grand slam.</summary>
+    private IEnumerator<Wait> PlayAbapa(int cell)
     {
         match.Controls.panelOptions.SetActive(false);
         match.Controls.panelCellButtons.SetActive(true);
         match.playerMovesCount++;
         match.MoveStarting.Raise();
-        return Moves.PlayAbapa(o);
+        match.Game.Play(cell);
+        return Moves.PlayAbapa(cell);
     }
 
-    /// <summary>Player2's capture walking back from <paramref name="last"/> over the cells of domain "M".</summary>
-    public IEnumerator<Wait> RecordScoreForPlayerTwo(int last) => Moves.RecordScoreForPlayer2(last);
-
-    /// <summary>The end test, run once the match names the side to move next; the first test that holds ends the game.</summary>
-    public bool ItIsGameOverAbapa() => AbapaRules.ItIsGameOverAbapa(CopyOfBoard());
-
-    /// <summary>Settles the board, writes the result on this device, adds it to the match score and shows the panel.</summary>
+    /// <summary>Shows the end of the game as the rules settled it: the totals, the result on this device, the match score, the panel.</summary>
     public void OnGameOverAbapa()
     {
         match.Cues.PlayGameOverSound();
         match.humanCanNowPlay = false;
         match.playStarted.Value = false;
-        if (match.realTotalHumanMarbles.Value < WinningTotal && match.realTotalMachineMarbles.Value < WinningTotal)
-        {
-            var board = CopyOfBoard();
-            match.realTotalHumanMarbles.Value += board.CurrentHumanMarbles();
-            match.realTotalMachineMarbles.Value += board.CurrentMachineMarbles();
-        }
-
+        var settled = match.Game.Board;
+        match.realTotalHumanMarbles.Value = settled.RealTotalHumanMarbles;
+        match.realTotalMachineMarbles.Value = settled.RealTotalMachineMarbles;
+        // The game's result is Player2's, the side it calls human.
         var display = match.Controls.informationDisplay;
-        if (match.realTotalHumanMarbles.Value >= WinningTotal)
+        switch (match.Game.Result)
         {
-            match.humanScoreAbapa.Value += 1;
-            display.Value = match.player == OwareStatic.Player2 ? WonText : LostText;
-        }
-        else if (match.realTotalMachineMarbles.Value >= WinningTotal)
-        {
-            match.machineScoreAbapa.Value += 1;
-            display.Value = match.player == OwareStatic.Player1 ? WonText : LostText;
-        }
-        else
-        {
-            match.machineScoreAbapa.Value += 0.5f;
-            match.humanScoreAbapa.Value += 0.5f;
-            display.Value = DrawText;
+            case ResultTexts.Won:
+                match.humanScoreAbapa.Value += 1;
+                display.Value = match.player == OwareStatic.Player2 ? WonText : LostText;
+                break;
+            case ResultTexts.Lost:
+                match.machineScoreAbapa.Value += 1;
+                display.Value = match.player == OwareStatic.Player1 ? WonText : LostText;
+                break;
+            default:
+                match.machineScoreAbapa.Value += 0.5f;
+                match.humanScoreAbapa.Value += 0.5f;
+                display.Value = DrawText;
+                break;
         }
 
         match.Controls.panelGameOver.SetActive(true);
     }
 
-    /// <summary>The real board as a value: counts, owners, both totals and the side moving.</summary>
-    public Board CopyOfBoard() => RealMoveHostExtensions.CopyOfBoard(this);
+    private bool ShownBoardIsTheGames()
+    {
+        var board = match.Game.Board;
+        return Enumerable.Range(Cells.First, Cells.Last).All(c => TotalMarbles(c) == board.Counts[c])
+            && match.realTotalHumanMarbles.Value + match.realTotalMachineMarbles.Value + board.CurrentBoardMarbles() == Cells.TotalMarbles;
+    }
 
     private void EndReplay()
     {
@@ -166,7 +166,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
 
     bool IRealMoveHost.machineIsPlaying => match.machineIsPlaying;
 
-    Domains IRealMoveHost.Domains => match.Domains;
+    Domains IRealMoveHost.Domains => match.Game.Board.Domains;
 
     int IRealMoveHost.realTotalHumanMarbles
     {
@@ -196,15 +196,16 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         set { }
     }
 
-    public int TotalMarbles(int cell) => match.gameCell[cell].totalMarbles;
+    /// <summary>What cell <paramref name="cell"/> of the game shows on this device.</summary>
+    public int TotalMarbles(int cell) => match.View.Count(match.ToDevice(cell));
 
-    public void SetTotalMarbles(int cell, int count) => match.gameCell[cell].totalMarbles = count;
+    public void SetTotalMarbles(int cell, int count) => match.View.SetCount(match.ToDevice(cell), count);
 
     void IBoardPresentation.SetMessage(string text) => match.Controls.informationDisplay.Value = text;
 
-    void IBoardPresentation.UpdateGUICellText(int cell) => match.View.UpdateGUICellText(cell);
+    void IBoardPresentation.UpdateGUICellText(int cell) => match.View.ColourLabelsByDomain();
 
-    void IBoardPresentation.CollectAllMarblesFromSingleCell(int cell) => match.View.CollectAllMarblesFromSingleCell(cell);
+    void IBoardPresentation.CollectAllMarblesFromSingleCell(int cell) => match.View.CollectAllMarblesFromSingleCell(match.ToDevice(cell));
 
-    void IBoardPresentation.DistributeOneMarbleInCell(int cell) => match.View.DistributeOneMarbleInCell(cell);
+    void IBoardPresentation.DistributeOneMarbleInCell(int cell) => match.View.DistributeOneMarbleInCell(match.ToDevice(cell));
 }

@@ -33,7 +33,7 @@ public sealed class OwareStatic : Component
 
     public OwareStatic()
     {
-        View = new OnlineBoardView(this, Controls, Cues, gameCell);
+        View = new OnlineBoardView(this);
         Replay = new OnlineReplay(this);
     }
 
@@ -49,9 +49,6 @@ public sealed class OwareStatic : Component
 
     /// <summary>Moves that came back as messages, replayed one after another, each followed by the end test.</summary>
     public OnlineReplay Replay { get; }
-
-    /// <summary>Makes one cell object under the given parent.</summary>
-    public Func<GameObject, GameObject> cell = null!;
 
     /// <summary>Makes one marble under the given parent.</summary>
     public Func<GameObject, MarbleLocal> seed = null!;
@@ -100,8 +97,12 @@ public sealed class OwareStatic : Component
 
     public bool gameOver;
 
-    /// <summary>The real board's cells, entries 1 to 12.</summary>
-    public CellScript[] gameCell { get; } = new CellScript[Cells.ArraySize];
+    /// <summary>
+    /// The game in its own numbering, the same on both devices: Player1's row is cells 1 to 6 (domain "M"), as
+    /// Player2's device numbers them. A move is played on it as soon as it comes back; the board on screen then
+    /// replays it marble by marble.
+    /// </summary>
+    public Game Game { get; private set; } = new(OwareRule.Abapa);
 
     /// <summary>Player2's captured total.</summary>
     public Bindable<int> realTotalHumanMarbles { get; } = new();
@@ -125,11 +126,30 @@ public sealed class OwareStatic : Component
     /// <summary>Whether the local player is the one to move.</summary>
     public bool IsMyTurn => player == SideToMove;
 
-    /// <summary>Cell owners as the real board's cell objects hold them.</summary>
-    public Domains Domains => CellScript.DomainsOf(gameCell);
+    /// <summary>
+    /// The game's cell for a cell of this device. Each device shows its own player's row as cells 7 to 12, so
+    /// Player1's device sees every cell at its mirror; Player2's device, and one without a role, number as the game.
+    /// </summary>
+    public int ToGame(int deviceCell) => player == Player1 ? MirroredNumbering.Mirror(deviceCell) : deviceCell;
 
-    /// <summary>The real board as a value for the rules.</summary>
-    public Board BoardNow() => Replay.CopyOfBoard();
+    /// <summary>This device's cell for a cell of the game: mirroring is its own inverse.</summary>
+    public int ToDevice(int gameCell) => ToGame(gameCell);
+
+    /// <summary>The owner of a cell of this device: "M" (Player1's) or "H".</summary>
+    public string DomainOf(int deviceCell) => Game.Board.Domains.DomainOf(ToGame(deviceCell));
+
+    /// <summary>
+    /// Puts a position on this device, in the game's numbering: the game goes on from it, the board shows it at once,
+    /// and the totals and the side to move are stored through their hooks.
+    /// </summary>
+    public void SetPosition(Board position)
+    {
+        Game = new Game(OwareRule.Abapa, position);
+        View.ShowBoard();
+        realTotalHumanMarbles.Value = position.RealTotalHumanMarbles;
+        realTotalMachineMarbles.Value = position.RealTotalMachineMarbles;
+        machineIsPlaying = position.MachineIsPlaying;
+    }
 
     protected override void Awake()
     {
@@ -164,11 +184,6 @@ public sealed class OwareStatic : Component
         App.NeverSleep = true;
         View.ShowIndicators(machine: false, human: false);
         Data.ShowMenu = true;
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            gameCell[c] = cell(GameObject).GetRequired<CellScript>();
-        }
-
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
             View.marbleArray[i] = seed(Controls.panelMarbles);
@@ -197,7 +212,8 @@ public sealed class OwareStatic : Component
     /// <summary>Accepts or refuses a tap on <paramref name="activeCell"/>; the first check that applies decides.</summary>
     public void OnCellButtonClick(int activeCell)
     {
-        if (Session.CurrentRoomPlayerCount <= 1 || gameCell[activeCell].totalMarbles == 0)
+        var cell = ToGame(activeCell);
+        if (Session.CurrentRoomPlayerCount <= 1 || Game.Board.Counts[cell] == 0)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -209,30 +225,14 @@ public sealed class OwareStatic : Component
             return;
         }
 
-        // Only the player to move, on its own cells; a refused tap leaves the taps open.
-        var domain = gameCell[activeCell].cellDomain;
-        var legal = domain == Domains.Human && !machineIsPlaying && player == Player2
-            ? ValidHumanMoveAbapa(activeCell)
-            : domain == Domains.Machine && machineIsPlaying && player == Player1 && ValidMachineMoveAbapa(activeCell);
-        if (!legal)
+        // Only the player to move, on a cell the rules let it play; a refused tap leaves the taps open.
+        if (!IsMyTurn || Game.RefusalOf(cell) is not null)
         {
             return;
         }
 
         humanCanNowPlay = false;
         ChangeEventActiveCellNumber.Raise(activeCell);
-    }
-
-    /// <summary>Player2's feeding rule seen from its own row: the cells of domain "M" hold a marble, or the move leaves the row.</summary>
-    public bool ValidHumanMoveAbapa(int activeCell) => FeedsFromOwnRow(activeCell, opponentIsMachine: true);
-
-    /// <summary>Player1's feeding rule seen from its own row: the cells of domain "H" hold a marble, or the move leaves the row.</summary>
-    public bool ValidMachineMoveAbapa(int activeCell) => FeedsFromOwnRow(activeCell, opponentIsMachine: false);
-
-    private bool FeedsFromOwnRow(int activeCell, bool opponentIsMachine)
-    {
-        var board = BoardNow();
-        return board.Domains.SumOf(board.Counts, opponentIsMachine) > 0 || activeCell + board.Counts[activeCell] > Cells.Last;
     }
 
     /// <summary>Starts replaying a move from <paramref name="c"/>, given in this device's numbering; anything not a cell is refused.</summary>
@@ -298,7 +298,7 @@ public sealed class OwareStatic : Component
         gameRule.Value = OwareRule.Abapa;
         playSpeed.Value = InitialPlaySpeed;
         wfs = Wait.GameSeconds(playSpeed.Value);
-        FillCells(ownRowIsMachine: false);
+        NewGame();
         Controls.panelCellButtons.SetActive(false);
     }
 
@@ -317,7 +317,8 @@ public sealed class OwareStatic : Component
         player = master ? Player1 : Player2;
         OnlineControls.ChildText(master ? Controls.machinePlayer : Controls.humanPlayer).Value = MeText;
         OnlineControls.ChildText(master ? Controls.humanPlayer : Controls.machinePlayer).Value = OpponentText;
-        FillCells(ownRowIsMachine: master);
+        // The labels take the owners of this device's numbering.
+        View.ColourLabelsByDomain();
     }
 
     /// <summary>
@@ -348,33 +349,16 @@ public sealed class OwareStatic : Component
         machineIsStarting = !machineIsStarting;
         machineIsPlaying = machineIsStarting;
         playerMovesCount = 0;
-        bool? ownRowIsMachine = player switch
-        {
-            Player1 => true,
-            Player2 => false,
-            _ => null,
-        };
-        FillCells(ownRowIsMachine);
+        NewGame();
     }
 
-    /// <summary>
-    /// Four marbles a cell, numbered in order; cells 7 to 12 get the domain of this device's own row
-    /// ("M" on Player1's device), cells 1 to 6 the other; labels coloured by owner.
-    /// </summary>
-    /// <remarks>Without a role (<paramref name="ownRowIsMachine"/> null) the domains stay as they are.</remarks>
-    private void FillCells(bool? ownRowIsMachine)
+    /// <summary>A fresh game opened by the side to move: four marbles a cell (laid out by the caller), labels coloured by owner.</summary>
+    private void NewGame()
     {
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var cellObject = gameCell[c];
-            cellObject.cellNumber = c;
-            cellObject.totalMarbles = Cells.InitialMarbles;
-            if (ownRowIsMachine is { } machine)
-            {
-                cellObject.cellDomain = (c > 6) == machine ? Domains.Machine : Domains.Human;
-            }
-        }
-
+        var fresh = Board.Fresh();
+        fresh.MachineIsPlaying = machineIsPlaying;
+        Game = new Game(OwareRule.Abapa, fresh);
+        View.ResetCounts();
         View.ColourLabelsByDomain();
     }
 }

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Audio.Synthesis;
 using Oware.Local;
 
-namespace Oware.Online;
+namespace Oware.Online.Match;
 
 /// <summary>The rising fanfare of a resignation or a draw offer received: the one cue the online match adds, made once per app.</summary>
 public sealed class PlayerWinsClip

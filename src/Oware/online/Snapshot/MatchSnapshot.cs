@@ -6,8 +6,8 @@ using Oware.Rules;
 namespace Oware.Online.Snapshot;
 
 /// <summary>
-/// The position at the start of this device's latest move, for a rejoin: the device that is ahead by one move (its
-/// message was lost) goes back to it, which is exactly where the other device stands.
+/// A copy of the game and the scores at the start of this device's latest move, for a rejoin: the device that is
+/// ahead by one move (its message was lost) goes back to it, which is exactly where the other device stands.
 /// </summary>
 public sealed class MatchSnapshot : Component
 {
@@ -17,13 +17,10 @@ public sealed class MatchSnapshot : Component
     /// <summary>The snapshot beside the match of <paramref name="app"/>, or null when it has no match.</summary>
     public static MatchSnapshot? Instance(App app) => OwareStatic.Instance(app)?.GameObject.GetComponent<MatchSnapshot>();
 
-    /// <summary>Entry c holds cell c's count; entry 0 is not a cell.</summary>
-    public int[] gameStateCells { get; } = new int[Cells.ArraySize];
-    public bool gameStateMachineIsPlaying;
+    /// <summary>The game's board before the latest move, in the game's numbering: counts, totals, side to move.</summary>
+    public Board gameState { get; private set; } = Board.Fresh();
     public float gameStateMachineScoreAbapa;
     public float gameStateHumanScoreAbapa;
-    public int gameStateMachineMarbles;
-    public int gameStateHumanMarbles;
 
     /// <summary>The count this device sent on entering the hidden room: moves made since are known to both.</summary>
     public int movesCountAtRejoin;
@@ -38,15 +35,9 @@ public sealed class MatchSnapshot : Component
 
     private void SaveGameState()
     {
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            gameStateCells[c] = match.gameCell[c].totalMarbles;
-        }
-        gameStateMachineIsPlaying = match.machineIsPlaying;
+        gameState = match.Game.Board.Clone();
         gameStateMachineScoreAbapa = match.machineScoreAbapa.Value;
         gameStateHumanScoreAbapa = match.humanScoreAbapa.Value;
-        gameStateMachineMarbles = match.realTotalMachineMarbles.Value;
-        gameStateHumanMarbles = match.realTotalHumanMarbles.Value;
     }
 
     /// <summary>
@@ -66,18 +57,9 @@ public sealed class MatchSnapshot : Component
 
     public void RestoreGameState()
     {
-        match.View.ClearMarblesActiveness();
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            match.gameCell[c].totalMarbles = gameStateCells[c];
-            match.View.UpdateGUICellText(c);
-            match.View.UpdateMarblesActiveness(c, gameStateCells[c]);
-        }
-        match.machineIsPlaying = gameStateMachineIsPlaying;
+        match.SetPosition(gameState);
         match.humanScoreAbapa.Value = gameStateHumanScoreAbapa;
         match.machineScoreAbapa.Value = gameStateMachineScoreAbapa;
-        match.realTotalHumanMarbles.Value = gameStateHumanMarbles;
-        match.realTotalMachineMarbles.Value = gameStateMachineMarbles;
     }
 
     private IEnumerator<Wait> RestoreAfterReplay(int received)

@@ -1,5 +1,5 @@
 using Engine.Platform;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 using Xunit.Sdk;
 
@@ -70,24 +70,22 @@ internal sealed class EchoRoom
         Until(step, () => Both.All(d => d.Match.humanCanNowPlay || d.Match.gameOver));
 
     /// <summary>
-    /// Puts the same position on both boards. <paramref name="player2View"/> lists cells 1 to 12 as Player2's device
-    /// numbers them ("Player1's row / Player2's row"); Player1's device gets each count at the mirrored cell.
+    /// Puts the same position on both devices. <paramref name="player2View"/> lists cells 1 to 12 as the game and
+    /// Player2's device number them ("Player1's row / Player2's row"); Player1's device shows each at the mirrored cell.
     /// </summary>
     public void SetBoard(string player2View, int player2Total = 0, int player1Total = 0, bool player1ToMove = true)
     {
         var counts = player2View.Replace("/", " ").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var position = new Board
+        {
+            RealTotalHumanMarbles = player2Total,
+            RealTotalMachineMarbles = player1Total,
+            MachineIsPlaying = player1ToMove,
+        };
+        counts.CopyTo(position.Counts, Cells.First);
         foreach (var d in Both)
         {
-            for (var c = Cells.First; c <= Cells.Last; c++)
-            {
-                var seen = d == Player2 ? c : MirroredNumbering.Mirror(c);
-                d.Match.gameCell[c].totalMarbles = counts[seen - 1];
-                d.Match.View.UpdateMarblesActiveness(c, counts[seen - 1]);
-            }
-
-            d.Match.realTotalHumanMarbles.Value = player2Total;
-            d.Match.realTotalMachineMarbles.Value = player1Total;
-            d.Match.machineIsPlaying = player1ToMove;
+            d.Match.SetPosition(position);
         }
     }
 

@@ -33,14 +33,15 @@ public sealed class GameOverTests
     {
         var room = new EchoRoom();
         var d = room.Player1;
-        // Player2's move ended in game cell 3, Player1's device cell 9; game cells 1 to 3 hold 3, 2 and 2.
-        room.SetBoard("3 2 2 4 4 4 / 4 4 4 4 4 4", player2Total: 2, player1Total: 3, player1ToMove: false);
+        // Player2's cell 12 sows game cells 1 to 3 up to 3, 2 and 2, Player1's device cells 7 to 9: all three are taken.
+        room.SetBoard("2 1 1 4 4 4 / 4 4 4 4 4 3", player2Total: 2, player1Total: 7, player1ToMove: false);
 
-        d.Driver.Step("Player2's capture", () => d.Match.StartSequence(d.Match.Replay.RecordScoreForPlayerTwo(9)));
-        d.Driver.Until("three cells are taken", () => d.Count(7) == 0, 200);
+        room.Player2.Tap(12);
+        room.UntilMoveReplayed("Player2's move and capture are replayed");
 
         Assert.Equal(2 + 7, d.Match.realTotalHumanMarbles.Value);
-        Assert.Equal("0 0 0 4 4 4 4 4 4 4 4 4", room.Player1BoardInPlayer2Numbering());
+        Assert.Equal([0, 0, 0], [d.Count(7), d.Count(8), d.Count(9)]);
+        Assert.Equal("0 0 0 4 4 4 4 4 4 4 4 0", room.Player1BoardInPlayer2Numbering());
     }
 
     [Fact]
@@ -73,35 +74,42 @@ public sealed class GameOverTests
     }
 
     [Fact]
-    public void TheGameGoesOnWhenPlayer2sLastMarbleLeavesItsRow()
+    public void TheGameGoesOnWhenPlayer2CanFeedFromTheEndOfItsRow()
     {
         var room = new EchoRoom();
+        // Player1 sows its last marble into game cell 7: its row is empty, but Player2's cell 12 leaves the row.
+        room.SetBoard("0 0 0 0 0 1 / 0 0 0 0 0 1", 23, 23);
 
-        room.SetBoard("0 0 0 0 0 0 / 0 0 0 0 1 1", 23, 23, player1ToMove: false);
+        room.Player1.Tap(MirroredNumbering.Mirror(6));
+        room.UntilMoveReplayed("Player1's last marble is sown");
 
-        Assert.All(room.Both, d => Assert.False(d.Match.Replay.ItIsGameOverAbapa(), $"{d.Name}: not over"));
+        Assert.All(room.Both, d =>
+        {
+            Assert.False(d.Match.gameOver, $"{d.Name}: not over");
+            Assert.False(d.Match.Controls.panelGameOver.ActiveSelf);
+            Assert.False(d.Match.machineIsPlaying, $"{d.Name}: Player2 to move");
+        });
+        Assert.True(room.Player2.Match.humanCanNowPlay);
     }
 
     [Theory]
-    // Over at once: no settlement, Player2 wins.
-    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", 26, 20, true, 26, 20, 1f, 0f)]
-    // Player1 to move with its row empty: Player2 keeps its 6 and wins.
-    [InlineData("0 0 0 0 0 0 / 1 1 1 1 1 1", 22, 20, true, 28, 20, 1f, 0f)]
-    // 24 and 24 after the settlement: a draw, half a point each.
-    [InlineData("0 0 0 0 0 0 / 1 1 0 0 0 0", 22, 24, true, 24, 24, 0.5f, 0.5f)]
-    // The two-marble position with 23 each: drawn.
-    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", 23, 23, false, 24, 24, 0.5f, 0.5f)]
+    // Player2's 12 takes game cell 1's 2 to reach 25: over without a settlement, Player2 wins.
+    [InlineData("1 2 0 0 0 0 / 0 0 0 0 0 1", 23, 21, false, 12, 25, 21, 1f, 0f)]
+    // Player1 sows its last marble; Player2 cannot feed, so it keeps its 5 and wins.
+    [InlineData("0 0 0 0 0 1 / 0 1 1 1 1 0", 23, 20, true, 6, 28, 20, 1f, 0f)]
+    // The same with Player2 keeping 2: 24 and 24 after the settlement, a draw, half a point each.
+    [InlineData("0 0 0 0 0 1 / 0 1 0 0 0 0", 22, 24, true, 6, 24, 24, 0.5f, 0.5f)]
+    // Player2's 11 into 12 leaves the two-marble position with 23 each: drawn, each keeping its one.
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 1 0", 23, 23, false, 11, 24, 24, 0.5f, 0.5f)]
     public void TheResultComesFromTheSettledTotalsOnBothDevices(string board, int player2Total, int player1Total, bool player1ToMove,
-        int player2Settled, int player1Settled, float player2Score, float player1Score)
+        int gameCell, int player2Settled, int player1Settled, float player2Score, float player1Score)
     {
         var room = new EchoRoom();
         room.SetBoard(board, player2Total, player1Total, player1ToMove);
 
-        foreach (var d in room.Both)
-        {
-            Assert.True(d.Match.Replay.ItIsGameOverAbapa(), $"{d.Name}: the game is over");
-            d.Match.Replay.OnGameOverAbapa();
-        }
+        var mover = player1ToMove ? room.Player1 : room.Player2;
+        mover.Tap(player1ToMove ? MirroredNumbering.Mirror(gameCell) : gameCell);
+        room.UntilMoveReplayed("the last move is replayed");
 
         var drawn = player2Score == player1Score;
         foreach (var d in room.Both)

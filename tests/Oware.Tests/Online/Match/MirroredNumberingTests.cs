@@ -1,4 +1,4 @@
-using Oware.Online;
+using Oware.Online.Match;
 
 namespace Oware.Tests.Online.Match;
 

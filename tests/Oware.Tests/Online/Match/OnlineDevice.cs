@@ -35,7 +35,7 @@ internal sealed class OnlineDevice
         playerWinsHandle = Speaker.LoadedCount;
         App.Scenes.Register(OwareStatic.SceneName, OwareStaticScene.Build);
         App.Scenes.LoadScene(OwareStatic.SceneName);
-        Driver.Until($"{name}: the online scene has started", () => OwareStatic.Instance(App)?.gameCell[12] is not null, 5);
+        Driver.Until($"{name}: the online scene has started", () => OwareStatic.Instance(App)?.View.marbleArray[MarbleSlots.Count] is not null, 5);
         Match = OwareStatic.Instance(App)!;
     }
 
@@ -52,9 +52,9 @@ internal sealed class OnlineDevice
     public MatchSnapshot Snapshot => Match.GameObject.GetRequired<MatchSnapshot>();
     public SessionValues Session => SessionValues.Of(App);
 
-    public int Count(int cell) => Match.gameCell[cell].totalMarbles;
+    public int Count(int cell) => Match.View.Count(cell);
 
-    public string Domain(int cell) => Match.gameCell[cell].cellDomain;
+    public string Domain(int cell) => Match.DomainOf(cell);
 
     public string Domains() => string.Concat(Enumerable.Range(1, 12).Select(Domain));
 

@@ -18,8 +18,7 @@ public sealed class WholeGameTests
         {
             var mover = room.Player1.Match.IsMyTurn ? room.Player1 : room.Player2;
             var m = mover.Match;
-            var legal = Enumerable.Range(7, 6).Where(c => m.gameCell[c].totalMarbles > 0
-                && (m.isMasterClient ? m.ValidMachineMoveAbapa(c) : m.ValidHumanMoveAbapa(c))).ToList();
+            var legal = Enumerable.Range(7, 6).Where(c => m.View.Count(c) > 0 && m.Game.RefusalOf(m.ToGame(c)) is null).ToList();
             Assert.NotEmpty(legal);
             var cell = legal[random.Range(0, legal.Count)];
 

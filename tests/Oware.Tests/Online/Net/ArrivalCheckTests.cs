@@ -45,7 +45,7 @@ public sealed class ArrivalCheckTests(RoomServerFixture server)
     private static string State(OwareStatic m) => string.Join(" ",
         m.Controls.informationDisplay.Value, m.GameObject.GetRequired<RoomSession>().roomName, m.playerMovesCount, m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playSpeed.Value,
         m.playStarted.Value, m.machineIsPlaying, m.Controls.panelConcedeDefeat.ActiveSelf, m.Controls.panelOfferDraw.ActiveSelf, m.Controls.panelGameOver.ActiveSelf,
-        string.Join(",", Enumerable.Range(1, 12).Select(c => m.gameCell[c].totalMarbles)));
+        string.Join(",", Enumerable.Range(1, 12).Select(c => m.View.Count(c))));
 
     private static RpcValue Argument(string kind, string value) => kind switch
     {

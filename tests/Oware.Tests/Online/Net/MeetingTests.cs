@@ -31,14 +31,14 @@ public sealed class MeetingTests(RoomServerFixture server)
         pair.Meet();
 
         pair.Play(Player1, 7);
-        Assert.Equal(0, pair.Match(Player1).gameCell[7].totalMarbles);
-        Assert.Equal(0, pair.Match(Player2).gameCell[1].totalMarbles);
+        Assert.Equal(0, pair.Match(Player1).View.Count(7));
+        Assert.Equal(0, pair.Match(Player2).View.Count(1));
         pair.AssertBoardsAgree();
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
 
         pair.Play(Player2, 12);
-        Assert.Equal(0, pair.Match(Player2).gameCell[12].totalMarbles);
-        Assert.Equal(0, pair.Match(Player1).gameCell[6].totalMarbles);
+        Assert.Equal(0, pair.Match(Player2).View.Count(12));
+        Assert.Equal(0, pair.Match(Player1).View.Count(6));
         pair.AssertBoardsAgree();
         Assert.All([Player1, Player2], d => Assert.True(pair.Match(d).playStarted.Value));
     }

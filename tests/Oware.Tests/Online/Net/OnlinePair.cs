@@ -1,6 +1,5 @@
 using Engine.Platform;
 using Engine.Testing;
-using Oware.Online;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
@@ -59,7 +58,7 @@ internal sealed class OnlinePair : IDisposable
     public void Open(int device)
     {
         Step($"device {device} opens the online match", () => Devices[device].Scenes.LoadScene(OwareStatic.SceneName));
-        Until($"device {device} shows the match", () => OwareStatic.Instance(Devices[device]) is { } m && m.gameCell[12] is not null);
+        Until($"device {device} shows the match", () => OwareStatic.Instance(Devices[device]) is { } m && m.View.marbleArray[Oware.Local.MarbleSlots.Count] is not null);
     }
 
     /// <summary>Player1's device makes the room, Player2's joins it, and both networked objects have started.</summary>
@@ -99,7 +98,7 @@ internal sealed class OnlinePair : IDisposable
     {
         for (var c = 1; c <= 12; c++)
         {
-            Assert.Equal(Match(Player1).gameCell[c].totalMarbles, Match(Player2).gameCell[MirroredNumbering.Mirror(c)].totalMarbles);
+            Assert.Equal(Match(Player1).View.Count(c), Match(Player2).View.Count(MirroredNumbering.Mirror(c)));
         }
         Assert.Equal(Match(Player1).realTotalMachineMarbles.Value, Match(Player2).realTotalMachineMarbles.Value);
         Assert.Equal(Match(Player1).realTotalHumanMarbles.Value, Match(Player2).realTotalHumanMarbles.Value);

@@ -1,5 +1,4 @@
 using Engine;
-using Oware.Online;
 using Oware.Online.Match;
 using Oware.Rules;
 using Xunit.Abstractions;
@@ -68,26 +67,31 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
         }
     }
 
-    /// <summary>Each device's board, domains, totals, side to move, end and result, in the game's numbering.</summary>
+    /// <summary>
+    /// Each device's game, and its board on screen, domains, totals, side to move, end and result, in the game's
+    /// numbering.
+    /// </summary>
     private static void Check(OnlinePair pair, Game game, string step)
     {
         foreach (var device in new[] { Player1, Player2 })
         {
-            var shown = BoardOf(pair.Match(device));
+            var match = pair.Match(device);
+            var shown = BoardOf(match);
             var where = $"{step}, device {device}";
-            Assert.True(game.Board.ToString() == shown.ToString(), $"{where}: board {shown}, the rules {game.Board}");
+            Assert.True(game.Board.ToString() == match.Game.Board.ToString(), $"{where}: game {match.Game.Board}, the rules {game.Board}");
+            Assert.True(game.Board.ToString() == shown.ToString(), $"{where}: board shown {shown}, the rules {game.Board}");
             Assert.True(game.Board.MachineIsPlaying == shown.MachineIsPlaying, $"{where}: side to move");
-            Assert.True(game.GameOver == pair.Match(device).gameOver, $"{where}: game over");
+            Assert.True(game.GameOver == match.gameOver, $"{where}: game over");
             if (game.GameOver)
             {
-                Assert.True(pair.Match(device).Controls.panelGameOver.ActiveSelf, $"{where}: the game-over panel");
+                Assert.True(match.Controls.panelGameOver.ActiveSelf, $"{where}: the game-over panel");
                 Assert.True(WinnerOf(game.Result) == WinnerShownOn(device, pair.Information(device)),
                     $"{where}: result '{pair.Information(device)}', the rules '{game.Result}'");
             }
         }
     }
 
-    /// <summary>The device's board read into the game's numbering.</summary>
+    /// <summary>What the device shows, read into the game's numbering: the owners by their labels' colours.</summary>
     private static Board BoardOf(OwareStatic match)
     {
         var device = match.player == OwareStatic.Player1 ? Player1 : Player2;
@@ -100,9 +104,8 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
         var domains = new Domains(0);
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            var shown = match.gameCell[OnDevice(device, c)];
-            board.Counts[c] = shown.totalMarbles;
-            domains = domains.With(c, shown.cellDomain == Domains.Machine);
+            board.Counts[c] = match.View.Count(OnDevice(device, c));
+            domains = domains.With(c, match.Controls.cellTextArray[OnDevice(device, c)].Color == OnlineBoardView.MachineLabelColor);
         }
 
         board.Domains = domains;

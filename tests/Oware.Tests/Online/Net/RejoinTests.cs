@@ -15,7 +15,7 @@ public sealed class RejoinTests(RoomServerFixture server)
         pair.Meet();
         pair.Play(Player1, 7);
         pair.Play(Player2, 9);
-        var before = Enumerable.Range(1, 12).Select(c => pair.Match(Player1).gameCell[c].totalMarbles).ToArray();
+        var before = Enumerable.Range(1, 12).Select(c => pair.Match(Player1).View.Count(c)).ToArray();
 
         // The network goes quiet under Player1's move; its client gives up on the silent connection.
         pair.Freeze(Player1);
@@ -27,7 +27,7 @@ public sealed class RejoinTests(RoomServerFixture server)
 
         pair.Until("Player1's device is back before its lost move", () =>
             pair.Match(Player1).playerMovesCount == 2 && pair.Match(Player1).machineIsPlaying);
-        Assert.Equal(before, Enumerable.Range(1, 12).Select(c => pair.Match(Player1).gameCell[c].totalMarbles));
+        Assert.Equal(before, Enumerable.Range(1, 12).Select(c => pair.Match(Player1).View.Count(c)));
         pair.AssertBoardsAgree();
         Assert.Equal(2, pair.Match(Player2).playerMovesCount);
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player1));

@@ -39,7 +39,7 @@ public sealed class SnapshotTests
         Assert.Equal(OwareStatic.YourTurnText, player1.Match.Controls.informationDisplay.Value);
         Assert.Equal(0, player1.Match.playerMovesCount);
         Assert.True(player1.Match.humanCanNowPlay);
-        Assert.Equal(Enumerable.Range(1, 12).Select(player1.Count), Enumerable.Range(1, 12).Select(c => player1.Snapshot.gameStateCells[c]));
+        Assert.Equal(board, string.Join(' ', player1.Snapshot.gameState.Counts[1..]));
     }
 
     [Theory]

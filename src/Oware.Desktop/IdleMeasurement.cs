@@ -5,9 +5,10 @@ using Oware.Shell.Lobby;
 namespace Oware.Desktop;
 
 /// <summary>
-/// With --measure-idle SECONDS [--screen start|menu|local|online]: opens that screen, lets it settle, then prints the
-/// process's processor time over SECONDS of waiting for the player as a share of one core, the frames run and drawn
-/// meanwhile, the machine's load average and the memory held, and quits.
+/// With --measure-idle SECONDS [--screen start|menu|local|after-game|online]: opens that screen (after-game: plays a
+/// whole match against the machine first and waits on its game-over panel; online: hosts the room server when none
+/// answers), lets it settle, then prints the process's processor time over SECONDS of waiting for the player as a
+/// share of one core, the frames run and drawn meanwhile, the machine's load average and the memory held, and quits.
 /// </summary>
 internal sealed class IdleMeasurement : IRunRequest
 {
@@ -20,14 +21,18 @@ internal sealed class IdleMeasurement : IRunRequest
     private readonly string _screen;
     private readonly Action<string> _print;
     private readonly Stopwatch _clock = new();
+    private readonly WholeLocalGame? _game;
     private TimeSpan _processorAtStart;
     private long _framesAtStart;
     private long _drawnAtStart;
     private long _frames;
     private bool _measuring;
 
-    private IdleMeasurement(double seconds, string screen, Action<string> print) =>
+    private IdleMeasurement(double seconds, string screen, Action<string> print)
+    {
         (_seconds, _screen, _print) = (seconds, screen, print);
+        _game = screen == "after-game" ? new WholeLocalGame(print) : null;
+    }
 
     public static IdleMeasurement? FromArguments(string[] args, Action<string> print)
     {
@@ -37,14 +42,14 @@ internal sealed class IdleMeasurement : IRunRequest
             throw new ArgumentException($"{Flag} takes a number of seconds.");
         var screenAt = Array.IndexOf(args, ScreenFlag);
         var screen = screenAt >= 0 && screenAt + 1 < args.Length ? args[screenAt + 1] : "start";
-        if (screen is not ("start" or "menu" or "local" or "online"))
-            throw new ArgumentException($"{ScreenFlag} takes start, menu, local or online.");
+        if (screen is not ("start" or "menu" or "local" or "after-game" or "online"))
+            throw new ArgumentException($"{ScreenFlag} takes start, menu, local, after-game or online.");
         return new IdleMeasurement(seconds, screen, print);
     }
 
     /// <summary>The game's own arguments: the match against the machine opens with its rule.</summary>
     public IReadOnlyList<string> GameArguments(string[] args) =>
-        _screen == "local" && !args.Contains(OwareGame.RuleFlag) ? [.. args, OwareGame.RuleFlag, "abapa"] : args;
+        _screen is "local" or "after-game" && !args.Contains(OwareGame.RuleFlag) ? [.. args, OwareGame.RuleFlag, "abapa"] : args;
 
     public bool FrameRun(App app)
     {
@@ -53,9 +58,9 @@ internal sealed class IdleMeasurement : IRunRequest
         {
             // By now the lobby has started and set up its panels; the screen is opened as the player would.
             OpenScreen(app);
-            _clock.Start();
         }
-        if (!_clock.IsRunning) return false;
+        if (_frames < OpenAfterFrames || _game?.Over(app) == false) return false;
+        if (!_clock.IsRunning) _clock.Start();
         if (!_measuring)
         {
             if (_clock.Elapsed.TotalSeconds < SettleSeconds) return false;

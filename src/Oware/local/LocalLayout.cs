@@ -13,6 +13,9 @@ public static class LocalLayout
     public const float BannerBand = 80;
     public static readonly Vector2 ReferenceResolution = new(1600, 900 + BannerBand);
 
+    /// <summary>More than any window shows, however it is scaled: the table's wood, and what a modal panel covers.</summary>
+    public static readonly Vector2 Everywhere = new(6000, 6000);
+
     public static readonly Vector2 BoardCentre = new(0, -BannerBand / 2);
     public static readonly Vector2 BoardSize = new(1500, 470);
 

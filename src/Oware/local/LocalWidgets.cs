@@ -51,15 +51,22 @@ internal static class LocalWidgets
     }
 
     /// <summary>
-    /// A modal panel with a title line near its top, over the board's centre unless <paramref name="at"/> places it
-    /// (a panel inside another one).
+    /// A panel with a title line near its top, over the board's centre unless <paramref name="at"/> places it (a
+    /// panel inside another one). A modal one takes, while it is up, every click meant for what lies under it.
     /// </summary>
-    public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title, Vector2? at = null)
+    public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title, Vector2? at = null,
+        bool modal = false)
     {
         var panel = Add<Panel>(scene, name, parent, at ?? LocalLayout.BoardCentre, size);
         panel.Color = PanelFill;
         panel.CornerRadius = 36;
         panel.GameObject.AddComponent<RaiseWhenShown>();
+        if (modal)
+        {
+            // Undrawn, and the panel's first child: its own controls lie over it.
+            Add<Widget>(scene, name + " click guard", panel.GameObject, Vector2.Zero, LocalLayout.Everywhere).BlocksPointer = true;
+        }
+
         Label(scene, name + " title", panel.GameObject, new Vector2(0, (size.Y / 2) - 60), new Vector2(size.X - 60, 70),
             LocalLayout.PanelTitleFontSize, title);
         return panel;

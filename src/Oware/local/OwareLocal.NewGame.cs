@@ -53,6 +53,8 @@ public sealed partial class OwareLocal
     public void PlayAgain()
     {
         roundOver = false;
+        // A restart during a round end takes the round's panel with it.
+        panelRoundOver.SetActive(false);
         gameOver = false;
         distributionInProgress = false;
         humanCanNowPlay = true;

@@ -58,9 +58,14 @@ public sealed partial class OwareLocal
     /// <summary>Opens the next round: cells reassigned from the round's totals, refilled, and the right side to open.</summary>
     public void OnRoundOverContinue()
     {
+        // A continue left from a round that is no longer the game's does nothing.
+        if (!Game.OpenNextRound())
+        {
+            return;
+        }
+
         PlayGeneralButtonClickSound();
         humanCanNowPlay = false;
-        Game.OpenNextRound();
         ColourLabelsByDomain();
         CollectAllMarblesFromAllCells();
         ShowCountsOf(Game.Board);

@@ -26,7 +26,7 @@ public static class OwareLocalScene
 
         var match = scene.CreateObject(OwareLocal.SceneName).AddComponent<OwareLocal>();
         match.canvasScaler = scaler;
-        var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
+        var table = Add<Image>(scene, "table", canvas, Vector2.Zero, LocalLayout.Everywhere);
         table.Color = LocalTextures.TableEdge;
         Add<Image>(scene, "table light", canvas, Vector2.Zero, LocalLayout.ReferenceResolution * 1.25f).Texture = textures.TableLight;
         BuildBoard(scene, canvas, match);
@@ -83,7 +83,7 @@ public static class OwareLocalScene
 
     private static void BuildPanels(Scene scene, GameObject canvas, OwareLocal match)
     {
-        var roundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round");
+        var roundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round", modal: true);
         match.roundOverReporter = Label(scene, "roundOverReporter", roundOver.GameObject, new Vector2(0, 20), new Vector2(660, 150),
             LocalLayout.RuleTextFontSize);
         match.panelRoundOver = roundOver.GameObject;
@@ -96,7 +96,7 @@ public static class OwareLocalScene
         match.levelOverReplayButton = Button(scene, "levelOverReplayButton", gameOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize,
             "continue");
 
-        var tutorial = Dialog(scene, "panelTutorial", canvas, LocalLayout.TutorialSize, "how to play");
+        var tutorial = Dialog(scene, "panelTutorial", canvas, LocalLayout.TutorialSize, "how to play", modal: true);
         match.panelTutorial = tutorial.GameObject;
         var text = Label(scene, "ruleDisplayText", tutorial.GameObject, new Vector2(0, 10), LocalLayout.TutorialSize - new Vector2(120, 220),
             LocalLayout.TutorialTextFontSize, alignment: TextAlignment.Left);

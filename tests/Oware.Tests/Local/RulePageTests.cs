@@ -38,7 +38,9 @@ public class RulePageTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Click(m.Match.howToPlayButton);
         m.Click(m.Match.nextRuleButton);
+        m.Click(m.Match.cancelButton);
         m.Click(m.Match.returnToLobbyButton);
+        m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == Oware.Shell.Lobby.LobbyManager.SceneName);
         m.Driver.Step("choose anenam in the lobby", () =>
         {
             DataManager.Of(m.App).GameRule = OwareRule.Anenam;

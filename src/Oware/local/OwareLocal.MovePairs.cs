@@ -51,8 +51,11 @@ public sealed partial class OwareLocal
     {
         machineIsPlaying = true;
         gameStarted = true;
+        // Until the opening is on the board: a second quick restart would skip the machine's game.
+        restartGameButton.Interactable = false;
         yield return Wait.For(flow!.MachineOpening());
         yield return Wait.For(Replay(PlayTheMachinesCell()));
+        restartGameButton.Interactable = gameStarted;
         machineIsPlaying = false;
         humanCanNowPlay = true;
         distributionInProgress = false;

@@ -97,6 +97,23 @@ public class TapTests
     }
 
     [Fact]
+    public void TwoQuickClicksOnRestartWhenTheNextGameIsTheMachinesLetTheMachineOpenIt()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Tap(9);
+        m.Click(m.Match.restartGameButton);
+        m.Tap(9);
+        m.Driver.Step("two quick clicks on restart: the next game is the machine's", () =>
+        {
+            m.Driver.Click(m.Match.restartGameButton);
+            m.Driver.Click(m.Match.restartGameButton);
+        });
+        m.Driver.Until("the human is to move", () => m.HumanToMove, 2000);
+        m.Driver.Check("the machine opened the game: one of its cells was sown",
+            () => Enumerable.Range(1, 6).Count(c => m.Count(c) == 0) == 1);
+    }
+
+    [Fact]
     public void TheHowToPlayButtonGoesWithTheFirstMoveForTheRestOfTheVisit()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Engine.UI;
 using Oware.Rules;
 using Oware.Shell.Advertising;
 using Oware.Shell.Lobby;
@@ -139,6 +141,20 @@ public class LobbyTests
         var f = new ShellFixture(new Vector2(width, height));
 
         Assert.Equal(match, f.Lobby.canvasScaler.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void TheLobbyFitsAWindowResizedWhileItIsOpen()
+    {
+        var f = new ShellFixture(new Vector2(1920, 1080));
+        f.Click("startButton");
+        f.Driver.Step("resize the window to 800x1000", () =>
+        {
+            f.Platform.Recorder.ScreenSize = new Vector2(800, 1000);
+            f.Driver.Frames(2);
+        });
+        var back = f.Object("mainMenuBackButton").GetRequired<Widget>().ScreenRect.Area;
+        Assert.True(new RectangleF(0, 0, 800, 1000).Contains(back), $"the main menu's back control lies at {back}");
     }
 
     [Fact]

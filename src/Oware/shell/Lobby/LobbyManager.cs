@@ -82,6 +82,8 @@ public sealed class LobbyManager : Component
 
     protected override void Update()
     {
+        // A window can be resized at any time; the lobby keeps fitting it, as the matches do.
+        canvasScaler.FitTo(App.Screen.Size);
         if (!App.BackPressed)
             return;
         PlayCancelButtonSound();

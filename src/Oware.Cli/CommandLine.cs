@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Oware.Record;
 
 namespace Oware.Cli;
 
@@ -12,7 +13,8 @@ internal static class CommandLine
         usage:
           oware analyze --rule abapa|anenam --counts c1,...,c12 [--domains MMMMMMHHHHHH] --totals H,M [--opening]
           oware analyze            (one JSON position a line on standard input)
-          oware replay --rule abapa|anenam --moves 9,3,10,...
+          oware replay --rule abapa|anenam --moves 9,3,10,... [--write-notation]
+          oware replay --notation FILE|- [--write-notation]   (a game in its text form)
           oware replay --rule abapa|anenam   or   oware replay   (one JSON move list a line on standard input)
         """;
 
@@ -51,6 +53,12 @@ internal static class CommandLine
                 error.WriteLine(Usage);
             }
 
+            return Refused;
+        }
+        catch (NotationException unreadable)
+        {
+            output.Flush();
+            error.WriteLine($"oware: notation: {unreadable.Message}");
             return Refused;
         }
     }

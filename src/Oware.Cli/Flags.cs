@@ -3,8 +3,8 @@ namespace Oware.Cli;
 /// <summary>"--name value" pairs and bare switches such as "--opening".</summary>
 internal sealed class Flags
 {
-    private static readonly HashSet<string> Switches = ["opening"];
-    private static readonly HashSet<string> Known = ["rule", "counts", "domains", "totals", "opening", "moves"];
+    private static readonly HashSet<string> Switches = ["opening", "write-notation"];
+    private static readonly HashSet<string> Known = ["rule", "counts", "domains", "totals", "opening", "moves", "notation", "write-notation"];
 
     private readonly Dictionary<string, string?> values = [];
 

@@ -39,7 +39,21 @@ public sealed class HostileServerFixture : IAsyncLifetime
         BaselineBytes = server.ResidentBytes();
     }
 
-    public async Task DisposeAsync() => await server!.DisposeAsync();
+    /// <summary>After every attack of the suite: the server still ready, its memory back near its base.</summary>
+    public async Task DisposeAsync()
+    {
+        try
+        {
+            await ServerIsWell();
+            var near = BaselineBytes + (64L << 20);
+            var after = await Server.ResidentBelow(near, TimeSpan.FromSeconds(60));
+            Assert.True(after <= near, $"resident MB after the attacks {after >> 20}, base {BaselineBytes >> 20}");
+        }
+        finally
+        {
+            await server!.DisposeAsync();
+        }
+    }
 
     /// <summary>After an attack: the server still answers alive and ready.</summary>
     public async Task ServerIsWell()

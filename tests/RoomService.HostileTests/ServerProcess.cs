@@ -71,6 +71,9 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public bool HasExited => exited.Task.IsCompleted;
 
+    /// <summary>Ends the process at once, as kill -9 would.</summary>
+    public void Kill() => process.Kill(entireProcessTree: true);
+
     /// <summary>The process's exit code, waiting for it to end; a failure names the limit.</summary>
     public async Task<int> ExitCode(TimeSpan limit)
     {
@@ -124,6 +127,22 @@ public sealed class ServerProcess : IAsyncDisposable
             }
         }
         throw new InvalidOperationException("the process has no resident memory line");
+    }
+
+    /// <summary>
+    /// The lowest resident memory read once a second until it is at or below <paramref name="bytes"/>, or for the
+    /// whole limit (a limit of 0 bytes: the lowest over the limit, memory once settled).
+    /// </summary>
+    public async Task<long> ResidentBelow(long bytes, TimeSpan limit)
+    {
+        var lowest = long.MaxValue;
+        var clock = Stopwatch.StartNew();
+        while (lowest > bytes && clock.Elapsed < limit)
+        {
+            await Task.Delay(1000);
+            lowest = Math.Min(lowest, ResidentBytes());
+        }
+        return lowest;
     }
 
     public async ValueTask DisposeAsync()

@@ -23,7 +23,7 @@ public static class EmbeddedRoomServer
             return null;
         }
         var host = listenOnAllInterfaces ? "0.0.0.0" : "127.0.0.1";
-        var server = RoomServer.Create(new RoomServerSettings { ListenUrl = $"http://{host}:{address.Port}" },
+        var server = RoomServer.Create(new RoomServerSettings { ListenUrl = $"http://{host}:{address.Port}", TrimMemoryWhenQuiet = false },
             logging ?? (l => l.AddConsole().AddFilter("RoomService", LogLevel.Warning).SetMinimumLevel(LogLevel.Error)));
         await server.StartAsync(cancellation);
         return server;

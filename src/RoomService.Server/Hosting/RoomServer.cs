@@ -58,6 +58,10 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Services.AddSingleton<RoomMetrics>();
         builder.Services.AddSingleton<ClientMistakes>();
         builder.Services.AddSingleton<Readiness>();
+        if (settings.TrimMemoryWhenQuiet)
+        {
+            builder.Services.AddHostedService<MemoryTrim>();
+        }
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<ConnectionLimits>();
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));

@@ -70,6 +70,12 @@ public sealed record RoomServerSettings
     /// <summary>Web page origins whose WebSockets are accepted; none by default, since the game is not a web page.</summary>
     public string[] AllowedOrigins { get; init; } = [];
 
+    /// <summary>
+    /// Once quiet after a busy spell, a full collection gives the grown heap back to the system. Off where the server
+    /// shares a game's process, whose heap and frame times are the game's.
+    /// </summary>
+    public bool TrimMemoryWhenQuiet { get; init; } = true;
+
     public TimeSpan IdleTimeout => TimeSpan.FromSeconds(IdleTimeoutSeconds);
 
     /// <summary>The first setting that cannot work, or null.</summary>

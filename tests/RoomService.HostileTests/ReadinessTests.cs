@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using RoomService.Contracts;
+
+namespace RoomService.HostileTests;
+
+public sealed class ReadinessTests
+{
+    [Fact]
+    public async Task AProcessThatCannotServeAHelloIsAliveButNotReady()
+    {
+        var primaryPort = ServerProcess.FreePort();
+        var cluster = new Dictionary<string, string> { ["ClusterId"] = "readiness", ["ServiceId"] = "readiness" };
+        await using var primary = await ServerProcess.Start(new Dictionary<string, string>(cluster) { ["SiloPort"] = $"{primaryPort}" });
+        await using var second = await ServerProcess.Start(new Dictionary<string, string>(cluster) { ["PrimarySiloPort"] = $"{primaryPort}" });
+        await using (await HostileSocket.Hello(second.Address, "readiness"))
+        {
+        }
+
+        // The primary holds the cluster's membership: without it the second process cannot place a new player.
+        primary.Kill();
+        var clock = Stopwatch.StartNew();
+        while (await second.Probe(Endpoints.Health) == 200 && clock.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            await Task.Delay(500);
+        }
+
+        Assert.NotEqual(200, await second.Probe(Endpoints.Health));
+        Assert.Equal(200, await second.Probe(Endpoints.Alive));
+        await using var late = await HostileSocket.Connect(second.Address);
+        var hello = late.Invoke("Hello", new { appId = "readiness", appVersion = "test" });
+        var served = await Task.WhenAny(hello, Task.Delay(TimeSpan.FromSeconds(10))) == hello
+            && (await hello)["result"]?["playerId"]?.GetValue<string>() is { Length: > 0 };
+        Assert.False(served, "a hello was served by a process that reported itself not ready");
+    }
+}

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Oware.Rules;
+using Oware.View;
 
 namespace Oware.Local;
 

@@ -1,3 +1,4 @@
+using Oware.View;
 namespace Oware.Local;
 
 /// <summary>The sound cues the match plays; each starts its clip from the beginning.</summary>

@@ -1,5 +1,6 @@
 using Oware.Rules;
 using Oware.Shell.Interface;
+using Oware.View;
 
 namespace Oware.Local;
 

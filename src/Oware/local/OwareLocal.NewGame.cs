@@ -1,5 +1,5 @@
+using Oware.Shell;
 using Oware.Shell.Advertising;
-using Oware.Shell.Lobby;
 
 namespace Oware.Local;
 
@@ -81,7 +81,7 @@ public sealed partial class OwareLocal
         OnClickUnloadScene();
     }
 
-    public void OnClickUnloadScene() => App.Scenes.LoadScene(LobbyManager.SceneName);
+    public void OnClickUnloadScene() => App.Scenes.LoadScene(SceneNames.Lobby);
 
     private void StartAdvertisementCheck()
     {

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Engine.Platform;
 using Engine.Timing;
 using Engine.UI;
-using Oware.Local.RealMoves;
 using Oware.Rules;
+using Oware.View;
+using Oware.View.RealMoves;
 
 namespace Oware.Local;
 
@@ -13,10 +13,6 @@ namespace Oware.Local;
 /// </summary>
 public sealed partial class OwareLocal : IBoardPresentation
 {
-    public static readonly Color MachineLabelColor = new(1f, 0f, 0f);
-    public static readonly Color HumanLabelColor = new(0f, 0f, 1f);
-    public static readonly Color OriginTextColor = new(0f, 1f, 0f);
-
     public void SetMessage(string text) => topDisplayText.Value = text;
 
     /// <summary>Lays out all 300 slots afresh: four shown per cell, random tints and turns.</summary>
@@ -42,7 +38,7 @@ public sealed partial class OwareLocal : IBoardPresentation
         ColourLabelsByDomain();
         if (playCell is >= Cells.First and <= Cells.Last)
         {
-            cellCountText[playCell].Color = OriginTextColor;
+            cellCountText[playCell].Color = LabelColors.Origin;
         }
 
         cellCountText[cell].Value = shownCounts[cell].ToString(CultureInfo.InvariantCulture);
@@ -53,7 +49,7 @@ public sealed partial class OwareLocal : IBoardPresentation
         var domains = Domains;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            cellTextArray[c].Color = domains.IsMachine(c) ? MachineLabelColor : HumanLabelColor;
+            cellTextArray[c].Color = domains.IsMachine(c) ? LabelColors.Machine : LabelColors.Human;
         }
     }
 

@@ -1,7 +1,8 @@
 using Engine;
-using Oware.Local.RealMoves;
 using Oware.Rules;
+using Oware.Shell;
 using Oware.Shell.Session;
+using Oware.View.RealMoves;
 
 namespace Oware.Local;
 
@@ -12,7 +13,7 @@ namespace Oware.Local;
 /// </summary>
 public sealed partial class OwareLocal : Component, IRealMoveHost
 {
-    public const string SceneName = "OwareLocal";
+    public const string SceneName = SceneNames.LocalMatch;
     public const string HumanToPlayText = "click on a hole to play";
     public const string MachineToPlayText = "my turn to play";
 

@@ -5,7 +5,8 @@ using Engine.Platform;
 using Engine.UI;
 using Oware.Rules;
 using Oware.Shell.Session;
-using static Oware.Local.LocalWidgets;
+using Oware.View;
+using static Oware.View.LocalWidgets;
 
 namespace Oware.Local;
 
@@ -62,9 +63,9 @@ public static class OwareLocalScene
         match.howToPlayButton = Button(scene, "howToPlayButton", canvas, LocalLayout.HowToPlayButton, LocalLayout.ButtonSize, "how to play");
 
         (match.machineMarblesCollected, match.machineMarblesText, match.machineFirstIndicator) =
-            Side(scene, canvas, LocalLayout.MachineDashboard, "machine", "machine's turn", OwareLocal.MachineLabelColor);
+            Side(scene, canvas, LocalLayout.MachineDashboard, "machine", "machine's turn", LabelColors.Machine);
         (match.humanMarblesCollected, match.humanMarblesText, match.humanFirstIndicator) =
-            Side(scene, canvas, LocalLayout.HumanDashboard, "you", "your turn", OwareLocal.HumanLabelColor);
+            Side(scene, canvas, LocalLayout.HumanDashboard, "you", "your turn", LabelColors.Human);
     }
 
     /// <summary>One side's name, captured total and turn indicator.</summary>

@@ -3,13 +3,13 @@ using Engine;
 using Engine.Audio;
 using Engine.Platform;
 using Engine.UI;
-using Oware.Local;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
 using Oware.Online.Snapshot;
 using Oware.Shell.Session;
-using static Oware.Local.LocalWidgets;
+using Oware.View;
+using static Oware.View.LocalWidgets;
 
 namespace Oware.Online;
 

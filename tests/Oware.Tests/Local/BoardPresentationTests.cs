@@ -1,5 +1,5 @@
-using Oware.Local;
 using Oware.Rules;
+using Oware.View;
 
 namespace Oware.Tests.Local;
 
@@ -58,7 +58,7 @@ public class BoardPresentationTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Tap(9);
         m.UntilHumanToMoveOrEnd("the move pair ends");
-        var green = OwareLocal.OriginTextColor;
+        var green = LabelColors.Origin;
         m.Driver.Check("cell 9 green, and the machine's origin too", () => m.Match.cellCountText[9].Color == green
             && m.Match.cellCountText[m.Match.playCell].Color == green && m.Match.playCell != 9);
     }

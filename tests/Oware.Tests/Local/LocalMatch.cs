@@ -6,6 +6,7 @@ using Oware.Local;
 using Oware.Rules;
 using Oware.Shell.Advertising;
 using Oware.Shell.Session;
+using Oware.View;
 
 namespace Oware.Tests.Local;
 

@@ -1,6 +1,6 @@
-using Oware.Local;
 using Oware.Rules;
 using Oware.Shell.Advertising;
+using Oware.View;
 
 namespace Oware.Tests.Local;
 
@@ -96,8 +96,8 @@ public class MatchFlowTests
         m.Click(m.Match.roundOverContinue);
         m.Driver.Check("the human owns 7 to 12 and 1, the machine 2 to 6",
             () => m.Match.Domains.ToString() == "HMMMMMHHHHHH");
-        m.Driver.Check("the labels show the owners", () => m.Match.cellTextArray[1].Color == OwareLocal.HumanLabelColor
-            && m.Match.cellTextArray[2].Color == OwareLocal.MachineLabelColor);
+        m.Driver.Check("the labels show the owners", () => m.Match.cellTextArray[1].Color == LabelColors.Human
+            && m.Match.cellTextArray[2].Color == LabelColors.Machine);
         m.Driver.Check("the totals start again", () => m.Match.realTotalHumanMarbles == 0 && m.Match.realTotalMachineMarbles == 0);
         m.Driver.Check("the human moved last, so the machine opens", () => m.Match.machineIsPlaying);
         m.Driver.Until("the machine has opened the round", () => m.HumanToMove, 4000);

@@ -1,5 +1,5 @@
-using Oware.Local;
 using Oware.Rules;
+using Oware.View;
 
 namespace Oware.Tests.Local;
 

@@ -1,4 +1,5 @@
 using Oware.Rules;
+using Oware.Shell;
 using Oware.Shell.Advertising;
 using Oware.Shell.Lobby;
 
@@ -11,7 +12,7 @@ public class AdCreditAcrossTheAppTests
     {
         var f = new ShellFixture(frameStep: 0.1, seed: seed);
         f.ClickAll("startButton", "playAgainstComputerButton", ruleButton);
-        f.Driver.Until("the match has started", () => f.Scene.Name == LobbyManager.LocalMatchScene, maxFrames: 3);
+        f.Driver.Until("the match has started", () => f.Scene.Name == SceneNames.LocalMatch, maxFrames: 3);
         return f;
     }
 

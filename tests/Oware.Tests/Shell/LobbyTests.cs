@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Engine.UI;
 using Oware.Rules;
+using Oware.Shell;
 using Oware.Shell.Advertising;
 using Oware.Shell.Lobby;
 
@@ -22,7 +23,7 @@ public class LobbyTests
         Assert.True(f.App.NeverSleep);
 
         f.ClickAll("startButton", "playAgainstComputerButton", "playAbapaWithComputerButton");
-        f.Driver.Until("the match scene is loaded", () => f.Scene.Name == LobbyManager.LocalMatchScene);
+        f.Driver.Until("the match scene is loaded", () => f.Scene.Name == SceneNames.LocalMatch);
         Assert.Contains("AdCredit: 2", f.App.Log.Lines);
 
         f.Click("returnToLobbyButton");
@@ -40,7 +41,7 @@ public class LobbyTests
         var f = new ShellFixture();
         f.Click("startButton");
         f.ClickAll(path);
-        f.Driver.Until("the match scene is loaded", () => f.Scene.Name == LobbyManager.LocalMatchScene);
+        f.Driver.Until("the match scene is loaded", () => f.Scene.Name == SceneNames.LocalMatch);
 
         Assert.Equal(rule, f.Data.GameRule);
         Assert.True(f.Data.ShowMenu);
@@ -118,7 +119,7 @@ public class LobbyTests
     {
         var f = new ShellFixture();
         f.ClickAll("startButton", "multiplayerButton");
-        f.Driver.Until("the online scene is loaded", () => f.Scene.Name == LobbyManager.OnlineMatchScene);
+        f.Driver.Until("the online scene is loaded", () => f.Scene.Name == SceneNames.OnlineMatch);
         Assert.Equal(default, f.Data.GameRule);
 
         if (byEscape)

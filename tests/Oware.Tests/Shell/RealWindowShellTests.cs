@@ -4,6 +4,7 @@ using Engine.Backends.Raylib;
 using Engine.Tests.Window;
 using Engine.UI;
 using Oware.Online.Match;
+using Oware.Shell;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
 using Oware.Shell.Lobby;
@@ -60,7 +61,7 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         Press("chooseLearnRuleBackButton");
         Press("multiplayerButton");
         var online = Shot(platform, "online-match");
-        Assert.Equal(LobbyManager.OnlineMatchScene, app.Scenes.Current.Name);
+        Assert.Equal(SceneNames.OnlineMatch, app.Scenes.Current.Name);
         AssertNear(HouseAdView.BannerFace, At(online, 1200, 10), "the banner over the online match's kept controller");
         var match = OwareStatic.Instance(app)!;
         var light = match.Controls.connectionStatusImage.ScreenRect.Centre;

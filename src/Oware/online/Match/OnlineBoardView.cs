@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
-using Oware.Local;
 using Oware.Rules;
+using Oware.View;
 
 namespace Oware.Online.Match;
 
@@ -13,8 +13,8 @@ namespace Oware.Online.Match;
 /// </summary>
 public sealed class OnlineBoardView(OwareStatic match)
 {
-    public static readonly Color MachineLabelColor = OwareLocal.MachineLabelColor;
-    public static readonly Color HumanLabelColor = OwareLocal.HumanLabelColor;
+    public static readonly Color MachineLabelColor = LabelColors.Machine;
+    public static readonly Color HumanLabelColor = LabelColors.Human;
 
     // The scene's places of the three pairs of side Controls, taken at the first role set-up.
     private (System.Numerics.Vector2 Machine, System.Numerics.Vector2 Human)[]? scenePlaces;

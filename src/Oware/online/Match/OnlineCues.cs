@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Oware.Local;
+using Oware.View;
 
 namespace Oware.Online.Match;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Oware.Local;
+using Oware.View;
 
 namespace Oware.Online.Match;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Timing;
-using Oware.Local.RealMoves;
 using Oware.Rules;
+using Oware.View.RealMoves;
 
 namespace Oware.Online.Match;
 

@@ -1,10 +1,11 @@
 using Engine;
 using Engine.Bindables;
 using Engine.Timing;
-using Oware.Local;
 using Oware.Rules;
+using Oware.Shell;
 using Oware.Shell.Interface;
 using Oware.Shell.Session;
+using Oware.View;
 
 namespace Oware.Online.Match;
 
@@ -17,7 +18,7 @@ namespace Oware.Online.Match;
 /// </summary>
 public sealed class OwareStatic : Component
 {
-    public const string SceneName = "OwareStatic";
+    public const string SceneName = SceneNames.OnlineMatch;
     public const string Player1 = "Player1";
     public const string Player2 = "Player2";
     public const float InitialPlaySpeed = 0.6f;

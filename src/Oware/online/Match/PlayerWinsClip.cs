@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
-using Oware.Local;
+using Oware.View;
 
 namespace Oware.Online.Match;
 

@@ -1,8 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Engine.UI;
-using Oware.Local;
-using Oware.Online.Match;
 using Oware.Rules;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
@@ -16,9 +14,7 @@ namespace Oware.Shell.Lobby;
 /// </summary>
 public sealed class LobbyManager : Component
 {
-    public const string SceneName = "Lobby";
-    public const string LocalMatchScene = OwareLocal.SceneName;
-    public const string OnlineMatchScene = OwareStatic.SceneName;
+    public const string SceneName = SceneNames.Lobby;
 
     public GameObject panelStartPage = null!;
     public GameObject panelMainMenu = null!;
@@ -147,7 +143,7 @@ public sealed class LobbyManager : Component
     public void DisplayPanelConnectOnline()
     {
         PlayGeneralButtonClickSound();
-        App.Scenes.LoadScene(OnlineMatchScene);
+        App.Scenes.LoadScene(SceneNames.OnlineMatch);
     }
 
     public void OnExitButtonClicked()
@@ -167,6 +163,6 @@ public sealed class LobbyManager : Component
         var data = DataManager.Of(App);
         data.GameRule = rule;
         data.ShowMenu = true;
-        App.Scenes.LoadScene(LocalMatchScene);
+        App.Scenes.LoadScene(SceneNames.LocalMatch);
     }
 }

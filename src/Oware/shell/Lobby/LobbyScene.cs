@@ -3,10 +3,10 @@ using Engine;
 using Engine.Effects;
 using Engine.Platform;
 using Engine.UI;
-using Oware.Local;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
 using Oware.Shell.Session;
+using Oware.View;
 
 namespace Oware.Shell.Lobby;
 

@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Engine.Testing;
-using Oware.Local;
 using Oware.Online;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
 using Oware.Online.Snapshot;
 using Oware.Shell.Session;
+using Oware.View;
 using RoomService.Client;
 
 namespace Oware.Tests.Online.Match;

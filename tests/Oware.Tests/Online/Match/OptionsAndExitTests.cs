@@ -1,5 +1,5 @@
-using Oware.Local;
 using Oware.Online.Match;
+using Oware.View;
 
 namespace Oware.Tests.Online.Match;
 

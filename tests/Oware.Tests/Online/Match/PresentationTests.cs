@@ -1,6 +1,6 @@
-using Oware.Local;
 using Oware.Online.Match;
 using Oware.Rules;
+using Oware.View;
 
 namespace Oware.Tests.Online.Match;
 

@@ -17,7 +17,7 @@ public sealed class ConnectionStatusTests
             app.Scenes.LoadScene(OwareStatic.SceneName);
         });
         var app = devices[0];
-        devices.Until("the match has started", () => OwareStatic.Instance(app)?.View.marbleArray[Oware.Local.MarbleSlots.Count] is not null);
+        devices.Until("the match has started", () => OwareStatic.Instance(app)?.View.marbleArray[Oware.View.MarbleSlots.Count] is not null);
         var match = OwareStatic.Instance(app)!;
         match.GameObject.GetRequired<RoomSession>().internetProbeAddress = "192.0.2.1";
 

@@ -58,7 +58,7 @@ internal sealed class OnlinePair : IDisposable
     public void Open(int device)
     {
         Step($"device {device} opens the online match", () => Devices[device].Scenes.LoadScene(OwareStatic.SceneName));
-        Until($"device {device} shows the match", () => OwareStatic.Instance(Devices[device]) is { } m && m.View.marbleArray[Oware.Local.MarbleSlots.Count] is not null);
+        Until($"device {device} shows the match", () => OwareStatic.Instance(Devices[device]) is { } m && m.View.marbleArray[Oware.View.MarbleSlots.Count] is not null);
     }
 
     /// <summary>Player1's device makes the room, Player2's joins it, and both networked objects have started.</summary>

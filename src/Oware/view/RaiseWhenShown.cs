@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// Draws a panel over its siblings from the frame it is shown, so a panel opened over another one (the options over

@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// Where the 300 marble slots sit: 25 fixed slots per cell, in board units with y pointing up, the machine's row on

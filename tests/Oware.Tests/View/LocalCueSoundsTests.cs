@@ -1,6 +1,6 @@
-using Oware.Local;
+using Oware.View;
 
-namespace Oware.Tests.Local;
+namespace Oware.Tests.View;
 
 public class LocalCueSoundsTests
 {

@@ -1,4 +1,4 @@
-namespace Oware.Local.RealMoves;
+namespace Oware.View.RealMoves;
 
 /// <summary>
 /// What the real-move sequences show while they sow. The sequences change a cell's count before they call

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>Small builders for the match scene's widgets, so every label and button looks alike.</summary>
 internal static class LocalWidgets

@@ -3,9 +3,9 @@ using Engine;
 using Engine.UI;
 using Oware.Rules;
 using Oware.Shell.Interface;
-using static Oware.Local.LocalWidgets;
+using static Oware.View.LocalWidgets;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// The board both match scenes draw: the wood with a pit per cell, a tap target over each pit, the marble panel in the slot

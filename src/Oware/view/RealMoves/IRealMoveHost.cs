@@ -1,7 +1,7 @@
 using Engine.Timing;
 using Oware.Rules;
 
-namespace Oware.Local.RealMoves;
+namespace Oware.View.RealMoves;
 
 /// <summary>
 /// The fields of the match controller that the real-move sequences read and store. The captured totals are the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// Where the match scene puts things, in reference units with (0, 0) at the canvas's centre and y up. The match

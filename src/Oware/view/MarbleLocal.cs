@@ -4,7 +4,7 @@ using Engine.Platform;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// One marble slot: a fixed place in one cell, shown or hidden by the alpha of its image, turned and tinted at

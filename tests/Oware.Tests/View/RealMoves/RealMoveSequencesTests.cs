@@ -1,9 +1,9 @@
 using Engine.Timing;
-using Oware.Local.RealMoves;
 using Oware.Rules;
 using Oware.Tests.Rules;
+using Oware.View.RealMoves;
 
-namespace Oware.Tests.Local.RealMoves;
+namespace Oware.Tests.View.RealMoves;
 
 public class RealMoveSequencesTests
 {

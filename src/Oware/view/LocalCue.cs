@@ -1,4 +1,4 @@
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>The sound cues of the match against the machine; drops and pick-ups come in three variants each.</summary>
 public enum LocalCue

@@ -1,7 +1,7 @@
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>The four tweens every marble carries: a wobble and a jiggle when its cell is touched, a fade out and in.</summary>
 public static class MarbleTweens

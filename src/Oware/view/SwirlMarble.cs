@@ -1,7 +1,7 @@
 using Engine.Graphics.Procedural;
 using Engine.Platform;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// A white glass marble with a cat's-eye swirl, lit from the viewer so that it looks the same however it is turned:

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Engine.Timing;
 using Oware.Rules;
 
-namespace Oware.Local.RealMoves;
+namespace Oware.View.RealMoves;
 
 /// <summary>
 /// The real moves as timed sequences on the controller's board: the steps of a move the rules have worked out are

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Graphics.Procedural;
 using Engine.Platform;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// The pictures of the board, drawn by the program once per app: a wooden board with rounded, darkened edges,

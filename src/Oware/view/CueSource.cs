@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Audio;
-using Oware.Local;
 
-namespace Oware.Shell.Interface;
+namespace Oware.View;
 
 /// <summary>A cue object of a scene: an audio source playing one of the game's cues, whose clips the app makes once.</summary>
 public static class CueSource

@@ -1,4 +1,4 @@
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// Which slot of a cell shows its newest marble. A cell has 25 slots; past 25 the cell keeps showing its 25 marbles

@@ -1,6 +1,6 @@
 using Engine.Audio.Synthesis;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// The synthesized sound of every cue: a marble tapping wood for a drop, a rattle for a pick-up, a low buzz for a

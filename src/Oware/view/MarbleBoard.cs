@@ -4,7 +4,7 @@ using Engine.Platform;
 using Engine.Timing;
 using Oware.Rules;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// The 300 marble slots of a board on screen, shared by both matches: laid out afresh, faded in and out and shaken

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-namespace Oware.Local;
+namespace Oware.View;
 
 /// <summary>
 /// The clips of the match's cues, synthesized once per app on first use, in the order of <see cref="LocalCue"/>,

@@ -1,9 +1,9 @@
 using Engine.Timing;
-using Oware.Local.RealMoves;
 using Oware.Rules;
 using Oware.Tests.Rules;
+using Oware.View.RealMoves;
 
-namespace Oware.Tests.Local.RealMoves;
+namespace Oware.Tests.View.RealMoves;
 
 /// <summary>A controller board and presentation that write everything the sequences do, and the waits between,
 /// into one log line by line.</summary>

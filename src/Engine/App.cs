@@ -133,7 +133,7 @@ public sealed class App
         // 5. scene loads
         Scenes.CarryOutPendingLoad();
 
-        // 6. drawing, when the picture differs from the one on the screen
+        // 6. drawing, where the picture differs from the one on the screen
         picture.BeginFrame(Settings.ClearColor);
         try
         {
@@ -143,12 +143,13 @@ public sealed class App
         {
             ReportFault("drawing", e);
         }
-        if (picture.IsShown && !platform.PictureLost)
+        System.Drawing.RectangleF? changed = platform.PictureLost ? null : picture.ChangedArea();
+        if (changed is { IsEmpty: true })
         {
             platform.KeepPicture();
             return;
         }
-        picture.Show();
+        picture.Show(changed);
         FramesDrawn++;
     }
 

@@ -16,6 +16,12 @@ public interface IRenderer
     Vector2 ScreenSize { get; }
 
     void BeginFrame(Color clear);
+
+    /// <summary>
+    /// Begins a frame that differs from the last one drawn only within <paramref name="changed"/> (pixels): the
+    /// calls that follow are the whole frame, and a renderer that keeps its picture may draw them there alone.
+    /// </summary>
+    void BeginFrame(Color clear, RectangleF changed);
     void EndFrame();
 
     /// <summary>Rectangle rotated by <paramref name="rotationDegrees"/> about its centre.</summary>

@@ -27,7 +27,7 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 
     public Vector2 ScreenSize { get; set; } = screenSize;
 
-    /// <summary>The calls since the last <see cref="BeginFrame"/>.</summary>
+    /// <summary>The calls since the last <see cref="BeginFrame(Color)"/>.</summary>
     public IReadOnlyList<DrawCall> Calls => calls;
     public int FramesDrawn { get; private set; }
 
@@ -37,8 +37,18 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
     /// <summary>Raised when the app begins drawing a frame.</summary>
     public event Action? FrameBegun;
 
+    /// <summary>The area the last frame was said to differ in from the one before; null when all of it was drawn.</summary>
+    public RectangleF? ChangedArea { get; private set; }
+
+    public void BeginFrame(Color clear, RectangleF changed)
+    {
+        BeginFrame(clear);
+        ChangedArea = changed;
+    }
+
     public void BeginFrame(Color clear)
     {
+        ChangedArea = null;
         FrameBegun?.Invoke();
         calls.Clear();
         clips.Clear();

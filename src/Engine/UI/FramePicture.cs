@@ -7,12 +7,16 @@ using Color = Engine.Platform.Color;
 namespace Engine.UI;
 
 /// <summary>
-/// What a frame would draw, taken down before anything reaches the screen: when it is the same as what the screen
-/// shows, the frame is not drawn again. The comparison covers every widget, tween, sequence and text change alike,
-/// so no stage has to remember to say that it changed the picture.
+/// What a frame would draw, taken down before anything reaches the screen and compared with what the screen shows:
+/// a frame that is the same is not drawn again, and one that differs is drawn only where it differs. The comparison
+/// covers every widget, tween, sequence and text change alike, so no stage has to remember to say that it changed
+/// the picture.
 /// </summary>
 internal sealed class FramePicture(IRenderer screen) : IRenderer
 {
+    // Filtered textures and glyphs reach a little past the areas they are drawn at.
+    private const float Bleed = 2f;
+
     private List<Command> taking = [];
     private List<Command> shown = [];
     private Color takingClear;
@@ -33,13 +37,48 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     {
     }
 
-    /// <summary>The frame taken down is the one on the screen.</summary>
-    public bool IsShown => anyShown && takingClear == shownClear && SameAsShown();
-
-    /// <summary>Draws the frame taken down on the screen.</summary>
-    public void Show()
+    /// <summary>
+    /// Where the frame taken down differs from the one on the screen, in pixels: empty where it does not, null when
+    /// all of it must be drawn.
+    /// </summary>
+    public RectangleF? ChangedArea()
     {
-        screen.BeginFrame(takingClear);
+        if (!anyShown || takingClear != shownClear)
+        {
+            return null;
+        }
+        RectangleF changed = RectangleF.Empty;
+        for (int i = 0; i < Math.Max(taking.Count, shown.Count); i++)
+        {
+            bool inTaking = i < taking.Count, inShown = i < shown.Count;
+            if (inTaking && inShown && taking[i].Equals(shown[i]))
+            {
+                continue;
+            }
+            if (inTaking)
+            {
+                changed = Union(changed, taking[i].Bounds(screen));
+            }
+            if (inShown)
+            {
+                changed = Union(changed, shown[i].Bounds(screen));
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Draws the frame taken down on the screen: only within <paramref name="changed"/>, or all of it when null.</summary>
+    public void Show(RectangleF? changed)
+    {
+        if (changed is { } area)
+        {
+            area.Inflate(Bleed, Bleed);
+            screen.BeginFrame(takingClear, area);
+        }
+        else
+        {
+            screen.BeginFrame(takingClear);
+        }
         foreach (ref readonly Command command in CollectionsMarshal.AsSpan(taking))
         {
             command.DrawOn(screen);
@@ -49,6 +88,8 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
         shownClear = takingClear;
         anyShown = true;
     }
+
+    public void BeginFrame(Color clear, RectangleF changed) => BeginFrame(clear);
 
     public void FillRect(RectangleF rect, float rotationDegrees, Color color) =>
         taking.Add(new Command(CommandKind.Rect, rect, rotationDegrees, color));
@@ -73,15 +114,7 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => screen.CreateTexture(width, height, pixels);
 
-    private bool SameAsShown()
-    {
-        if (taking.Count != shown.Count) return false;
-        for (int i = 0; i < taking.Count; i++)
-        {
-            if (!taking[i].Equals(shown[i])) return false;
-        }
-        return true;
-    }
+    private static RectangleF Union(RectangleF a, RectangleF b) => a.IsEmpty ? b : b.IsEmpty ? a : RectangleF.Union(a, b);
 
     private enum CommandKind : byte
     {
@@ -108,6 +141,27 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
                 case CommandKind.Text: renderer.DrawText(Text!, Area.Location.ToVector2(), Amount, Color); break;
                 case CommandKind.PushClip: renderer.PushClip(Area); break;
                 case CommandKind.PopClip: renderer.PopClip(); break;
+            }
+        }
+
+        /// <summary>The pixels the call may touch (a clip: those whose drawing it changes); empty for none.</summary>
+        public RectangleF Bounds(IRenderer renderer)
+        {
+            switch (Kind)
+            {
+                case CommandKind.Rect or CommandKind.Texture when Amount != 0f:
+                    float reach = MathF.Sqrt(Area.Width * Area.Width + Area.Height * Area.Height) / 2f;
+                    return new RectangleF(Area.X + Area.Width / 2f - reach, Area.Y + Area.Height / 2f - reach, 2f * reach, 2f * reach);
+                case CommandKind.Circle:
+                    return new RectangleF(Area.X - Amount, Area.Y - Amount, 2f * Amount, 2f * Amount);
+                case CommandKind.Text:
+                    Vector2 extent = renderer.MeasureText(Text!, Amount);
+                    // Some glyphs reach beyond the advance the measure gives.
+                    return RectangleF.Inflate(new RectangleF(Area.X, Area.Y, extent.X, extent.Y), Amount / 4f, Amount / 4f);
+                case CommandKind.PopClip:
+                    return RectangleF.Empty;
+                default:
+                    return Area;
             }
         }
     }

@@ -49,6 +49,30 @@ public class IdleFrameTests
     }
 
     [Fact]
+    public void AFrameSaysWhereItDiffersFromTheOneShown()
+    {
+        var ui = new UiFixture();
+        Image moving = ui.Add<Image>("moving", new Vector2(-300, 0), new Vector2(40, 40));
+        Image still = ui.Add<Image>("still", new Vector2(300, 0), new Vector2(40, 40));
+        var recorder = ui.Test.Platform.Recorder;
+        ui.Test.Driver.Frames(2);
+        var before = moving.ScreenRect.Area;
+
+        moving.GameObject.LocalPosition = new Vector2(-300, 200);
+        ui.App.RunFrame();
+
+        var changed = Assert.NotNull(recorder.ChangedArea);
+        Assert.True(changed.Contains(before) && changed.Contains(moving.ScreenRect.Area), $"{changed} misses where the image was or is");
+        Assert.False(changed.IntersectsWith(still.ScreenRect.Area), $"{changed} reaches the image that did not change");
+        Assert.Equal(2, recorder.Calls.Count);
+
+        ui.Test.Platform.PictureLost = true;
+        moving.GameObject.LocalPosition = new Vector2(-300, 0);
+        ui.App.RunFrame();
+        Assert.Null(recorder.ChangedArea);
+    }
+
+    [Fact]
     public void EveryFrameOfARunningTweenIsDrawnAndDrawingStopsWithIt()
     {
         var ui = new UiFixture();

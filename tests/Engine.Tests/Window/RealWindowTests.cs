@@ -107,6 +107,50 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void AFrameThatChangesPartOfThePictureLeavesEveryPixelAsAWholeFrameWould()
+    {
+        var shot = Path.Combine(_folder, "changed.png");
+        var blue = Color.FromRgb(40, 80, 220);
+        Panel? moving = null, recoloured = null, still = null;
+        using var platform = new RaylibPlatform(new WindowOptions { Width = 640, Height = 400, VSync = false }, output.WriteLine);
+        var app = new App(platform, new AppSettings { ReferenceResolution = new Vector2(640, 400), ClearColor = Background, LogToConsole = false });
+        app.Scenes.Register("Partial", scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Panel Add(string name, Vector2 at)
+            {
+                var o = scene.CreateObject(name, canvas);
+                o.LocalPosition = at;
+                var panel = o.AddComponent<Panel>();
+                panel.Size = new Vector2(100, 100);
+                panel.Color = Red;
+                return panel;
+            }
+            moving = Add("moving", new Vector2(-200, 0));
+            recoloured = Add("recoloured", new Vector2(0, 0));
+            still = Add("still", new Vector2(200, 0));
+        });
+        app.Scenes.LoadScene("Partial");
+        RunFrames(app, 5);
+        // One change a frame, so that each frame's changed part is no more than that change.
+        moving!.GameObject.LocalPosition = new Vector2(-200, 120);
+        RunFrames(app, 2);
+        recoloured!.Color = blue;
+        RunFrames(app, 2);
+        platform.SaveScreenshot(shot);
+
+        var (width, _, pixels) = ImageFile.ReadPixels(shot);
+        Color At(Vector2 p) => pixels[(int)p.Y * width + (int)p.X];
+        AssertNear(Background, At(new Vector2(120, 200)));
+        AssertNear(Red, At(new Vector2(120, 80)));
+        AssertNear(blue, At(new Vector2(320, 200)));
+        AssertNear(Red, At(new Vector2(520, 200)));
+        AssertNear(Background, At(new Vector2(320, 330)));
+        Assert.True(still!.ScreenRect.Contains(new Vector2(520, 200)));
+    }
+
+    [WindowFact]
     public void AMouseClickAndTheEscapeKeyReachTheAppThroughTheWindow()
     {
         using var platform = new RaylibPlatform(new WindowOptions { Width = 640, Height = 400, VSync = false }, output.WriteLine);

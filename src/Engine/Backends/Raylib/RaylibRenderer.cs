@@ -21,12 +21,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _ownsFont;
     private readonly Texture2D _disc;
     private readonly WindowEvents? _windowEvents;
+    private readonly bool _keepsShownPicture;
     private int _nextTexture = 1;
 
     public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, Action<string> log)
     {
         _windowEvents = windowEvents;
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
+        _keepsShownPicture = SoftwareRenderer.KeepsShownPicture(log);
         _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
 
@@ -37,6 +39,28 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.BeginDrawing();
         if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
         Rl.ClearBackground(clear.ToRaylib());
+    }
+
+    /// <summary>
+    /// Where the buffer drawn on still holds the frame shown last, only the changed part is cleared and drawn again;
+    /// elsewhere the whole frame is, a graphics card drawing it in no time.
+    /// </summary>
+    public void BeginFrame(Color clear, RectangleF changed)
+    {
+        if (!_keepsShownPicture)
+        {
+            BeginFrame(clear);
+            return;
+        }
+        Rl.BeginDrawing();
+        if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
+        var left = MathF.Floor(changed.Left);
+        var top = MathF.Floor(changed.Top);
+        var part = Intersect(new Rectangle(left, top, MathF.Ceiling(changed.Right) - left, MathF.Ceiling(changed.Bottom) - top),
+            new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        _clips.Push(part);
+        ApplyScissor(part);
+        Rl.DrawRectangleRec(part, clear.ToRaylib());
     }
 
     public void EndFrame()

@@ -36,6 +36,10 @@ public sealed class MemoryTests(ITestOutputHelper output)
         var after = await server.ResidentBelow(near, TimeSpan.FromSeconds(60));
 
         output.WriteLine($"resident MB: base {baseline >> 20}, {Rooms} heavy rooms {loaded >> 20}, after {after >> 20} (load {File.ReadAllText("/proc/loadavg").Trim()})");
+        foreach (var trim in server.Output.Where(l => l.Contains("memory trimmed", StringComparison.Ordinal)))
+        {
+            output.WriteLine(trim);
+        }
         Assert.True(after <= near, $"resident MB: base {baseline >> 20}, {Rooms} heavy rooms {loaded >> 20}, after they left {after >> 20}");
         Assert.Equal(200, await server.Probe(Endpoints.Health));
     }

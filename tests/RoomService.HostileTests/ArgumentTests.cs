@@ -6,8 +6,6 @@ namespace RoomService.HostileTests;
 [Collection(HostileServerCollection.Name)]
 public sealed class ArgumentTests(HostileServerFixture fixture)
 {
-    private static readonly object Pair = new { maxPlayers = 2, isOpen = true, isVisible = true, cleanupCacheOnLeave = false };
-
     public static TheoryData<string, object?> MalformedHellos => new()
     {
         { "no request at all", null },
@@ -71,7 +69,7 @@ public sealed class ArgumentTests(HostileServerFixture fixture)
     {
         var mark = fixture.Server.Output.Count;
         await using var hostile = await HostileSocket.Hello(fixture.Server.Address, fixture.NewApp());
-        var joined = await hostile.Invoke("JoinOrCreate", 1, "room", Pair);
+        var joined = await hostile.Invoke("JoinOrCreate", 1, "room", RoomOptionsJson.Pair);
         Assert.Equal(0, joined["result"]?["code"]?.GetValue<int>());
 
         await hostile.Send(target, arguments);
@@ -84,9 +82,9 @@ public sealed class ArgumentTests(HostileServerFixture fixture)
     public static TheoryData<string, object?[]> MalformedJoins => new()
     {
         { "no name and no options", [1, null, null] },
-        { "a name with a trailing newline", [1, "room\n", Pair] },
-        { "a name with a trailing carriage return and newline", [1, "room\r\n", Pair] },
-        { "a name that is a path", [1, "../room", Pair] },
+        { "a name with a trailing newline", [1, "room\n", RoomOptionsJson.Pair] },
+        { "a name with a trailing carriage return and newline", [1, "room\r\n", RoomOptionsJson.Pair] },
+        { "a name that is a path", [1, "../room", RoomOptionsJson.Pair] },
         { "no options", [1, "room", null] },
         { "no seats", [1, "room", new { maxPlayers = 0, isOpen = true, isVisible = true, cleanupCacheOnLeave = false }] },
     };

@@ -6,14 +6,12 @@ namespace RoomService.HostileTests;
 [Collection(HostileServerCollection.Name)]
 public sealed class CacheTests(HostileServerFixture fixture)
 {
-    private static readonly object Pair = new { maxPlayers = 2, isOpen = true, isVisible = true, cleanupCacheOnLeave = false };
-
     [Fact]
     public async Task ARoomsCacheIsBoundedInBytesNotOnlyInEvents()
     {
         var app = fixture.NewApp();
         await using var filler = await HostileSocket.Hello(fixture.Server.Address, app);
-        Assert.Equal(0, (await filler.Invoke("JoinOrCreate", 1, "heavy", Pair))["result"]?["code"]?.GetValue<int>());
+        Assert.Equal(0, (await filler.Invoke("JoinOrCreate", 1, "heavy", RoomOptionsJson.Pair))["result"]?["code"]?.GetValue<int>());
         await filler.Send("CreateRoomObject", new { template = "OwareNet", x = 0, y = 0, rotation = 0 });
         var viewId = (await Delivered(filler, "object"))["viewId"]!.GetValue<int>();
         var longest = new string('x', RpcValue.MaxTextLength);
@@ -33,7 +31,7 @@ public sealed class CacheTests(HostileServerFixture fixture)
         Assert.NotNull(refusal);
         Assert.Equal((int)RoomErrorCode.TooFrequent, refusal!["arguments"]![0]!["code"]!.GetValue<int>());
         await using var joiner = await HostileSocket.Hello(fixture.Server.Address, app);
-        var joined = await joiner.Invoke("JoinOrCreate", 1, "heavy", Pair);
+        var joined = await joiner.Invoke("JoinOrCreate", 1, "heavy", RoomOptionsJson.Pair);
         var cache = joined["result"]!["room"]!["cache"]!.AsArray();
         Assert.InRange(cache.Count, 2, 30);
         Assert.True(cache.ToJsonString().Length <= HostileServerFixture.MaxCachedBytes,

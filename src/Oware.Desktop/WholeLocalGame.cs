@@ -38,7 +38,7 @@ internal sealed class WholeLocalGame(Action<string> print)
                 : $"the game was not over after {Longest.TotalMinutes} minutes ({_taps} taps)");
             return true;
         }
-        if (match.humanCanNowPlay && !match.machineIsPlaying)
+        if (match.humanCanNowPlay && !match.machineIsPlaying.Value)
         {
             match.cellButtons[_nextCell].OnClick.Invoke();
             _nextCell = Cells.Next(_nextCell);

@@ -13,6 +13,22 @@ public sealed partial class OwareLocal
         {
             marbleArray[i] = seed(panelMarbles);
         }
+
+        bindings.AddRange(
+        [
+            machineIsPlaying.BindChanged(ShowSideToMove),
+            gameStarted.BindChanged(started => restartGameButton.Interactable = started),
+            realTotalHumanMarbles.BindChanged(total => ShowTotal(humanMarblesText, total)),
+            realTotalMachineMarbles.BindChanged(total => ShowTotal(machineMarblesText, total)),
+        ]);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var binding in bindings)
+        {
+            binding.Dispose();
+        }
     }
 
     protected override void Start()
@@ -25,10 +41,10 @@ public sealed partial class OwareLocal
         App.NeverSleep = true;
         wfs = StepPause.SecondsFor(Session.AdCredit);
         machineIsStarting = true;
-        machineIsPlaying = false;
+        machineIsPlaying.SetAndNotify(false);
         humanCanNowPlay = true;
         distributionInProgress = roundOver = gameOver = false;
-        gameStarted = false;
+        gameStarted.Value = false;
         restartGameButton.Interactable = false;
         flow = LocalRuleFlow.For(Data.GameRule, this);
         game = NewGame();
@@ -91,7 +107,7 @@ public sealed partial class OwareLocal
         }
 
         var start = Board.Fresh();
-        start.MachineIsPlaying = machineIsPlaying;
+        start.MachineIsPlaying = machineIsPlaying.Value;
         // Who scored last carries over from the game before, as it always has.
         start.MachineJustScored = game?.Board.MachineJustScored ?? false;
         return new Game(flow.Rule, start);

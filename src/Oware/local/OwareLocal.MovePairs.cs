@@ -10,7 +10,7 @@ public sealed partial class OwareLocal
     /// <summary>The human's move from <paramref name="c"/>, then the machine's reply, each followed by the game's end test.</summary>
     public IEnumerator<Wait> PlayHumanPlayMachine(int c)
     {
-        machineIsPlaying = false;
+        machineIsPlaying.SetAndNotify(false);
         if (Game.Play(c) is not MoveRecord human)
         {
             distributionInProgress = false;
@@ -19,7 +19,7 @@ public sealed partial class OwareLocal
         }
 
         yield return Wait.For(Replay(human));
-        machineIsPlaying = true;
+        machineIsPlaying.SetAndNotify(true);
         if (human.RoundOver)
         {
             flow!.RoundEnds(human);
@@ -32,7 +32,7 @@ public sealed partial class OwareLocal
         yield return Wait.For(flow!.MachineReply());
         var reply = PlayTheMachinesCell();
         yield return Wait.For(Replay(reply));
-        machineIsPlaying = false;
+        machineIsPlaying.SetAndNotify(false);
         if (reply.RoundOver)
         {
             flow.RoundEnds(reply);
@@ -49,14 +49,14 @@ public sealed partial class OwareLocal
     /// <summary>The machine opens a game or a round.</summary>
     public IEnumerator<Wait> PlayMachineOnce()
     {
-        machineIsPlaying = true;
-        gameStarted = true;
+        machineIsPlaying.SetAndNotify(true);
+        gameStarted.Value = true;
         // Until the opening is on the board: a second quick restart would skip the machine's game.
         restartGameButton.Interactable = false;
         yield return Wait.For(flow!.MachineOpening());
         yield return Wait.For(Replay(PlayTheMachinesCell()));
-        restartGameButton.Interactable = gameStarted;
-        machineIsPlaying = false;
+        restartGameButton.Interactable = gameStarted.Value;
+        machineIsPlaying.SetAndNotify(false);
         humanCanNowPlay = true;
         distributionInProgress = false;
     }

@@ -24,7 +24,7 @@ public sealed partial class OwareLocal
     {
         panelCellButtons.SetActive(false);
         humanCanNowPlay = false;
-        if (gameStarted)
+        if (gameStarted.Value)
         {
             PlayConnectionButtonSound();
             StopAllSequences();
@@ -38,7 +38,7 @@ public sealed partial class OwareLocal
 
     private void OpenTheNewGame()
     {
-        if (machineIsPlaying)
+        if (machineIsPlaying.Value)
         {
             distributionInProgress = true;
             StartSequence(PlayMachineOnce());
@@ -58,11 +58,11 @@ public sealed partial class OwareLocal
         gameOver = false;
         distributionInProgress = false;
         humanCanNowPlay = true;
-        gameStarted = false;
-        realTotalHumanMarbles = 0;
-        realTotalMachineMarbles = 0;
+        gameStarted.Value = false;
+        realTotalHumanMarbles.Value = 0;
+        realTotalMachineMarbles.Value = 0;
         machineIsStarting = !machineIsStarting;
-        machineIsPlaying = machineIsStarting;
+        machineIsPlaying.SetAndNotify(machineIsStarting);
         wfs = StepPause.SecondsFor(Session.AdCredit);
         game = NewGame();
         SetUpInitialBoard();
@@ -73,7 +73,7 @@ public sealed partial class OwareLocal
     public void OnHomeButtonClicked()
     {
         PlayCancelButtonSound();
-        if (gameStarted)
+        if (gameStarted.Value)
         {
             Session.AdCredit -= 1;
         }

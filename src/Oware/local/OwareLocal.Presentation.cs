@@ -64,17 +64,20 @@ public sealed partial class OwareLocal : IBoardPresentation
     /// <summary>Every cell shows the count <paramref name="board"/> holds; the slots and labels are the caller's.</summary>
     private void ShowCountsOf(Board board) => Cells.Copy(board.Counts, shownCounts);
 
-    /// <summary>The change hook of a captured total: only a real change sounds the cue and rewrites its label.</summary>
-    private void StoreTotal(ref int total, int value, Text label)
+    /// <summary>A captured total changed: the dashboard cue and its label.</summary>
+    private void ShowTotal(Text label, int total)
     {
-        if (total == value)
-        {
-            return;
-        }
-
-        total = value;
         PlayDashboardSettingsSound();
-        label.Value = value.ToString(CultureInfo.InvariantCulture);
+        label.Value = total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A store of the side to move: its indicator, the cue and the message line.</summary>
+    private void ShowSideToMove(bool machine)
+    {
+        machineFirstIndicator.GameObject.SetActive(machine);
+        humanFirstIndicator.GameObject.SetActive(!machine);
+        PlayWhoIsPlayingChangeSound();
+        topDisplayText.Value = machine ? MachineToPlayText : HumanToPlayText;
     }
 
     public void PlayShakeRotationAnimation(int i) => Marbles.PlayShakeRotationAnimation(i);

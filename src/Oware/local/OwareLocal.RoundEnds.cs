@@ -12,7 +12,7 @@ public sealed partial class OwareLocal
         topDisplayText.Value = "";
         PlayGameOverSound();
         distributionInProgress = false;
-        gameStarted = false;
+        gameStarted.Value = false;
         ShowTotals(move.After);
         gameOverReporter.Value = move.Result ?? "";
         panelGameOver.SetActive(true);
@@ -51,7 +51,7 @@ public sealed partial class OwareLocal
     private string RoundReport()
     {
         var holes = Game.NextRoundBoard().CurrentHumanDomain();
-        return $"you captured {realTotalHumanMarbles}, the machine {realTotalMachineMarbles}\n"
+        return $"you captured {realTotalHumanMarbles.Value}, the machine {realTotalMachineMarbles.Value}\n"
             + $"next round you own {holes} {(holes == 1 ? "hole" : "holes")}, the machine {Cells.Last - holes}";
     }
 
@@ -74,7 +74,7 @@ public sealed partial class OwareLocal
         // Every label shows the fresh four rather than the last round's count.
         RefreshAllCellTexts();
         roundOver = false;
-        if (machineIsPlaying)
+        if (machineIsPlaying.Value)
         {
             distributionInProgress = true;
             StartSequence(PlayMachineOnce());
@@ -92,7 +92,7 @@ public sealed partial class OwareLocal
     {
         topDisplayText.Value = "";
         distributionInProgress = false;
-        gameStarted = false;
+        gameStarted.Value = false;
         gameOverReporter.Value = move.Result ?? "";
         panelGameOver.SetActive(true);
         PlayGameOverSound();
@@ -103,7 +103,7 @@ public sealed partial class OwareLocal
     /// <summary>The captured totals as <paramref name="board"/> holds them, through their change hooks.</summary>
     private void ShowTotals(Board board)
     {
-        realTotalHumanMarbles = board.RealTotalHumanMarbles;
-        realTotalMachineMarbles = board.RealTotalMachineMarbles;
+        realTotalHumanMarbles.Value = board.RealTotalHumanMarbles;
+        realTotalMachineMarbles.Value = board.RealTotalMachineMarbles;
     }
 }

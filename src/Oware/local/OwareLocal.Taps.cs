@@ -6,7 +6,7 @@ public sealed partial class OwareLocal
     /// <summary>Accepts or refuses a tap on cell <paramref name="cn"/>; the first check that applies decides.</summary>
     public void OnCellButtonClick(int cn)
     {
-        if (gameStarted && machineIsPlaying)
+        if (gameStarted.Value && machineIsPlaying.Value)
         {
             PlayMarbleSoundInvalid();
             return;
@@ -24,7 +24,7 @@ public sealed partial class OwareLocal
             return;
         }
 
-        if (Domains.IsMachine(cn) || machineIsPlaying || Game.RefusalOf(cn) is not null)
+        if (Domains.IsMachine(cn) || machineIsPlaying.Value || Game.RefusalOf(cn) is not null)
         {
             distributionInProgress = false;
             PlayMarbleSoundInvalid();
@@ -33,7 +33,7 @@ public sealed partial class OwareLocal
 
         PlayGeneralButtonClickSound();
         distributionInProgress = true;
-        gameStarted = true;
+        gameStarted.Value = true;
         humanCanNowPlay = false;
         // The rule pages are offered until the first move of the visit.
         howToPlayButton.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Bindables;
 using Oware.Rules;
 using Oware.Shell;
 using Oware.Shell.Session;
@@ -19,10 +20,7 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
 
     public int initialMarbles = Cells.InitialMarbles;
 
-    private bool machineIsPlayingValue;
-    private bool gameStartedValue;
-    private int realTotalHumanMarblesValue;
-    private int realTotalMachineMarblesValue;
+    private readonly List<IDisposable> bindings = [];
     private LocalRuleFlow? flow;
     private Game? game;
 
@@ -57,52 +55,37 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
 
     public SessionValues Session => SessionValues.Of(App);
 
-    /// <summary>Every store runs the hook, also when the side to move stays the same.</summary>
-    public bool machineIsPlaying
-    {
-        get => machineIsPlayingValue;
-        set
-        {
-            machineIsPlayingValue = value;
-            machineFirstIndicator.GameObject.SetActive(value);
-            humanFirstIndicator.GameObject.SetActive(!value);
-            PlayWhoIsPlayingChangeSound();
-            topDisplayText.Value = value ? MachineToPlayText : HumanToPlayText;
-        }
-    }
+    /// <summary>The side to move as the board shows it. Stored with <see cref="Bindable{T}.SetAndNotify"/>: every
+    /// store runs the hook (indicators, cue, message), also when the side to move stays the same.</summary>
+    public Bindable<bool> machineIsPlaying { get; } = new();
 
-    /// <summary>True from the first move of a game until it ends or a new one is set up.</summary>
-    public bool gameStarted
-    {
-        get => gameStartedValue;
-        set
-        {
-            if (gameStartedValue == value)
-            {
-                return;
-            }
+    /// <summary>True from the first move of a game until it ends or a new one is set up; the restart follows it.</summary>
+    public Bindable<bool> gameStarted { get; } = new();
 
-            gameStartedValue = value;
-            restartGameButton.Interactable = value;
-        }
-    }
+    /// <summary>The human's captured total as the dashboard shows it: only a real change sounds its cue.</summary>
+    public Bindable<int> realTotalHumanMarbles { get; } = new();
 
-    public int realTotalHumanMarbles
-    {
-        get => realTotalHumanMarblesValue;
-        set => StoreTotal(ref realTotalHumanMarblesValue, value, humanMarblesText);
-    }
-
-    public int realTotalMachineMarbles
-    {
-        get => realTotalMachineMarblesValue;
-        set => StoreTotal(ref realTotalMachineMarblesValue, value, machineMarblesText);
-    }
+    /// <summary>The machine's captured total as the dashboard shows it.</summary>
+    public Bindable<int> realTotalMachineMarbles { get; } = new();
 
     /// <summary>Cell owners as the game holds them; a round's new owners once it has been opened.</summary>
     public Domains Domains => game?.Board.Domains ?? Domains.Initial;
 
     bool IRealMoveHost.DistributionInProgress { set => distributionInProgress = value; }
+
+    bool IRealMoveHost.machineIsPlaying => machineIsPlaying.Value;
+
+    int IRealMoveHost.realTotalHumanMarbles
+    {
+        get => realTotalHumanMarbles.Value;
+        set => realTotalHumanMarbles.Value = value;
+    }
+
+    int IRealMoveHost.realTotalMachineMarbles
+    {
+        get => realTotalMachineMarbles.Value;
+        set => realTotalMachineMarbles.Value = value;
+    }
 
     /// <summary>The count cell <paramref name="cell"/> shows.</summary>
     public int TotalMarbles(int cell) => shownCounts[cell];

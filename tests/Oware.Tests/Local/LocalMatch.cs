@@ -52,7 +52,7 @@ internal sealed class LocalMatch
 
     public bool IsRoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
 
-    public bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying;
+    public bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying.Value;
 
     public void Tap(int cell) => Driver.Step($"tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
 
@@ -89,8 +89,8 @@ internal sealed class LocalMatch
                 }
             }
 
-            return Match.humanMarblesText.Value == Match.realTotalHumanMarbles.ToString(CultureInfo.InvariantCulture)
-                && Match.machineMarblesText.Value == Match.realTotalMachineMarbles.ToString(CultureInfo.InvariantCulture);
+            return Match.humanMarblesText.Value == Match.realTotalHumanMarbles.Value.ToString(CultureInfo.InvariantCulture)
+                && Match.machineMarblesText.Value == Match.realTotalMachineMarbles.Value.ToString(CultureInfo.InvariantCulture);
         });
     }
 
@@ -119,8 +119,8 @@ internal sealed class LocalMatch
         }
 
         (board.RealTotalHumanMarbles, board.RealTotalMachineMarbles) = (human, machine);
-        Match.realTotalHumanMarbles = human;
-        Match.realTotalMachineMarbles = machine;
+        Match.realTotalHumanMarbles.Value = human;
+        Match.realTotalMachineMarbles.Value = machine;
         Driver.Check($"the position {rows} holds 48 marbles", () => Match.BoardNow().HoldsItsMarbles());
     }
 

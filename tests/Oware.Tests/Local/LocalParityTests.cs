@@ -30,7 +30,7 @@ public class LocalParityTests(ITestOutputHelper output)
             {
                 m.Click(m.Match.roundOverContinue);
                 CompareBoard(m, game.NextRoundBoard(), $"the round ended at move {moves}: the next one set up");
-                if (m.Match.machineIsPlaying)
+                if (m.Match.machineIsPlaying.Value)
                 {
                     m.UntilHumanToMoveOrEnd($"move {moves + 1}: the machine opens the round");
                     PlayMachine(m, game, ++moves);
@@ -44,7 +44,7 @@ public class LocalParityTests(ITestOutputHelper output)
             m.Tap(cell);
             m.Driver.Check($"move {moves + 1}: the tap on cell {cell} was accepted", () => !m.Match.humanCanNowPlay);
             m.Driver.Until($"move {moves + 1}: the human's move is sown",
-                () => m.Match.machineIsPlaying || m.IsGameOverShown || m.IsRoundOverShown, 20000);
+                () => m.Match.machineIsPlaying.Value || m.IsGameOverShown || m.IsRoundOverShown, 20000);
             Play(m, game, cell, ++moves);
             if (!m.IsGameOverShown && !m.IsRoundOverShown)
             {
@@ -87,7 +87,7 @@ public class LocalParityTests(ITestOutputHelper output)
     private static void CompareBoard(LocalMatch m, Board board, string step)
     {
         var shown = $"{string.Join(' ', Enumerable.Range(Cells.First, Cells.Last).Select(m.Count))} {m.Match.Domains} "
-            + $"H{m.Match.realTotalHumanMarbles} M{m.Match.realTotalMachineMarbles} machine to move {m.Match.machineIsPlaying}";
+            + $"H{m.Match.realTotalHumanMarbles.Value} M{m.Match.realTotalMachineMarbles.Value} machine to move {m.Match.machineIsPlaying.Value}";
         var expected = $"{string.Join(' ', board.Counts[1..])} {board.Domains} "
             + $"H{board.RealTotalHumanMarbles} M{board.RealTotalMachineMarbles} machine to move {board.MachineIsPlaying}";
         Assert.True(shown == expected, $"{step}: the match shows {shown}, the game holds {expected}");

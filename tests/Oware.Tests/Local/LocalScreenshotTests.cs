@@ -52,7 +52,7 @@ public sealed class LocalScreenshotTests : IDisposable
         var shotsTaken = new HashSet<string>();
         for (var move = 0; move < 400 && !match.panelGameOver.ActiveSelf; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf
                 || match.panelGameOver.ActiveSelf, 20000);
             driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
             if (match.panelRoundOver.ActiveSelf)

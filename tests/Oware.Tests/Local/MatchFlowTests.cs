@@ -25,14 +25,14 @@ public class MatchFlowTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         WinAbapaGame(m, "game 1");
-        m.Driver.Check("the result", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles == 25);
+        m.Driver.Check("the result", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 25);
         m.Click(m.Match.levelOverReplayButton);
         m.Driver.Frames(60);
         m.Driver.Check("game 2 waits for the human", () => m.HumanToMove && Enumerable.Range(1, 12).All(c => m.Count(c) == 4));
 
         WinAbapaGame(m, "game 2");
         m.Click(m.Match.levelOverReplayButton);
-        m.Driver.Check("game 3 is the machine's", () => m.Match.machineIsPlaying && m.Match.gameStarted);
+        m.Driver.Check("game 3 is the machine's", () => m.Match.machineIsPlaying.Value && m.Match.gameStarted.Value);
         m.Driver.Until("the machine has opened game 3", () => m.HumanToMove, 2000);
         m.Driver.Check("one machine cell was sown", () => Enumerable.Range(1, 6).Count(c => m.Count(c) == 0) == 1);
         m.CheckShownBoardMatchesCounts("after the machine's opening");
@@ -72,7 +72,7 @@ public class MatchFlowTests
         m.SetPosition("0 0 0 0 0 1 / 0 0 0 0 1 0", human: 23, machine: 23);
         m.Tap(11);
         m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
-        m.Driver.Check("24 each and a draw", () => m.Match.realTotalHumanMarbles == 24 && m.Match.realTotalMachineMarbles == 24
+        m.Driver.Check("24 each and a draw", () => m.Match.realTotalHumanMarbles.Value == 24 && m.Match.realTotalMachineMarbles.Value == 24
             && m.Match.gameOverReporter.Value == "it is a draw" && m.Match.itIsADrawAbapa);
     }
 
@@ -84,7 +84,7 @@ public class MatchFlowTests
         var mark = m.CueMark();
         m.Tap(7);
         m.Driver.Until("the round-over panel", () => m.IsRoundOverShown, 2000);
-        m.Driver.Check("the last four went to the human, who captured last", () => m.Match.realTotalHumanMarbles == 28);
+        m.Driver.Check("the last four went to the human, who captured last", () => m.Match.realTotalHumanMarbles.Value == 28);
         m.Driver.Check("the round-over cue sounded and the credit fell by 1",
             () => m.CuesSince(mark).Contains(LocalCue.RoundOverEvent) && m.Session.AdCredit == 1);
         m.Driver.Check("the human's score label changed with the dashboard cue",
@@ -98,8 +98,8 @@ public class MatchFlowTests
             () => m.Match.Domains.ToString() == "HMMMMMHHHHHH");
         m.Driver.Check("the labels show the owners", () => m.Match.cellTextArray[1].Color == LabelColors.Human
             && m.Match.cellTextArray[2].Color == LabelColors.Machine);
-        m.Driver.Check("the totals start again", () => m.Match.realTotalHumanMarbles == 0 && m.Match.realTotalMachineMarbles == 0);
-        m.Driver.Check("the human moved last, so the machine opens", () => m.Match.machineIsPlaying);
+        m.Driver.Check("the totals start again", () => m.Match.realTotalHumanMarbles.Value == 0 && m.Match.realTotalMachineMarbles.Value == 0);
+        m.Driver.Check("the human moved last, so the machine opens", () => m.Match.machineIsPlaying.Value);
         m.Driver.Until("the machine has opened the round", () => m.HumanToMove, 4000);
         m.CheckShownBoardMatchesCounts("after the machine's opening");
     }
@@ -111,7 +111,7 @@ public class MatchFlowTests
         m.SetPosition(AnenamRoundEndingMove, human: 40, machine: 0);
         m.Tap(7);
         m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
-        m.Driver.Check("you've won", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles == 48);
+        m.Driver.Check("you've won", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 48);
         m.Driver.Check("no round panel and the credit fell by 1", () => !m.IsRoundOverShown && m.Session.AdCredit == 1);
     }
 

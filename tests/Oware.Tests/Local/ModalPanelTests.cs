@@ -16,7 +16,7 @@ public class ModalPanelTests
         m.Tap(7);
         m.Driver.Until("the round-over panel", () => m.IsRoundOverShown, 2000);
         m.Click(m.Match.restartGameButton);
-        m.Driver.Check("the round's end is still shown: no restart", () => m.IsRoundOverShown && m.Count(2) == 4 && m.Match.realTotalHumanMarbles == 28);
+        m.Driver.Check("the round's end is still shown: no restart", () => m.IsRoundOverShown && m.Count(2) == 4 && m.Match.realTotalHumanMarbles.Value == 28);
         m.Tap(7);
         m.Click(m.Match.roundOverContinue);
         m.Driver.Check("the next round is set up", () => !m.IsRoundOverShown && m.Match.Domains.ToString() == "HMMMMMHHHHHH");
@@ -24,7 +24,7 @@ public class ModalPanelTests
         m.Tap(12);
         m.UntilHumanToMoveOrEnd("one move pair");
         m.Driver.Check("one move pair ran on a board of 48 marbles", () => m.Match.BoardNow().CurrentBoardMarbles()
-            + m.Match.realTotalHumanMarbles + m.Match.realTotalMachineMarbles == 48);
+            + m.Match.realTotalHumanMarbles.Value + m.Match.realTotalMachineMarbles.Value == 48);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class ModalPanelTests
             () => !m.Match.humanCanNowPlay && m.Match.Domains.ToString() == "MMMMMMHHHHHH");
         m.UntilHumanToMoveOrEnd("the move pair ends");
         m.Driver.Check("one move pair ran on a board of 48 marbles", () => m.Match.BoardNow().CurrentBoardMarbles()
-            + m.Match.realTotalHumanMarbles + m.Match.realTotalMachineMarbles == 48 && m.Count(7) == 0);
+            + m.Match.realTotalHumanMarbles.Value + m.Match.realTotalMachineMarbles.Value == 48 && m.Count(7) == 0);
     }
 
     [Theory]
@@ -60,9 +60,9 @@ public class ModalPanelTests
         m.Tap(cell);
         m.Driver.Frames(30);
         m.Driver.Check($"cell {cell} was not played and nothing sounded",
-            () => !m.Match.gameStarted && m.Count(cell) == 4 && m.CuesSince(mark).Count == 0);
+            () => !m.Match.gameStarted.Value && m.Count(cell) == 4 && m.CuesSince(mark).Count == 0);
         m.Click(m.Match.cancelButton);
         m.Tap(9);
-        m.Driver.Check("with the pages closed the board takes taps again", () => m.Match.gameStarted);
+        m.Driver.Check("with the pages closed the board takes taps again", () => m.Match.gameStarted.Value);
     }
 }

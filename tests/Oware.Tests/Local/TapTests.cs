@@ -15,7 +15,7 @@ public class TapTests
         m.Tap(3);
         m.Driver.Frames(30);
         m.Driver.Check("only the invalid cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.MarbleSoundInvalid]));
-        m.Driver.Check("the board and the turn stay", () => m.Count(3) == 4 && m.HumanToMove && !m.Match.gameStarted);
+        m.Driver.Check("the board and the turn stay", () => m.Count(3) == 4 && m.HumanToMove && !m.Match.gameStarted.Value);
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public class TapTests
         var mark = m.CueMark();
         m.Tap(9);
         m.Driver.Check("the invalid cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.MarbleSoundInvalid]));
-        m.Driver.Check("the human is still to move", () => m.HumanToMove && !m.Match.gameStarted);
+        m.Driver.Check("the human is still to move", () => m.HumanToMove && !m.Match.gameStarted.Value);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public class TapTests
         m.Tap(10);
         var expected = accepted ? LocalCue.GeneralButtonClick : LocalCue.MarbleSoundInvalid;
         m.Driver.Check($"the tap played {expected} first", () => m.CuesSince(mark).FirstOrDefault() == expected);
-        m.Driver.Check("the move started only when it feeds", () => m.Match.gameStarted == accepted);
+        m.Driver.Check("the move started only when it feeds", () => m.Match.gameStarted.Value == accepted);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class TapTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Tap(9);
-        m.Driver.Check("the move pair runs", () => !m.Match.humanCanNowPlay && !m.Match.machineIsPlaying);
+        m.Driver.Check("the move pair runs", () => !m.Match.humanCanNowPlay && !m.Match.machineIsPlaying.Value);
 
         var mark = m.CueMark();
         var before = m.Count(12);
@@ -57,13 +57,13 @@ public class TapTests
             && !m.CuesSince(mark).Contains(LocalCue.GeneralButtonClick));
         m.Driver.Check("cell 12 was not played", () => m.Count(12) >= before);
 
-        m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying, 2000);
+        m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying.Value, 2000);
         mark = m.CueMark();
         m.Tap(12);
         m.Driver.Check("the invalid cue sounded", () => m.CuesSince(mark).Contains(LocalCue.MarbleSoundInvalid));
         m.UntilHumanToMoveOrEnd("the reply ends");
         m.Driver.Check("only one move pair ran", () => m.Match.BoardNow().CurrentBoardMarbles()
-            + m.Match.realTotalHumanMarbles + m.Match.realTotalMachineMarbles == 48 && m.HumanToMove);
+            + m.Match.realTotalHumanMarbles.Value + m.Match.realTotalMachineMarbles.Value == 48 && m.HumanToMove);
     }
 
     [Fact]

@@ -36,14 +36,14 @@ public class WholeGameTests(ITestOutputHelper output)
             m.Tap(cell);
             moves++;
             m.Driver.Check($"move {move}: the tap on cell {cell} was accepted", () => !m.Match.humanCanNowPlay);
-            m.Driver.Until($"move {move}: the human's move is sown", () => m.Match.machineIsPlaying || m.IsGameOverShown || m.IsRoundOverShown, 20000);
+            m.Driver.Until($"move {move}: the human's move is sown", () => m.Match.machineIsPlaying.Value || m.IsGameOverShown || m.IsRoundOverShown, 20000);
             m.CheckShownBoardMatchesCounts($"move {move}, before the machine's reply");
         }
 
         m.Driver.Check("the game ended", () => m.IsGameOverShown);
-        output.WriteLine($"{rule}: {moves} human moves, {rounds} rounds, {m.Match.realTotalHumanMarbles} to {m.Match.realTotalMachineMarbles}");
-        var human = m.Match.realTotalHumanMarbles;
-        var machine = m.Match.realTotalMachineMarbles;
+        output.WriteLine($"{rule}: {moves} human moves, {rounds} rounds, {m.Match.realTotalHumanMarbles.Value} to {m.Match.realTotalMachineMarbles.Value}");
+        var human = m.Match.realTotalHumanMarbles.Value;
+        var machine = m.Match.realTotalMachineMarbles.Value;
         var expected = human > machine ? "you've won" : human < machine ? "you've lost" : "it is a draw";
         m.Driver.Check("the result line names the winner", () => m.Match.gameOverReporter.Value == expected);
         if (rule == OwareRule.Anenam)

@@ -31,7 +31,7 @@ public sealed class QuickClickWindowTests
         QuickClick(driver, platform, input, lobby.playAgainstComputerButton);
         driver.Until("the rule panel is shown after two quick clicks", () => lobby.panelChoosePlayRule.ActiveInHierarchy, 30);
         QuickClick(driver, platform, input, lobby.playAbapaWithComputerButton);
-        driver.Until("the match has started", () => Match(app) is { } m && m.humanCanNowPlay && !m.machineIsPlaying, 600);
+        driver.Until("the match has started", () => Match(app) is { } m && m.humanCanNowPlay && !m.machineIsPlaying.Value, 600);
 
         var match = Match(app)!;
         foreach (var cell in new[] { 9, 10 })
@@ -40,7 +40,7 @@ public sealed class QuickClickWindowTests
             Assert.True(before > 0, $"cell {cell} is empty: pick another legal cell for this opening");
             QuickClick(driver, platform, input, match.cellButtons[cell]);
             driver.Until($"a quick click on cell {cell} plays it", () => match.TotalMarbles(cell) != before, 30);
-            driver.Until("the machine has replied", () => match.humanCanNowPlay && !match.machineIsPlaying, 3000);
+            driver.Until("the machine has replied", () => match.humanCanNowPlay && !match.machineIsPlaying.Value, 3000);
         }
         Assert.Empty(app.Faults);
     }

@@ -76,7 +76,7 @@ internal sealed class ShellFixture
         {
             Driver.Check($"move {move}: the game is still short enough", () => move < 400);
             Driver.Until($"move {move}: the human may play", () =>
-                (Match.humanCanNowPlay && !Match.machineIsPlaying) || GameOverShown || RoundOverShown, maxFrames: 20000);
+                (Match.humanCanNowPlay && !Match.machineIsPlaying.Value) || GameOverShown || RoundOverShown, maxFrames: 20000);
             if (RoundOverShown)
             {
                 Driver.Step($"round {rounds} over: continue", () => Driver.Click(Match.roundOverContinue));

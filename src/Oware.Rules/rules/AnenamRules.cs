@@ -92,9 +92,6 @@ public sealed class AnenamRules : IRuleSet
         return opponent > 0 || domains.SumOf(snapshotA, machineMoving) == Number4;
     }
 
-    public static bool ValidHumanMove(ReadOnlySpan<int> counts, Domains domains, int cell) =>
-        IsValidMove(counts, domains, cell, machineMoving: false);
-
     public static bool ValidMachineMove(ReadOnlySpan<int> counts, Domains domains, int cell) =>
         IsValidMove(counts, domains, cell, machineMoving: true);
 

@@ -39,7 +39,6 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     /// <summary>The step pause between two sown marbles, in seconds of real time.</summary>
     public float wfs { get; private set; } = StepPause.SecondsFor(SessionValues.InitialAdCredit);
 
-    public bool machineJustScored { get; set; }
     public int playCell { get; set; }
     public bool itIsADrawAbapa => game?.Board.ItIsADrawAbapa ?? false;
 
@@ -74,6 +73,12 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     bool IRealMoveHost.DistributionInProgress { set => distributionInProgress = value; }
 
     bool IRealMoveHost.machineIsPlaying => machineIsPlaying.Value;
+
+    /// <remarks>Who scored last is the game's to keep: the replay's mark changes nothing here.</remarks>
+    bool IRealMoveHost.machineJustScored
+    {
+        set { }
+    }
 
     int IRealMoveHost.realTotalHumanMarbles
     {

@@ -2,27 +2,24 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oware.Rules;
-using Oware.Shell.Interface;
 using static Oware.View.LocalWidgets;
 
 namespace Oware.View;
 
 /// <summary>
 /// The board both match scenes draw: the wood with a pit per cell, a tap target over each pit, the marble panel in the slot
-/// table's units, a label under or over each pit, and the makers of the cell objects and marbles.
+/// table's units, a label under or over each pit, and the maker of the marbles.
 /// </summary>
 /// <param name="PanelCellButtons">The tap targets' parent: hiding it closes every one, the pits stay.</param>
 /// <param name="CellButtons">Entries 1 to 12.</param>
 /// <param name="PanelMarbles">The marbles' parent.</param>
 /// <param name="Labels">Entries 1 to 12: the label backgrounds, coloured by owner.</param>
-/// <param name="Cell">Makes one cell object under the given parent.</param>
 /// <param name="Seed">Makes one marble under the given parent.</param>
 public sealed record BoardWidgets(
     GameObject PanelCellButtons,
     Button[] CellButtons,
     GameObject PanelMarbles,
     Image[] Labels,
-    Func<GameObject, GameObject> Cell,
     Func<GameObject, MarbleLocal> Seed)
 {
     public static BoardWidgets Build(Scene scene, GameObject canvas)
@@ -56,12 +53,6 @@ public sealed record BoardWidgets(
 
         // The parent's scene: a controller kept across scene loads makes them into the scene that keeps it.
         return new BoardWidgets(taps.GameObject, cellButtons, marbles.GameObject, labels,
-            parent =>
-            {
-                var cell = parent.Scene.CreateObject("cell", parent);
-                cell.AddComponent<CellScript>();
-                return cell;
-            },
             parent =>
             {
                 var marble = Add<Image>(parent.Scene, "marble", parent, Vector2.Zero, new Vector2(LocalLayout.MarbleDiameter));

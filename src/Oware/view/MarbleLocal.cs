@@ -36,7 +36,6 @@ public sealed class MarbleLocal : Component
     public Vector2[] v = new Vector2[MarbleSlots.PerCell + 1];
     public float vectorX;
     public float vectorY;
-    public float vectorZ;
     public float offsetX;
     public float offsetY;
 

@@ -7,22 +7,6 @@ namespace Oware.Tests.Shell;
 public class InterfaceComponentTests
 {
     [Fact]
-    public void ACellCopiedFromATemplateKeepsItsValues()
-    {
-        var app = new App(new HeadlessPlatform());
-        var template = app.Scenes.Current.CreateObject("cell");
-        var cell = template.AddComponent<CellScript>();
-        cell.totalMarbles = 4;
-        cell.cellNumber = 9;
-        cell.cellDomain = "H";
-
-        var copy = app.Scenes.Current.Instantiate(template).GetRequired<CellScript>();
-
-        Assert.NotSame(cell, copy);
-        Assert.Equal((4, 9, "H"), (copy.totalMarbles, copy.cellNumber, copy.cellDomain));
-    }
-
-    [Fact]
     public void TheLastStartedManagerScriptIsTheInstanceOfItsAppOnly()
     {
         var app = new App(new HeadlessPlatform());

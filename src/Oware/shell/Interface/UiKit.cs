@@ -10,7 +10,6 @@ public static class UiPalette
 {
     public static readonly Color Backdrop = Color.FromRgb(43, 29, 20);
     public static readonly Color Wood = Color.FromRgb(122, 78, 42);
-    public static readonly Color WoodDark = Color.FromRgb(84, 52, 28);
     public static readonly Color Pit = Color.FromRgb(58, 36, 20);
     public static readonly Color Ink = Color.FromRgb(245, 230, 200);
     public static readonly Color InkDim = Color.FromRgb(214, 190, 150);

@@ -74,13 +74,17 @@ public static class OwareStaticScene
         var score = Button(scene, side + "ScoreButton", player.GameObject, OnlineLayout.MatchScoreOffset, OnlineLayout.MatchScoreSize, "0",
             Color.FromRgb(40, 40, 60));
         Caption(scene, score.GameObject, "points", OnlineLayout.MatchScoreSize, TextAlignment.Right);
+        // The number at the other end from its caption, so that "10.5" and "points" never meet.
+        var number = OnlineControls.ChildText(score);
+        number.Alignment = TextAlignment.Left;
+        number.Size = OnlineLayout.MatchScoreSize - new Vector2(24, 0);
         var holder = Button(scene, side + "SeedsHolder", canvas, at + OnlineLayout.SeedsHolderOffset, OnlineLayout.SeedsHolderSize, "",
             Color.FromRgb(60, 34, 18));
         Caption(scene, holder.GameObject, "captured", OnlineLayout.SeedsHolderSize, TextAlignment.Left);
         var collected = Button(scene, side + "MarblesCollected", holder.GameObject, OnlineLayout.CollectedOffset, OnlineLayout.CollectedSize, "0",
             Color.FromRgb(80, 46, 24));
         OnlineControls.ChildText(collected).FontSize = LocalLayout.ScoreFontSize;
-        var indicator = Button(scene, side + "FirstIndicator", canvas, at + OnlineLayout.IndicatorOffset, LocalLayout.IndicatorSize, "to play",
+        var indicator = Button(scene, side + "FirstIndicator", canvas, at + OnlineLayout.IndicatorOffset, OnlineLayout.IndicatorSize, "to play",
             colour);
         return (player, score, holder, collected, indicator);
     }
@@ -135,7 +139,7 @@ public static class OwareStaticScene
         rules.SetActive(false);
         match.Controls.subPanelRuleOptions = rules;
 
-        var wantToQuit = Dialog(scene, "panelWantToQuit", canvas, LocalLayout.PanelSize, "quit").GameObject;
+        var wantToQuit = Dialog(scene, "panelWantToQuit", canvas, LocalLayout.PanelSize, MatchOptions.QuitTitle).GameObject;
         match.Controls.panelWantToQuit = wantToQuit;
         Message(scene, wantToQuit, "leave the match with the lobby button");
         match.Controls.quitGameNoButton = Button(scene, "quitGameNoButton", wantToQuit, OnlineLayout.PanelButtonCentre, LocalLayout.ButtonSize, "no");

@@ -38,7 +38,8 @@ public static class LocalLayout
     public static readonly Vector2 ScoreSize = new(150, 56);
     public const float ScoreFontSize = 32;
     public static readonly Vector2 IndicatorOffset = new(-230, 0);
-    public static readonly Vector2 IndicatorSize = new(150, 44);
+    // Wide enough for the longest caption, "machine's turn", on one line.
+    public static readonly Vector2 IndicatorSize = new(250, 44);
 
     public static readonly Vector2 ButtonSize = new(190, 56);
     public const float ButtonFontSize = 26;

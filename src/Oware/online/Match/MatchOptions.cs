@@ -13,6 +13,8 @@ public sealed class MatchOptions : Component
 
     protected override void Awake() => match = GameObject.GetRequired<OwareStatic>();
 
+    public const string QuitTitle = "quit";
+
     protected override void Start()
     {
         Controls.gameOptionsButton.OnClick.AddListener(GameOptionsButtonClicked);
@@ -60,10 +62,16 @@ public sealed class MatchOptions : Component
         Controls.subPanelRuleOptions.SetActive(true);
     }
 
-    /// <summary>Shows the quit panel on this device only.</summary>
+    /// <summary>
+    /// Shows the quit panel on this device only, as its own: an opponent's request may have left it with that
+    /// title and without its controls.
+    /// </summary>
     public void WantToQuitButtonClicked()
     {
         Cues.PlayGeneralButtonClickSound();
+        Controls.wantToQuitTitle.Value = QuitTitle;
+        Controls.quitGameYes.GameObject.SetActive(false);
+        Controls.quitGameNoButton.GameObject.SetActive(true);
         Controls.panelWantToQuit.SetActive(true);
     }
 

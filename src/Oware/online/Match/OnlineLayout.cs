@@ -18,13 +18,15 @@ public static class OnlineLayout
     /// <summary>The match score sits inside its player's label, so it moves with it.</summary>
     public static readonly Vector2 MatchScoreOffset = new(185, 0);
     public static readonly Vector2 MatchScoreSize = new(170, 56);
+    /// <summary>Its caption, "to play", is short: a wider one would reach the match score beside it.</summary>
+    public static readonly Vector2 IndicatorSize = new(150, 44);
     /// <summary>The seed holder carries its caption on the left and the captured total on the right.</summary>
     public static readonly Vector2 SeedsHolderOffset = new(110, 0);
     public static readonly Vector2 SeedsHolderSize = new(280, 56);
     public static readonly Vector2 CollectedOffset = new(80, 0);
     public static readonly Vector2 CollectedSize = new(110, 48);
     public const float CaptionFontSize = 22;
-    public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(LocalLayout.IndicatorSize.X / 2, 0) + new Vector2(30, 0);
+    public static readonly Vector2 IndicatorOffset = LocalLayout.IndicatorOffset - new Vector2(IndicatorSize.X / 2, 0) + new Vector2(30, 0);
 
     public static readonly Vector2 ConnectionLight = LocalLayout.BoardCentre + new Vector2(560, 405);
     public const float ConnectionLightSize = 28;

@@ -24,6 +24,22 @@ public sealed class OnlinePanelsTests
     }
 
     [Fact]
+    public void TheQuitPanelOpenedAfterTheOpponentsQuitRequestIsThePlayersOwnWithItsWayBack()
+    {
+        var d = new EchoRoom().Player1;
+        d.Driver.Step("the opponent asks to quit", () => d.Negotiations.OnWantToQuit("the opponent"));
+        d.Driver.Step("and thinks better of it", d.Negotiations.OnWantToQuitNo);
+        d.Driver.Click(d.Match.Controls.gameOptionsButton);
+        d.Driver.Click(d.Match.Controls.wantToQuitButton);
+
+        d.Driver.Check("the player's own quit panel is up", () => d.Match.Controls.panelWantToQuit.ActiveInHierarchy);
+        Assert.NotEqual(Oware.Online.Negotiations.MatchNegotiations.AboutToQuitText, d.Match.Controls.wantToQuitTitle.Value);
+        Assert.True(d.Match.Controls.quitGameNoButton.GameObject.ActiveInHierarchy, "the panel's no control is there");
+        d.Driver.Click(d.Match.Controls.quitGameNoButton);
+        d.Driver.Check("the no control closes it", () => !d.Match.Controls.panelWantToQuit.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheRuleSubPanelLeadsBackToTheOptionsItCovers()
     {
         var d = new EchoRoom().Player1;

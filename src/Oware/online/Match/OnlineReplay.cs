@@ -98,15 +98,15 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         EndReplay();
     }
 
-    /// <summary>Plays cell <paramref name="cell"/> of the game and sows it on screen, with its capture unless it is a grand slam.</summary>
+    /// <summary>Plays cell <paramref name="cell"/> of the game, which the rules accept, and replays its record on screen.</summary>
     private IEnumerator<Wait> PlayAbapa(int cell)
     {
         match.Controls.panelOptions.SetActive(false);
         match.Controls.panelCellButtons.SetActive(true);
         match.playerMovesCount++;
         match.MoveStarting.Raise();
-        match.Game.Play(cell);
-        return Moves.PlayAbapa(cell);
+        var move = (MoveRecord)match.Game.Play(cell);
+        return Moves.Replay(move, match.Game.Rules);
     }
 
     /// <summary>Shows the end of the game as the rules settled it: the totals, the result on this device, the match score, the panel.</summary>

@@ -6,11 +6,12 @@ using Oware.View.RealMoves;
 namespace Oware.Online.Match;
 
 /// <summary>
-/// A move that came back as a message: played on the match's game if the rules let the side to move play it, then
-/// replayed on this device's board with the real-move sequences of the match against the machine, paced by the
-/// match's step pause in game time, then the end of the game as the rules settled it. Both devices replay every move.
-/// The sequences see the game's numbering; the board on screen is reached through the match's mirror. They run on
-/// the match component, so a next game stops them with its own.
+/// A move that came back as a message: played on the match's game at once, in the order the messages arrive, if the
+/// game goes on and the rules let the side to move play it; then replayed on this device's board with the real-move
+/// sequences of the match against the machine, paced by the match's step pause in game time, and the end of the game
+/// shown as the rules settled it. Both devices take and refuse the same moves; only the showing waits its turn. The
+/// sequences see the game's numbering; the board on screen is reached through the match's mirror. They run on the
+/// match component, so a next game stops them with its own.
 /// </summary>
 public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPresentation
 {
@@ -18,13 +19,17 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
     public const string LostText = "you've lost";
     public const string DrawText = "it's a draw";
 
-    // A move that arrives while the previous one is still being replayed waits for it rather than sowing over it.
-    private readonly Queue<int> pendingMoves = new();
+    // A move taken while the previous one is still being shown waits for it rather than sowing over it.
+    private readonly Queue<MoveRecord> pendingMoves = new();
 
-    /// <summary>A move is being replayed; moves that arrive meanwhile wait for it.</summary>
+    /// <summary>A move is being replayed; moves taken meanwhile wait for it.</summary>
     public bool IsReplaying { get; private set; }
 
-    /// <summary>Starts replaying a move from <paramref name="c"/>, given in this device's numbering; anything not a cell is refused.</summary>
+    /// <summary>
+    /// Takes a move from <paramref name="c"/>, given in this device's numbering, and shows it once the board is free.
+    /// Anything not a cell, a move for a game that is over (by the rules or by agreement) and a move the rules refuse
+    /// change nothing; the taps of the side to move open again.
+    /// </summary>
     public void Receive(int c)
     {
         if (!MirroredNumbering.IsCell(c))
@@ -32,13 +37,25 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
             return;
         }
 
-        if (IsReplaying)
+        var cell = match.ToGame(c);
+        var refusal = match.gameOver ? "the game is over" : match.Game.RefusalOf(cell);
+        if (refusal is not null)
         {
-            pendingMoves.Enqueue(c);
+            match.App.Log.Debug($"move from cell {cell} of the game refused: {refusal}");
+            match.humanCanNowPlay |= !IsReplaying && !match.gameOver;
             return;
         }
 
-        StartReplay(c);
+        match.playerMovesCount++;
+        match.MoveStarting.Raise();
+        var move = (MoveRecord)match.Game.Play(cell);
+        if (IsReplaying)
+        {
+            pendingMoves.Enqueue(move);
+            return;
+        }
+
+        StartReplay(move);
     }
 
     /// <summary>Forgets a replay in progress and any move waiting for it: every sequence of the match has been stopped.</summary>
@@ -48,65 +65,51 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         pendingMoves.Clear();
     }
 
-    private void StartReplay(int c)
+    /// <summary>A game ended by agreement shows no more of its moves; the one being sown stops at its next step.</summary>
+    public void StopShowing()
+    {
+        match.stopGame = true;
+        pendingMoves.Clear();
+    }
+
+    private void StartReplay(MoveRecord move)
     {
         IsReplaying = true;
         match.Controls.informationDisplay.Value = string.Empty;
         match.Controls.panelOfferDraw.SetActive(false);
         match.humanCanNowPlay = false;
         match.playStarted.Value = true;
-        match.StartSequence(PlayHumanAbapa(c));
+        match.StartSequence(PlayHumanAbapa(move));
     }
 
-    /// <summary>
-    /// The move sequence from this device's cell <paramref name="c"/>: a move the rules refuse (not the side to move's,
-    /// or not feeding) changes nothing and the turn stays; an accepted one is played on the game, sown here, the turn
-    /// passed, and the game's end shown.
-    /// </summary>
-    public IEnumerator<Wait> PlayHumanAbapa(int c)
+    /// <summary>The move sequence: sows a move the game has taken, passes the turn and shows the game's end.</summary>
+    public IEnumerator<Wait> PlayHumanAbapa(MoveRecord move)
     {
         match.stopGame = false;
-        var cell = match.ToGame(c);
-        if (match.Game.RefusalOf(cell) is { } refusal)
+        match.Controls.panelOptions.SetActive(false);
+        match.Controls.panelCellButtons.SetActive(true);
+        yield return Wait.For(Moves.Replay(move, match.Game.Rules));
+        if (match.stopGame)
         {
-            match.App.Log.Debug($"move from cell {cell} of the game refused: {refusal}");
-            match.humanCanNowPlay = true;
+            EndReplay();
+            yield break;
+        }
+
+        Debug.Assert(ShownBoardIs(move.After), "the board on screen differs from the game after a move");
+        match.machineIsPlaying = move.After.MachineIsPlaying;
+        if (move.GameOver)
+        {
+            match.gameOver = true;
+            OnGameOverAbapa();
         }
         else
         {
-            yield return Wait.For(PlayAbapa(cell));
-            if (match.stopGame)
-            {
-                EndReplay();
-                yield break;
-            }
-
-            Debug.Assert(ShownBoardIsTheGames(), "the board on screen differs from the game after a move");
-            match.machineIsPlaying = match.Game.Board.MachineIsPlaying;
-            if (match.Game.GameOver)
-            {
-                match.gameOver = true;
-                OnGameOverAbapa();
-            }
-            else
-            {
-                match.humanCanNowPlay = true;
-            }
+            // A move already taken and still to be shown keeps the taps closed until the board has caught up.
+            match.humanCanNowPlay = pendingMoves.Count == 0;
         }
 
         yield return Wait.NextFrame;
         EndReplay();
-    }
-
-    /// <summary>Plays cell <paramref name="cell"/> of the game, which the rules accept, and replays its record on screen.</summary>
-    private IEnumerator<Wait> PlayAbapa(int cell)
-    {
-        match.Controls.panelOptions.SetActive(false);
-        match.Controls.panelCellButtons.SetActive(true);
-        match.playerMovesCount++;
-        match.MoveStarting.Raise();
-        var move = (MoveRecord)match.Game.Play(cell);
-        return Moves.Replay(move, match.Game.Rules);
     }
 
     /// <summary>Shows the end of the game as the rules settled it: the totals, the result on this device, the match score, the panel.</summary>
@@ -140,9 +143,8 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.Controls.panelGameOver.SetActive(true);
     }
 
-    private bool ShownBoardIsTheGames()
+    private bool ShownBoardIs(Board board)
     {
-        var board = match.Game.Board;
         return Enumerable.Range(Cells.First, Cells.Last).All(c => TotalMarbles(c) == board.Counts[c])
             && match.realTotalHumanMarbles.Value + match.realTotalMachineMarbles.Value + board.CurrentBoardMarbles() == Cells.TotalMarbles;
     }

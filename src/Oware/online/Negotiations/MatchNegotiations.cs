@@ -153,12 +153,13 @@ public sealed class MatchNegotiations : Component
         }
     }
 
-    /// <summary>The game ends as a draw on both devices: half a point each.</summary>
+    /// <summary>The game ends as a draw on both devices: half a point each, and it takes no more moves.</summary>
     public void OnOfferDrawAccept()
     {
         Controls.panelOfferDraw.SetActive(false);
         match.Session.drawOffered = false;
-        match.stopGame = true;
+        match.Replay.StopShowing();
+        match.gameOver = true;
         match.machineScoreAbapa.Value += 0.5f;
         match.humanScoreAbapa.Value += 0.5f;
         Cues.PlayGameOverSound();
@@ -174,13 +175,14 @@ public sealed class MatchNegotiations : Component
         Controls.panelOfferDraw.SetActive(false);
     }
 
-    /// <summary>The resigning player's opponent scores 1; each device tells its own player the result.</summary>
+    /// <summary>The resigning player's opponent scores 1; each device tells its own player the result. The game takes no more moves.</summary>
     public void OnConcedeDefeat(string name)
     {
         Cues.PlayPlayerWinsSound();
         Controls.panelOfferDraw.SetActive(false);
         Controls.panelConcedeDefeat.SetActive(true);
-        match.stopGame = true;
+        match.Replay.StopShowing();
+        match.gameOver = true;
         if (name is OwareStatic.Player1 or OwareStatic.Player2 && match.player is OwareStatic.Player1 or OwareStatic.Player2)
         {
             if (name == OwareStatic.Player1)

@@ -46,21 +46,24 @@ public sealed partial class OwareNet
     private void RPCDisconnectByClientLogic(RpcMessage message) =>
         ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
-    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnConcedeDefeat(name));
+    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
+        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnConcedeDefeat(name)));
 
-    private void RPCConcedeDefeatBack(RpcMessage message) =>
-        Receive(message, RpcValueKind.Text, _ => true, (match, _) => NegotiationsOf(match).OnConcedeDefeatBack());
+    private void RPCConcedeDefeatBack(RpcMessage message) => Receive(message, RpcValueKind.Text, _ => true, (match, _) =>
+        Unless(message, !match.gameOver, GameGoesOn, () => NegotiationsOf(match).OnConcedeDefeatBack()));
 
-    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnOfferDraw(name));
+    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
+        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDraw(name)));
 
     /// <summary>From the opponent only as an answer to this device's own offer.</summary>
-    private void RPCOfferDrawAccept(RpcMessage message) =>
-        ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawAccept());
+    private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match =>
+        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDrawAccept()));
 
-    private void RPCOfferDrawWithdraw(RpcMessage message) =>
-        ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawWithdraw());
+    private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match =>
+        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDrawWithdraw()));
 
-    private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match => match.OnGameOverContinue());
+    private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match =>
+        Unless(message, !match.gameOver, GameGoesOn, match.OnGameOverContinue));
 
     private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(true));
 
@@ -128,6 +131,23 @@ public sealed partial class OwareNet
         }
         handle(match, argument);
     }
+
+    /// <summary>
+    /// Both devices apply these messages in the room's one order, so both refuse the same ones: a negotiation of a
+    /// game that is over, a next game while one goes on. A refusal changes nothing.
+    /// </summary>
+    private void Unless(RpcMessage message, bool refused, string why, Action apply)
+    {
+        if (refused)
+        {
+            Refuse(message, why);
+            return;
+        }
+        apply();
+    }
+
+    private const string GameIsOver = "a negotiation of a game that is over";
+    private const string GameGoesOn = "a next game while this one goes on";
 
     private void Refuse(RpcMessage message, string why) =>
         App.Log.Debug($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");

@@ -109,9 +109,10 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     private static MatchSnapshot SnapshotOf(OwareStatic match) => match.GameObject.GetRequired<MatchSnapshot>();
 
-    // Senders: one remote call each, with the target the two devices rely on.
+    // Senders: one remote call each, with the target the two devices rely on. Every message that changes the game goes
+    // to all through the server, the sender's own copy included, so both devices apply them in the room's one order.
 
-    public void ActiveCellNumberChanged(int activeCell) => Send(nameof(RPCActiveCellNumber), RpcTarget.All, RpcValue.Of(activeCell));
+    public void ActiveCellNumberChanged(int activeCell) => Send(nameof(RPCActiveCellNumber), RpcTarget.AllViaServer, RpcValue.Of(activeCell));
 
     public void RoomNameChanged(double roomName) => Send(nameof(RPCRoomName), RpcTarget.AllBuffered, RpcValue.Of(roomName));
 
@@ -122,27 +123,27 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
     public void DisconnectByClientLogicButtonClicked(string name) =>
         Send(nameof(RPCDisconnectByClientLogic), RpcTarget.AllViaServer, RpcValue.Of(name));
 
-    public void ConcedeDefeatButtonClicked(string name) => Send(nameof(RPCConcedeDefeat), RpcTarget.All, RpcValue.Of(name));
+    public void ConcedeDefeatButtonClicked(string name) => Send(nameof(RPCConcedeDefeat), RpcTarget.AllViaServer, RpcValue.Of(name));
 
-    public void ConcedeDefeatBackButtonClicked() => Send(nameof(RPCConcedeDefeatBack), RpcTarget.All, RpcValue.Of(GameObject.Name));
+    public void ConcedeDefeatBackButtonClicked() => Send(nameof(RPCConcedeDefeatBack), RpcTarget.AllViaServer, RpcValue.Of(GameObject.Name));
 
-    public void OfferDrawButtonClicked(string name) => Send(nameof(RPCOfferDraw), RpcTarget.All, RpcValue.Of(name));
+    public void OfferDrawButtonClicked(string name) => Send(nameof(RPCOfferDraw), RpcTarget.AllViaServer, RpcValue.Of(name));
 
-    public void OfferDrawAcceptButtonClicked() => Send(nameof(RPCOfferDrawAccept), RpcTarget.All, One);
+    public void OfferDrawAcceptButtonClicked() => Send(nameof(RPCOfferDrawAccept), RpcTarget.AllViaServer, One);
 
-    public void OfferDrawWithdrawButtonClicked() => Send(nameof(RPCOfferDrawWithdraw), RpcTarget.All, One);
+    public void OfferDrawWithdrawButtonClicked() => Send(nameof(RPCOfferDrawWithdraw), RpcTarget.AllViaServer, One);
 
-    public void GameOverContinueButtonClicked() => Send(nameof(RPCGameOverContinue), RpcTarget.All, One);
+    public void GameOverContinueButtonClicked() => Send(nameof(RPCGameOverContinue), RpcTarget.AllViaServer, One);
 
-    public void MachinePlaysFirstButtonClicked() => Send(nameof(RPCMachineIsPlaying), RpcTarget.All, One);
+    public void MachinePlaysFirstButtonClicked() => Send(nameof(RPCMachineIsPlaying), RpcTarget.AllViaServer, One);
 
-    public void HumanPlaysFirstButtonClicked() => Send(nameof(RPCHumanIsPlaying), RpcTarget.All, One);
+    public void HumanPlaysFirstButtonClicked() => Send(nameof(RPCHumanIsPlaying), RpcTarget.AllViaServer, One);
 
-    public void WantToQuitButtonClicked(string name) => Send(nameof(RPCWantToQuit), RpcTarget.All, RpcValue.Of(name));
+    public void WantToQuitButtonClicked(string name) => Send(nameof(RPCWantToQuit), RpcTarget.AllViaServer, RpcValue.Of(name));
 
-    public void QuitNoButtonClicked() => Send(nameof(RPCWantToQuitNo), RpcTarget.All, One);
+    public void QuitNoButtonClicked() => Send(nameof(RPCWantToQuitNo), RpcTarget.AllViaServer, One);
 
-    public void QuitYesButtonClicked() => Send(nameof(RPCWantToQuitYes), RpcTarget.All, One);
+    public void QuitYesButtonClicked() => Send(nameof(RPCWantToQuitYes), RpcTarget.AllViaServer, One);
 
     private static RpcValue One => RpcValue.Of(1);
 

@@ -232,6 +232,9 @@ public sealed class RoomSession : Component, IRoomCallbacks
     /// <summary>Back in the hidden room: board, identities and scores stay as they were.</summary>
     public void OnLocalPlayerRejoinsRoom()
     {
+        // A tap whose move never came back through the server was lost with the connection, for both devices alike:
+        // its player may tap again.
+        match.humanCanNowPlay |= !match.Replay.IsReplaying;
         Session.CurrentRoomPlayerCount = RoomPlayerCount;
         if (Session.CurrentRoomPlayerCount == 1)
         {

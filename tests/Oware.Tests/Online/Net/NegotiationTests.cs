@@ -108,6 +108,39 @@ public sealed class NegotiationTests(RoomServerFixture server)
         Assert.All(Devices(pair), m => Assert.False(m.Controls.panelWantToQuit.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameEndedByAResignationOrADrawTakesNoMoveWhenClosingTheOptionsOpensTheTaps(bool draw)
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        if (draw)
+        {
+            pair.Step("Player2 offers a draw", () => pair.Match(Player2).Controls.offerDrawButton.OnClick.Invoke());
+            pair.Until("Player1 sees the offer", () => pair.Match(Player1).Controls.panelOfferDraw.ActiveSelf);
+            pair.Step("Player1 accepts", () => pair.Match(Player1).Controls.offerDrawAcceptButton.OnClick.Invoke());
+            pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
+        }
+        else
+        {
+            pair.Step("Player1 resigns", () => pair.Match(Player1).Controls.concedeDefeatButton.OnClick.Invoke());
+            pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
+        }
+
+        pair.Step("Player2 opens and closes the options", () =>
+        {
+            pair.Match(Player2).Controls.gameOptionsButton.OnClick.Invoke();
+            pair.Match(Player2).Controls.gameOptionsBackButton.OnClick.Invoke();
+        });
+        pair.Step("Player2 taps its cell 9", () => pair.Match(Player2).OnCellButtonClick(9));
+        pair.SettleFor(seconds: 4);
+
+        Assert.All(Devices(pair), m => Assert.Equal(1, m.playerMovesCount));
+        Assert.All(Devices(pair), m => Assert.False(m.playStarted.Value));
+    }
+
     private static OwareStatic[] Devices(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];
 
     private static bool Both(OnlinePair pair, Func<OwareStatic, bool> condition) => Devices(pair).All(condition);

@@ -93,6 +93,14 @@ internal sealed class OnlinePair : IDisposable
             Match(d).playerMovesCount == moves && Match(d).humanCanNowPlay));
     }
 
+    /// <summary>Runs both devices for some seconds of game time, long enough for any message and any sowing to end.</summary>
+    public void SettleFor(double seconds)
+    {
+        var until = Devices[Player2].Clock.GameTime + seconds;
+        Until($"{seconds} s of game time have passed with nothing being sown", () =>
+            Devices[Player2].Clock.GameTime > until && !Match(Player1).Replay.IsReplaying && !Match(Player2).Replay.IsReplaying);
+    }
+
     /// <summary>Both boards as Player1's device numbers them.</summary>
     public void AssertBoardsAgree()
     {
@@ -103,6 +111,7 @@ internal sealed class OnlinePair : IDisposable
         Assert.Equal(Match(Player1).realTotalMachineMarbles.Value, Match(Player2).realTotalMachineMarbles.Value);
         Assert.Equal(Match(Player1).realTotalHumanMarbles.Value, Match(Player2).realTotalHumanMarbles.Value);
         Assert.Equal(Match(Player1).machineIsPlaying, Match(Player2).machineIsPlaying);
+        Assert.Equal(Match(Player1).Game.Board.ToString(), Match(Player2).Game.Board.ToString());
     }
 
     /// <summary>Closes a device's transport at once, as a dropped network would; it connects again through a new one.</summary>

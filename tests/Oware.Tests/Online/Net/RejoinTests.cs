@@ -9,7 +9,7 @@ namespace Oware.Tests.Online.Net;
 public sealed class RejoinTests(RoomServerFixture server)
 {
     [Fact]
-    public void AMoveLostWithTheConnectionIsUndoneOnTheDeviceThatMadeIt()
+    public void AMoveLostWithTheConnectionIsMadeOnNeitherDeviceAndCanBeTappedAgain()
     {
         using var pair = new OnlinePair(server, throughRelays: true);
         pair.Meet();
@@ -20,12 +20,15 @@ public sealed class RejoinTests(RoomServerFixture server)
         // The network goes quiet under Player1's move; its client gives up on the silent connection.
         pair.Freeze(Player1);
         pair.Tap(Player1, 8);
-        pair.Until("Player1's device has started its own move", () => pair.Match(Player1).playerMovesCount == 3);
+        // The move goes out through the server before either device sows it, so it is lost for both.
+        pair.Until("Player1's tap has gone out", () => !pair.Match(Player1).humanCanNowPlay);
+        pair.Devices.Frames(20);
+        Assert.Equal(2, pair.Match(Player1).playerMovesCount);
         pair.Step("Player1's client gives up on its connection", pair.Client(Player1).Disconnect);
         pair.Until("Player1 waits in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
         RejoinBoth(pair);
 
-        pair.Until("Player1's device is back before its lost move", () =>
+        pair.Until("Player1's device is where it was before its lost move", () =>
             pair.Match(Player1).playerMovesCount == 2 && pair.Match(Player1).machineIsPlaying);
         Assert.Equal(before, Enumerable.Range(1, 12).Select(c => pair.Match(Player1).View.Count(c)));
         pair.AssertBoardsAgree();

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
 using Orleans.Configuration;
 using Orleans.Serialization;
 using RoomService.Contracts;
@@ -83,7 +84,8 @@ public sealed class RoomServer : IAsyncDisposable
         app.UseOriginCheck(settings.AllowedOrigins);
         app.UseWebSockets();
         // The game's client speaks WebSockets only, so nothing else is offered.
-        app.MapHub<RoomHub>(Endpoints.Hub, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapConnections(Endpoints.Hub, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets },
+            connections => connections.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>());
         app.MapGet(Endpoints.Alive, () => "ok");
         app.MapGet(Endpoints.Health, (Readiness readiness, CancellationToken aborted) => readiness.Answer(aborted));
         return new RoomServer(app, settings, siloPort);

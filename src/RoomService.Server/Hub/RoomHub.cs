@@ -26,7 +26,6 @@ internal sealed class RoomHub(
 {
     private const string SessionKey = "session";
     private const string RateKey = "rate";
-    private const string HelloDeadlineKey = "hello deadline";
     private const int RandomJoinAttempts = 4;
 
     private ConnectionSession? Session => Context.Items.TryGetValue(SessionKey, out var s) ? (ConnectionSession?)s : null;
@@ -37,10 +36,6 @@ internal sealed class RoomHub(
     public override Task OnConnectedAsync()
     {
         Context.Items[RateKey] = new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst);
-        // The hub's own idle timeout starts only with a first whole message; a connection that sends none (or half
-        // of one) is closed here instead, when no hello has been served within the idle timeout.
-        var connection = Context;
-        Context.Items[HelloDeadlineKey] = time.CreateTimer(_ => connection.Abort(), null, settings.Value.IdleTimeout, Timeout.InfiniteTimeSpan);
         return base.OnConnectedAsync();
     }
 
@@ -55,7 +50,6 @@ internal sealed class RoomHub(
         var app = RoomKey.App(request.AppId, request.AppVersion);
         Context.Items[SessionKey] = new ConnectionSession(playerId, app, observer,
             grains.CreateObjectReference<IRoomMemberObserver>(observer), Rate);
-        StopHelloDeadline();
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
@@ -140,7 +134,6 @@ internal sealed class RoomHub(
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        StopHelloDeadline();
         if (Session is { } session)
         {
             await LeaveRoom(session, dropped: true);
@@ -240,8 +233,6 @@ internal sealed class RoomHub(
             await Clients.Caller.Refused(refusal);
         }
     }
-
-    private void StopHelloDeadline() => ((ITimer)Context.Items[HelloDeadlineKey]!).Dispose();
 
     private RoomReply? HelloRefusal(HelloRequest request) =>
         !Rate.TryTake() ? TooFrequent

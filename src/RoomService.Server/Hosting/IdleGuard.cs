@@ -1,0 +1,85 @@
+using System.Buffers;
+using System.IO.Pipelines;
+using Microsoft.AspNetCore.Connections;
+
+namespace RoomService.Server.Hosting;
+
+/// <summary>
+/// Closes a hub connection that has sent no whole message (its handshake, a call, a keep-alive ping) for the idle
+/// timeout. The hub's own timeout starts only with a client's first ping, so a client that never pings, or leaves a
+/// frame half sent, was kept for ever. Every message of the hub's JSON protocol ends with the record separator, so
+/// one seen in what arrived is a whole message.
+/// </summary>
+internal static class IdleGuard
+{
+    private const byte RecordSeparator = 0x1e;
+
+    public static IConnectionBuilder UseIdleGuard(this IConnectionBuilder connections, TimeSpan idle, TimeProvider time) =>
+        connections.Use(next => async connection =>
+        {
+            var original = connection.Transport;
+            var input = new WatchedInput(original.Input, time);
+            connection.Transport = new DuplexPipe(input, original.Output);
+            var check = idle / 4;
+            using var watchdog = time.CreateTimer(_ =>
+            {
+                if (time.GetElapsedTime(input.LastWholeMessage) > idle)
+                {
+                    connection.Abort(new ConnectionAbortedException("idle: no whole message within the idle timeout"));
+                }
+            }, null, check, check);
+            try
+            {
+                await next(connection);
+            }
+            finally
+            {
+                connection.Transport = original;
+            }
+        });
+
+    private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
+    {
+        public PipeReader Input { get; } = input;
+
+        public PipeWriter Output { get; } = output;
+    }
+
+    /// <summary>The hub's input as it is, noting when what arrived holds a whole message.</summary>
+    private sealed class WatchedInput(PipeReader inner, TimeProvider time) : PipeReader
+    {
+        private long lastWholeMessage = time.GetTimestamp();
+
+        public long LastWholeMessage => Interlocked.Read(ref lastWholeMessage);
+
+        public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default) =>
+            Watch(await inner.ReadAsync(cancellationToken));
+
+        public override bool TryRead(out ReadResult result)
+        {
+            if (!inner.TryRead(out result))
+            {
+                return false;
+            }
+            Watch(result);
+            return true;
+        }
+
+        public override void AdvanceTo(SequencePosition consumed) => inner.AdvanceTo(consumed);
+
+        public override void AdvanceTo(SequencePosition consumed, SequencePosition examined) => inner.AdvanceTo(consumed, examined);
+
+        public override void CancelPendingRead() => inner.CancelPendingRead();
+
+        public override void Complete(Exception? exception = null) => inner.Complete(exception);
+
+        private ReadResult Watch(ReadResult result)
+        {
+            if (result.Buffer.PositionOf(RecordSeparator) is not null)
+            {
+                Interlocked.Exchange(ref lastWholeMessage, time.GetTimestamp());
+            }
+            return result;
+        }
+    }
+}

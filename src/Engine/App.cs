@@ -72,6 +72,9 @@ public sealed class App
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>The button keyboard play has reached, drawn with a highlight over it; null when none.</summary>
+    public Button? Focused { get; set; }
+
     /// <summary>Frames drawn on the screen so far.</summary>
     public long FramesDrawn { get; private set; }
 

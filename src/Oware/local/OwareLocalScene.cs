@@ -41,6 +41,7 @@ public static class OwareLocalScene
         var board = BoardWidgets.Build(scene, canvas);
         match.panelCellButtons = board.PanelCellButtons;
         match.cellButtons = board.CellButtons;
+        match.GameObject.AddComponent<KeyboardNavigation>().SetGrid(board.CellButtons.Skip(Cells.First));
         match.panelMarbles = board.PanelMarbles;
         match.cellTextArray = board.Labels;
         match.seed = board.Seed;

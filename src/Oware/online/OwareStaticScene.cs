@@ -7,6 +7,7 @@ using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
 using Oware.Online.Snapshot;
+using Oware.Rules;
 using Oware.Shell.Session;
 using Oware.View;
 using static Oware.View.LocalWidgets;
@@ -52,6 +53,7 @@ public static class OwareStaticScene
         var board = BoardWidgets.Build(scene, canvas);
         match.Controls.panelCellButtons = board.PanelCellButtons;
         match.Controls.cellButtons = board.CellButtons;
+        match.GameObject.AddComponent<KeyboardNavigation>().SetGrid(board.CellButtons.Skip(Cells.First));
         match.Controls.panelMarbles = board.PanelMarbles;
         match.Controls.cellTextArray = board.Labels;
         match.seed = board.Seed;

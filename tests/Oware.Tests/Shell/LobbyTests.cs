@@ -79,6 +79,36 @@ public class LobbyTests
         OnlyShown(f, "panelChoosePlayRule");
     }
 
+    [Fact]
+    public void TabReachesEachOfTheMenusControlsAndEnterActsAsTheirClick()
+    {
+        var f = new ShellFixture();
+        void Press(Engine.Platform.Key key)
+        {
+            f.Platform.Pointer.PressKey(key);
+            f.Driver.Frames(1);
+        }
+
+        Press(Engine.Platform.Key.Tab);
+        Assert.Equal(f.Lobby.startButton, f.App.Focused);
+        Press(Engine.Platform.Key.Enter);
+        f.Driver.Check("Enter on start opens the menu", () => f.Lobby.panelMainMenu.ActiveInHierarchy);
+
+        var reached = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            Press(Engine.Platform.Key.Tab);
+            reached.Add(f.App.Focused?.GameObject.Name ?? "none");
+        }
+        Assert.Equal(reached[0], reached[5]);
+        Assert.Equivalent(new[] { "playAgainstComputerButton", "learnToPlayButton", "multiplayerButton", "exitButton", "mainMenuBackButton" },
+            reached.Take(5), strict: true);
+
+        while (f.App.Focused != f.Lobby.exitButton) Press(Engine.Platform.Key.Tab);
+        Press(Engine.Platform.Key.Enter);
+        Assert.True(f.Platform.QuitCalled, "Enter on exit quits");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("startButton")]

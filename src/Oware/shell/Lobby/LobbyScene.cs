@@ -31,6 +31,7 @@ public static class LobbyScene
 
         var lobby = scene.CreateObject("LobbyManager").AddComponent<LobbyManager>();
         lobby.canvasScaler = canvasScaler;
+        lobby.GameObject.AddComponent<KeyboardNavigation>();
         BuildStartPage(canvas, lobby);
         BuildMainMenu(canvas, lobby);
         BuildChoosePlayRule(canvas, lobby);

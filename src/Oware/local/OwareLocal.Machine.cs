@@ -52,7 +52,8 @@ public sealed partial class OwareLocal
     private IEnumerator<Wait> Decide(bool opening)
     {
         var board = Game.Board;
-        chosenActiveCellNumber = Machine.Decide(board.Counts, board.Domains, opening, MachineRandom).Cell;
+        LatestDecision = Machine.Decide(board.Counts, board.Domains, opening, MachineRandom);
+        chosenActiveCellNumber = LatestDecision.Cell;
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
     }

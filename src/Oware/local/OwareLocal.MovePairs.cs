@@ -65,5 +65,9 @@ public sealed partial class OwareLocal
         Game.Play(chosenActiveCellNumber) as MoveRecord
             ?? throw new InvalidOperationException($"the machine chose cell {chosenActiveCellNumber}, which the game refuses");
 
-    private IEnumerator<Wait> Replay(MoveRecord move) => Moves.Replay(move, Game.Rules);
+    private IEnumerator<Wait> Replay(MoveRecord move)
+    {
+        LatestMove = move;
+        return Moves.Replay(move, Game.Rules);
+    }
 }

@@ -32,6 +32,7 @@ public static class OwareLocalScene
         Add<Image>(scene, "table light", canvas, Vector2.Zero, LocalLayout.ReferenceResolution * 1.25f).Texture = textures.TableLight;
         BuildBoard(scene, canvas, match);
         BuildDashboard(scene, canvas, match);
+        match.Insight = LocalInsight.Attach(canvas, match);
         BuildPanels(scene, canvas, match);
         BuildCues(scene, match);
     }

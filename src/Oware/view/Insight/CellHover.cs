@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Oware.Record;
+using Oware.Rules;
+using static Oware.View.Insight.InsightWidgets;
+
+namespace Oware.View.Insight;
+
+/// <summary>
+/// The cell under the pointer: its count in a tooltip beside its label, whoever's turn it is; and, while the player
+/// may play it, the preview of their own sowing from it: a ring about the cell where it would end, under Anenam a
+/// number at each lap's end and a ring about each cell that would reach four. Nothing about the reply.
+/// </summary>
+public sealed class CellHover : Component
+{
+    public static readonly Color EndColor = new(0.3f, 0.85f, 1f);
+    public static readonly Color FourColor = new(1f, 0.35f, 0.9f);
+
+    private readonly Image[] rings = new Image[Cells.ArraySize];
+    private readonly Text[] laps = new Text[Cells.ArraySize];
+    private readonly Text[] tips = new Text[Cells.ArraySize];
+    private IInsightSource source = null!;
+    private Button[] cellButtons = null!;
+    private Vector2? pointer;
+    private int hovered;
+    private (int Cell, MoveRecord? After, Game? Game, bool MayPlay) previewed;
+
+    /// <summary>The game's cell under the pointer, 0 when none.</summary>
+    public int HoveredCell => hovered;
+
+    /// <summary>The preview shown, or null.</summary>
+    public SowingPreview? Preview { get; private set; }
+
+    /// <summary>The tooltip shown beside the label of the game's cell, empty when none.</summary>
+    public string TooltipOf(int cell) => tips[source.Numbering.Shown(cell)].Value;
+
+    public bool IsRinged(int cell, Color color) => rings[source.Numbering.Shown(cell)].Color == color;
+
+    /// <summary>The lap numbers shown at the game's cell, empty when none.</summary>
+    public string LapsAt(int cell) => laps[source.Numbering.Shown(cell)].Value;
+
+    public void Attach(IInsightSource from, InsightParts parts)
+    {
+        source = from;
+        cellButtons = parts.CellButtons;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var pit = parts.CellButtons[c].GameObject;
+            rings[c] = Ring(pit, $"preview ring {c}", 1.16f);
+            var half = pit.GetRequired<Widget>().Size / 2;
+            laps[c] = Label(pit, $"preview laps {c}", new Vector2(half.X * 0.9f, half.Y * 0.95f), new Vector2(90, 34), 26);
+            laps[c].Color = EndColor;
+            var label = parts.Labels[c];
+            var tip = Label(label.GameObject, $"count tooltip {c}", new Vector2(-(label.Size.X / 2) - 52, 0), new Vector2(100, 34), 20);
+            tips[c] = tip;
+        }
+    }
+
+    protected override void Update()
+    {
+        var at = App.Platform.Input.ReadPointer().Position;
+        if (at != pointer)
+        {
+            pointer = at;
+            var button = App.ButtonAt(at);
+            var device = button is null ? -1 : Array.IndexOf(cellButtons, button);
+            Hover(device > 0 ? source.Numbering.GameCell(device) : 0);
+        }
+
+        ShowTooltip();
+        (int Cell, MoveRecord? After, Game? Game, bool MayPlay) key = (hovered, source.LatestMove, source.Game, source.PlayerMayPlay);
+        if (key != previewed)
+        {
+            previewed = key;
+            ShowPreview(key is { MayPlay: true, Game: { } game, Cell: > 0 } ? SowingPreview.Of(game, key.Cell) : null);
+        }
+    }
+
+    private void Hover(int cell)
+    {
+        if (hovered != 0)
+        {
+            tips[source.Numbering.Shown(hovered)].Value = string.Empty;
+        }
+
+        hovered = cell;
+    }
+
+    private void ShowTooltip()
+    {
+        if (hovered != 0)
+        {
+            var count = source.ShownCount(hovered);
+            tips[source.Numbering.Shown(hovered)].Value = count == 1 ? "1 marble" : count.ToString(CultureInfo.InvariantCulture) + " marbles";
+        }
+    }
+
+    private void ShowPreview(SowingPreview? preview)
+    {
+        Preview = preview;
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            rings[c].Color = Hidden;
+            laps[c].Value = string.Empty;
+        }
+
+        if (preview is null)
+        {
+            return;
+        }
+
+        foreach (var four in preview.ReachingFour)
+        {
+            rings[source.Numbering.Shown(four)].Color = FourColor;
+        }
+
+        rings[source.Numbering.Shown(preview.EndCell)].Color = EndColor;
+        for (var lap = 1; lap <= preview.LapEnds.Count && preview.LapEnds.Count > 1; lap++)
+        {
+            var text = laps[source.Numbering.Shown(preview.LapEnds[lap - 1])];
+            text.Value = text.Value.Length == 0 ? Number(lap) : $"{text.Value},{Number(lap)}";
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

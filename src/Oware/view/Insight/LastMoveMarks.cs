@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.Timing;
+using Engine.UI;
+using Oware.Rules;
+using static Oware.View.Insight.InsightWidgets;
+
+namespace Oware.View.Insight;
+
+/// <summary>
+/// The latest move, whichever side played it, marked until the next one begins: a ring about its origin and about
+/// each cell as its marble lands; a captured cell flashes as its marbles go; each side's total shows "+n", what the
+/// move gave it. It follows the board as the replay shows it, so it keeps the replay's pace and changes none of it.
+/// </summary>
+public sealed class LastMoveMarks : Component
+{
+    public static readonly Color OriginColor = new(0.25f, 0.95f, 0.35f);
+    public static readonly Color SownColor = new(1f, 0.8f, 0.2f);
+    public static readonly Color CapturedColor = new(1f, 0.25f, 0.25f);
+
+    private const int Flashes = 3;
+    private const float FlashSeconds = 0.15f;
+
+    private readonly Image[] rings = new Image[Cells.ArraySize];
+    private readonly int[] previous = new int[Cells.ArraySize];
+
+    // The steps that empty a cell (lifts and captures), in order: a cell seen emptied is its earliest one.
+    private readonly List<SowingStep> emptyings = [];
+    private IInsightSource source = null!;
+    private Text machineGain = null!;
+    private Text otherGain = null!;
+    private ReplayWatch watch = null!;
+    private MoveRecord? following;
+
+    /// <summary>The mark cell <paramref name="cell"/> of the game shows, or none.</summary>
+    public Color? MarkOf(int cell) => rings[source.Numbering.Shown(cell)].Color is { A: > 0 } shown ? shown : null;
+
+    /// <summary>The "+n" shown by the total of the side of the "M" cells, or the other's; empty when nothing.</summary>
+    public string GainShown(bool machineSide) => (machineSide ? machineGain : otherGain).Value;
+
+    public void Attach(IInsightSource from, InsightParts parts)
+    {
+        source = from;
+        watch = new ReplayWatch(from);
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            rings[c] = Ring(parts.CellButtons[c].GameObject, $"last move ring {c}", 1.06f);
+        }
+
+        machineGain = Gain(parts.MachineSideTotal);
+        otherGain = Gain(parts.OtherSideTotal);
+    }
+
+    private static Text Gain(GameObject total)
+    {
+        var width = total.GetRequired<Widget>().Size.X;
+        return Label(total, "gain", new Vector2((width / 2) + 45, 0), new Vector2(80, 40), 30);
+    }
+
+    protected override void Update()
+    {
+        watch.Look(Clear, Begin, ended =>
+        {
+            Follow(ended);
+            following = null;
+        });
+        if (following is not null)
+        {
+            Follow(following);
+        }
+    }
+
+    private void Begin(MoveRecord latest)
+    {
+        Clear();
+        following = latest;
+        Cells.Copy(latest.Before.Counts, previous);
+        emptyings.AddRange(latest.Steps.Where(s => s.Kind is SowingStepKind.Lift or SowingStepKind.Capture));
+        Mark(latest.Cell, OriginColor);
+    }
+
+    /// <summary>Marks what changed on the board since the previous look.</summary>
+    private void Follow(MoveRecord latest)
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            var now = source.ShownCount(c);
+            if (now > previous[c] && c != latest.Cell)
+            {
+                Mark(c, SownColor);
+            }
+            else if (now == 0 && previous[c] > 0)
+            {
+                Emptied(c);
+            }
+
+            previous[c] = now;
+        }
+
+        ShowGain(machineGain, source.ShownTotal(true) - latest.Before.RealTotalMachineMarbles);
+        ShowGain(otherGain, source.ShownTotal(false) - latest.Before.RealTotalHumanMarbles);
+    }
+
+    private void Emptied(int cell)
+    {
+        var step = emptyings.FindIndex(s => s.Cell == cell);
+        if (step < 0)
+        {
+            return;
+        }
+
+        if (emptyings[step].Kind == SowingStepKind.Capture)
+        {
+            StartSequence(Flash(cell));
+        }
+
+        emptyings.RemoveAt(step);
+    }
+
+    private static void ShowGain(Text gain, int marbles) =>
+        gain.Value = marbles > 0 ? "+" + marbles.ToString(CultureInfo.InvariantCulture) : string.Empty;
+
+    private IEnumerator<Wait> Flash(int cell)
+    {
+        for (var k = 0; k < Flashes; k++)
+        {
+            Mark(cell, Color.White);
+            yield return Wait.RealSeconds(FlashSeconds);
+            Mark(cell, CapturedColor);
+            yield return Wait.RealSeconds(FlashSeconds);
+        }
+    }
+
+    private void Mark(int cell, Color color) => rings[source.Numbering.Shown(cell)].Color = color;
+
+    private void Clear()
+    {
+        StopAllSequences();
+        following = null;
+        emptyings.Clear();
+        foreach (var ring in rings.AsSpan(Cells.First))
+        {
+            ring.Color = Hidden;
+        }
+
+        machineGain.Value = string.Empty;
+        otherGain.Value = string.Empty;
+    }
+}

@@ -13,7 +13,7 @@ namespace Oware.Local;
 internal sealed class LocalInsight(OwareLocal match) : IInsightSource
 {
     /// <summary>The free band right of the machine's total, under the lobby control.</summary>
-    private static readonly (Vector2, Vector2) ListPlace = (LocalLayout.MachineDashboard + new Vector2(525, 1), new Vector2(530, 80));
+    private static readonly (Vector2, Vector2) ListPlace = (LocalLayout.MachineDashboard + new Vector2(532, 4), new Vector2(545, 76));
 
     /// <summary>Between the restart and how-to-play controls.</summary>
     private static readonly Vector2 TogglesPlace = LocalLayout.RestartButton with { X = 0 };

@@ -10,7 +10,7 @@ public sealed class InsightTextures
     private const int RingDiameter = 160;
 
     /// <summary>Inner edge of the ring, as a share of its radius.</summary>
-    private const float RingInside = 0.88f;
+    private const float RingInside = 0.93f;
 
     private InsightTextures(IRenderer renderer) =>
         Ring = PixelImage.Radial(RingDiameter, (point, coverage) =>

@@ -1,0 +1,79 @@
+using Engine;
+using Engine.Backends.Raylib;
+using Engine.Testing;
+using Engine.UI;
+using Oware.Local;
+using Oware.Rules;
+using Oware.Shell.Session;
+using Oware.Tests.Local;
+
+namespace Oware.Tests.Insight;
+
+/// <summary>
+/// Plays in the real window with every view on: the move list shown, the machine's view switched on, the pointer
+/// over a cell the player may play; saves the pictures at both window sizes to OWARE_SHOTS (or a temporary folder).
+/// </summary>
+[Collection(LocalWindowCollection.Name)]
+public sealed class InsightScreenshotTests : IDisposable
+{
+    private readonly ShotFolder folder = new("insight-shots-");
+
+    public void Dispose() => folder.Dispose();
+
+    [ScreenshotFact]
+    public void TheViewsAreDrawnBesideTheBoardAtBothWindowSizes()
+    {
+        foreach (var (width, height) in new[] { (1280, 800), (800, 500) })
+        {
+            foreach (var rule in new[] { OwareRule.Abapa, OwareRule.Anenam })
+            {
+                Play(rule, width, height);
+            }
+        }
+    }
+
+    private void Play(OwareRule rule, int width, int height)
+    {
+        var name = $"{rule.ToString().ToLowerInvariant()}-{width}x{height}";
+        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
+        using var platform = new PointedWindow(window, 0.2);
+        var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
+        var driver = new SceneDriver(app);
+        SessionValues.Of(app).AdCredit = -10;
+        OwareGame.Configure(app, ["--rule", rule.ToString().ToLowerInvariant()]);
+        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
+        var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+        match.Insight!.MoveList.Toggle();
+        match.Insight.MachineChoice!.Toggle();
+
+        var random = new RandomSource(7);
+        for (var move = 0; move < 6; move++)
+        {
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
+            if (match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf)
+            {
+                break;
+            }
+
+            var legal = Enumerable.Range(1, 12).Where(c => match.Game.RefusalOf(c) is null).ToList();
+            match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
+        }
+
+        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
+        driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
+        var hovered = Enumerable.Range(1, 12).First(c => match.Game.RefusalOf(c) is null);
+        platform.Pointer = match.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
+        driver.Frames(3);
+        Shot(driver, name);
+        Assert.Empty(app.Faults);
+    }
+
+    private void Shot(SceneDriver driver, string name)
+    {
+        driver.Frames(3);
+        var path = folder.Picture(name);
+        driver.App.Platform.SaveScreenshot(path);
+        var (_, _, pixels) = ImageFile.ReadPixels(path);
+        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
+    }
+}

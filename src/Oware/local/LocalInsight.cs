@@ -31,11 +31,11 @@ internal sealed class LocalInsight(OwareLocal match) : IInsightSource
 
     public MachineDecision? LatestDecision => match.LatestDecision;
 
-    public bool PlayerMayPlay => match.humanCanNowPlay && !match.machineIsPlaying && match.HasGame;
+    public bool PlayerMayPlay => match.humanCanNowPlay && !match.machineIsPlaying.Value && match.HasGame;
 
     public MoveListView View => MoveListView.Local;
 
     public int ShownCount(int cell) => match.TotalMarbles(cell);
 
-    public int ShownTotal(bool machineSide) => machineSide ? match.realTotalMachineMarbles : match.realTotalHumanMarbles;
+    public int ShownTotal(bool machineSide) => (machineSide ? match.realTotalMachineMarbles : match.realTotalHumanMarbles).Value;
 }

@@ -49,7 +49,7 @@ public sealed class InsightScreenshotTests : IDisposable
         var random = new RandomSource(7);
         for (var move = 0; move < 6; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
             if (match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf)
             {
                 break;
@@ -59,7 +59,7 @@ public sealed class InsightScreenshotTests : IDisposable
             match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
         }
 
-        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
+        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
         driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
         var hovered = Enumerable.Range(1, 12).First(c => match.Game.RefusalOf(c) is null);
         platform.Pointer = match.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;

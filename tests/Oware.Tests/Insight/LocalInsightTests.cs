@@ -137,7 +137,7 @@ public class LocalInsightTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Tap(9);
-        m.Driver.Until("the machine is to move", () => m.Match.machineIsPlaying, 2000);
+        m.Driver.Until("the machine is to move", () => m.Match.machineIsPlaying.Value, 2000);
         HoverOver(m, 10);
         Assert.Equal(10, Views(m).Hover.HoveredCell);
         Assert.Null(Views(m).Hover.Preview);

@@ -11,6 +11,8 @@ public sealed class StartTests
         { "the port is taken", [], "address already in use" },
         { "Redis is unreachable", ["Clustering=Redis", $"ClusteringConnectionString=127.0.0.1:{ServerProcess.FreePort()},connectTimeout=2000"], "redis" },
         { "the idle timeout is below the client's keep-alive", ["IdleTimeoutSeconds=5"], "IdleTimeoutSeconds" },
+        { "no calls allowed", ["CallsPerSecond=0"], "CallsPerSecond" },
+        { "a setting that is not a number", ["MaxConnections=many"], "MaxConnections" },
     };
 
     [Theory]

@@ -84,7 +84,11 @@ public sealed record RoomServerSettings
             ? $"IdleTimeoutSeconds must be longer than the game client's keep-alive of {Contracts.KeepAlive.ClientInterval.TotalSeconds} s"
         : MaxConnections < 1 || MaxConnectionsPerAddress < 1 ? "MaxConnections and MaxConnectionsPerAddress must be at least 1"
         : MaxCachedBytes < 1 || MaxCachedEvents < 1 ? "MaxCachedBytes and MaxCachedEvents must be at least 1"
+        : CallsPerSecond <= 0 || CallBurst < 1 ? "CallsPerSecond must be above 0 and CallBurst at least 1"
+        : MaxMessageBytes < MinMessageBytes ? $"MaxMessageBytes must be at least {MinMessageBytes}, for a hello and a join"
         : null;
+
+    private const int MinMessageBytes = 512;
 
     public static RoomServerSettings From(string[] args) =>
         Bind(new ConfigurationBuilder()

@@ -1,4 +1,5 @@
 using Oware.View;
+
 namespace Oware.Local;
 
 /// <summary>The sound cues the match plays; each starts its clip from the beginning.</summary>

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Timing;
 using Oware.Online.Match;
-using Oware.Shell.Lobby;
+using Oware.Shell;
 using Oware.Shell.Session;
 using RoomService.Client;
 using RoomService.Contracts;
@@ -314,7 +314,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         }
         Client.Disconnect();
         match.GameObject.MoveToCurrentScene();
-        App.Scenes.LoadScene(LobbyManager.SceneName);
+        App.Scenes.LoadScene(SceneNames.Lobby);
     }
 
     /// <summary>The master's room number, in decimal digits only, names the hidden room.</summary>

@@ -27,10 +27,10 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
 
     /// <summary>
     /// Takes a move from <paramref name="c"/>, given in this device's numbering, and shows it once the board is free.
-    /// Anything not a cell, a move for a game that is over (by the rules or by agreement) and a move the rules refuse
-    /// change nothing; the taps of the side to move open again.
+    /// Anything not a cell, a move for a game that is over (by the rules or by agreement), a move sent by the side not
+    /// to move and a move the rules refuse change nothing; the taps of the side to move open again.
     /// </summary>
-    public void Receive(int c)
+    public void Receive(int c, string mover)
     {
         if (!MirroredNumbering.IsCell(c))
         {
@@ -38,7 +38,10 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         }
 
         var cell = match.ToGame(c);
-        var refusal = match.gameOver ? "the game is over" : match.Game.RefusalOf(cell);
+        var sideToMove = match.Game.Board.MachineIsPlaying ? OwareStatic.Player1 : OwareStatic.Player2;
+        var refusal = match.gameOver ? "the game is over"
+            : mover != sideToMove ? $"sent by {mover}, not the side to move"
+            : match.Game.RefusalOf(cell);
         if (refusal is not null)
         {
             match.App.Log.Debug($"move from cell {cell} of the game refused: {refusal}");
@@ -63,6 +66,19 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
     {
         IsReplaying = false;
         pendingMoves.Clear();
+    }
+
+    /// <summary>
+    /// A next game asked for while the last move of this one is still being sown: the end is shown first, so the
+    /// result counts here as on the device that had shown it already.
+    /// </summary>
+    public void ShowTheEndIfStillSowing()
+    {
+        if (match.Game.GameOver && !match.gameOver)
+        {
+            match.gameOver = true;
+            OnGameOverAbapa();
+        }
     }
 
     /// <summary>A game ended by agreement shows no more of its moves; the one being sown stops at its next step.</summary>

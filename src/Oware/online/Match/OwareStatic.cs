@@ -236,8 +236,21 @@ public sealed class OwareStatic : Component
         ChangeEventActiveCellNumber.Raise(activeCell);
     }
 
-    /// <summary>Starts replaying a move from <paramref name="c"/>, given in this device's numbering; anything not a cell is refused.</summary>
-    public void OnActiveCellNumberChanged(int c) => Replay.Receive(c);
+    /// <summary>A move from <paramref name="c"/>, given in this device's numbering, sent by <paramref name="mover"/>.</summary>
+    public void OnActiveCellNumberChanged(int c, string mover) => Replay.Receive(c, mover);
+
+    /// <summary>The game is over, by the rules (even while its last move is still being sown) or by agreement.</summary>
+    public bool IsOver => gameOver || Game.GameOver;
+
+    /// <summary>The game has begun and is not over: what the players may negotiate.</summary>
+    public bool InPlay => playerMovesCount > 0 && !IsOver;
+
+    /// <summary>The side that opens the game, set before its first move: the game's and the board's alike.</summary>
+    public void SetOpeningSide(bool machine)
+    {
+        Game.Board.MachineIsPlaying = machine;
+        machineIsPlaying = machine;
+    }
 
     /// <summary>Player1 is to move when <paramref name="value"/> is true, Player2 when false; runs on every store.</summary>
     public void OnMachineIsPlayingChanged(bool value)
@@ -328,6 +341,7 @@ public sealed class OwareStatic : Component
     /// </summary>
     public void OnGameOverContinue()
     {
+        Replay.ShowTheEndIfStillSowing();
         StopAllSequences();
         Replay.Forget();
         PlayAgain();

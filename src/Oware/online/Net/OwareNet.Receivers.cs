@@ -34,7 +34,7 @@ public sealed partial class OwareNet
     /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's.</summary>
     private void RPCActiveCellNumber(RpcMessage message) =>
         Receive(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), (match, a) =>
-            OnActiveCellNumberChanged(match, a.Int, FromSelf(message)));
+            match.OnActiveCellNumberChanged(FromSelf(message) ? a.Int : MirroredNumbering.Mirror(a.Int), IdentityOf(match, message)));
 
     private void RPCRoomName(RpcMessage message) =>
         Receive(message, RpcValueKind.Double, a => IsRoomNumber(a.Double), (match, a) => SessionOf(match).OnRoomNameChanged(a.Double));
@@ -47,27 +47,31 @@ public sealed partial class OwareNet
         ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
     private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnConcedeDefeat(name)));
+        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnConcedeDefeat(name)));
 
     private void RPCConcedeDefeatBack(RpcMessage message) => Receive(message, RpcValueKind.Text, _ => true, (match, _) =>
-        Unless(message, !match.gameOver, GameGoesOn, () => NegotiationsOf(match).OnConcedeDefeatBack()));
+        Unless(message, !match.IsOver, GameGoesOn, () => NegotiationsOf(match).OnConcedeDefeatBack()));
 
     private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDraw(name)));
+        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDraw(name)));
 
     /// <summary>From the opponent only as an answer to this device's own offer.</summary>
     private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match =>
-        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDrawAccept()));
+        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDrawAccept()));
 
     private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match =>
-        Unless(message, match.gameOver, GameIsOver, () => NegotiationsOf(match).OnOfferDrawWithdraw()));
+        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDrawWithdraw()));
 
     private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match =>
-        Unless(message, !match.gameOver, GameGoesOn, match.OnGameOverContinue));
+        Unless(message, !match.IsOver, GameGoesOn, match.OnGameOverContinue));
 
-    private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(true));
+    private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: true);
 
-    private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOne(message, match => match.OnMachineIsPlayingChanged(false));
+    private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: false);
+
+    /// <summary>The side that opens, set before a game's first move; afterwards it would hand one side a second move.</summary>
+    private void ReceiveOpeningSide(RpcMessage message, bool machine) => ReceiveOne(message, match =>
+        Unless(message, match.playerMovesCount > 0 || match.IsOver, "a side to move set after the game began", () => match.SetOpeningSide(machine)));
 
     private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnWantToQuit(name));
 
@@ -89,10 +93,6 @@ public sealed partial class OwareNet
     /// <summary>The rule carried is checked but not taken: the online match stays under its own rule.</summary>
     private void RPCGameRule(RpcMessage message) =>
         Receive(message, RpcValueKind.Int, a => Enum.IsDefined((OwareRule)a.Int), (match, _) => match.OnGameRuleChanged());
-
-    /// <summary>The sender is known by the server's stamp, so its numbering is too.</summary>
-    private static void OnActiveCellNumberChanged(OwareStatic match, int cell, bool fromSelf) =>
-        match.OnActiveCellNumberChanged(fromSelf ? cell : MirroredNumbering.Mirror(cell));
 
     private static bool IsRoomNumber(double number) => number >= 1 && number < RoomNumberEnd && Math.Floor(number) == number;
 
@@ -133,8 +133,9 @@ public sealed partial class OwareNet
     }
 
     /// <summary>
-    /// Both devices apply these messages in the room's one order, so both refuse the same ones: a negotiation of a
-    /// game that is over, a next game while one goes on. A refusal changes nothing.
+    /// Both devices apply these messages in the room's one order and judge them by the game as it stands when they
+    /// arrive, not by what the board has shown so far, so both refuse the same ones: a negotiation of a game not
+    /// begun or over, a next game while one goes on, a side to move once the game has begun. A refusal changes nothing.
     /// </summary>
     private void Unless(RpcMessage message, bool refused, string why, Action apply)
     {
@@ -146,7 +147,7 @@ public sealed partial class OwareNet
         apply();
     }
 
-    private const string GameIsOver = "a negotiation of a game that is over";
+    private const string NotInPlay = "a negotiation of a game not begun or over";
     private const string GameGoesOn = "a next game while this one goes on";
 
     private void Refuse(RpcMessage message, string why) =>

@@ -25,8 +25,8 @@ internal sealed class EchoRoom
             from.Match.ChangeEventActiveCellNumber.Subscribe(cell =>
             {
                 Sent.Add((from.Name, cell));
-                from.Match.OnActiveCellNumberChanged(cell);
-                to.App.Post(() => to.Match.OnActiveCellNumberChanged(MirroredNumbering.Mirror(cell)));
+                from.Match.OnActiveCellNumberChanged(cell, from.Match.player);
+                to.App.Post(() => to.Match.OnActiveCellNumberChanged(MirroredNumbering.Mirror(cell), from.Match.player));
             });
             from.Negotiations.ChangeEventGameOverContinueButtonClicked.Subscribe(() =>
             {

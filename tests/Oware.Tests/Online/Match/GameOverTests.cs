@@ -52,7 +52,7 @@ public sealed class GameOverTests
         room.SetBoard("4 4 4 4 4 3 / 3 1 2 4 4 4", 4, 3);
         var credits = new List<double>();
         var total = d.Match.realTotalMachineMarbles.Value;
-        d.Match.OnActiveCellNumberChanged(6);
+        d.Match.OnActiveCellNumberChanged(6, OwareStatic.Player1);
         d.Driver.Until("the last marble is counted", () => d.Count(9) == 3, 400);
         var counted = d.App.Clock.GameTime;
 

@@ -143,7 +143,7 @@ public sealed class MoveReplayTests
         var room = new EchoRoom();
         var d = room.Player2;
 
-        d.Driver.Step("a move from Player2's cell arrives while Player1 is to move", () => d.Match.OnActiveCellNumberChanged(9));
+        d.Driver.Step("a move from Player2's cell arrives while Player1 is to move", () => d.Match.OnActiveCellNumberChanged(9, OwareStatic.Player2));
         d.Driver.Frames(40);
 
         Assert.Equal(Start, room.Player2Board());
@@ -160,7 +160,7 @@ public sealed class MoveReplayTests
         var d = new EchoRoom().Player1;
         var mark = d.CueMark();
 
-        d.Driver.Step($"cell {cell} arrives", () => d.Match.OnActiveCellNumberChanged(cell));
+        d.Driver.Step($"cell {cell} arrives", () => d.Match.OnActiveCellNumberChanged(cell, OwareStatic.Player1));
         d.Driver.Frames(5);
 
         Assert.False(d.Match.playStarted.Value);
@@ -172,10 +172,10 @@ public sealed class MoveReplayTests
     {
         var room = new EchoRoom();
         var d = room.Player2;
-        d.Match.OnActiveCellNumberChanged(1);
+        d.Match.OnActiveCellNumberChanged(1, OwareStatic.Player1);
         d.Driver.Frames(3);
 
-        d.Driver.Step("Player2's reply arrives before the opening is replayed", () => d.Match.OnActiveCellNumberChanged(9));
+        d.Driver.Step("Player2's reply arrives before the opening is replayed", () => d.Match.OnActiveCellNumberChanged(9, OwareStatic.Player2));
         d.Driver.Until("both moves are replayed", () => d.Match.playerMovesCount == 2 && d.Match.humanCanNowPlay, 1000);
 
         Assert.Equal("1 5 5 5 5 4 4 4 0 5 5 5", room.Player2Board());
@@ -188,7 +188,7 @@ public sealed class MoveReplayTests
         var room = new EchoRoom();
         var d = room.Player2;
         var drops = new List<double>();
-        d.Match.OnActiveCellNumberChanged(1);
+        d.Match.OnActiveCellNumberChanged(1, OwareStatic.Player1);
         d.Driver.Until("the origin is lifted", () => d.Count(1) == 0, 100);
         var last = room.Player2Board();
 
@@ -216,7 +216,7 @@ public sealed class MoveReplayTests
     {
         var room = new EchoRoom();
         var d = room.Player2;
-        d.Match.OnActiveCellNumberChanged(1);
+        d.Match.OnActiveCellNumberChanged(1, OwareStatic.Player1);
         d.Driver.Until("two marbles are sown", () => d.Count(3) == 5, 200);
 
         d.Driver.Step("a resignation arrives", () => d.Match.stopGame = true);

@@ -85,6 +85,7 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Until("both sow at 0.8 s a step", () => Both(pair, m => m.playSpeed.Value == 0.8f));
         pair.Step("Player2 is made to start", () => pair.Negotiations(Player1).HumanPlaysFirstButtonClicked());
         pair.Until("both have Player2 to move", () => Both(pair, m => !m.machineIsPlaying));
+        Assert.All(Devices(pair), m => Assert.False(m.Game.Board.MachineIsPlaying, $"{m.player}: the game has Player2 to move"));
         pair.Step("and Player1 again", () => pair.Negotiations(Player2).MachinePlaysFirstButtonClicked());
         pair.Until("both have Player1 to move", () => Both(pair, m => m.machineIsPlaying));
 

@@ -25,7 +25,16 @@ public static class EmbeddedRoomServer
         var host = listenOnAllInterfaces ? "0.0.0.0" : "127.0.0.1";
         var server = RoomServer.Create(new RoomServerSettings { ListenUrl = $"http://{host}:{address.Port}", TrimMemoryWhenQuiet = false },
             logging ?? (l => l.AddConsole().AddFilter("RoomService", LogLevel.Warning).SetMinimumLevel(LogLevel.Error)));
-        await server.StartAsync(cancellation);
+        try
+        {
+            await server.StartAsync(cancellation);
+        }
+        catch
+        {
+            // A start that failed (the port taken meanwhile) is asked again later: nothing of it may be left behind.
+            await server.DisposeAsync();
+            throw;
+        }
         return server;
     }
 

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Network;
 using Engine.Timing;
+using Oware.Online.Match;
+using Oware.Shell.Session;
 using RoomService.Client;
 
 namespace Oware.Online.Net;
@@ -16,6 +18,7 @@ internal sealed class RoomSessionKeeper : Component
     private static readonly Wait KeeperPeriod = Wait.RealSeconds(0.5f);
     private static readonly Wait ProbeTime = Wait.RealSeconds(0.2f);
     private RoomSession session = null!;
+    private ILocalRoomHosting? hosting;
     private IDisposable? callbacks;
 
     private RoomClient Client => RoomConnection.Of(App).Client;
@@ -23,10 +26,7 @@ internal sealed class RoomSessionKeeper : Component
     public void Begin(RoomSession controller)
     {
         session = controller;
-        if (App.Instances.TryGet(out ILocalRoomHosting? hosting))
-        {
-            hosting.EnsureStarted();
-        }
+        App.Instances.TryGet(out hosting);
         callbacks = Client.AddCallbackTarget(controller);
         StartSequence(KeepConnected());
     }
@@ -35,16 +35,49 @@ internal sealed class RoomSessionKeeper : Component
 
     protected override void OnDestroy() => callbacks?.Dispose();
 
+    /// <summary>
+    /// Before each attempt the host app decides again whether to host, and the attempt waits for its decision: a
+    /// connection made meanwhile could reach the old server on its way out, or none at all.
+    /// </summary>
     private IEnumerator<Wait> KeepConnected()
     {
+        bool? hostedAtLastAttempt = null;
         while (true)
         {
             if (!Client.IsConnected && !Client.IsConnectedAndReady)
             {
+                hosting?.HostIfNoneAnswers();
+                while (hosting is { Deciding: true })
+                {
+                    yield return Wait.NextFrame;
+                }
+                var hosts = hosting?.Hosts ?? false;
+                if (hostedAtLastAttempt == false && hosts)
+                {
+                    OnRoomServerReplaced();
+                }
+                hostedAtLastAttempt = hosts;
                 Client.ConnectUsingSettings();
             }
             yield return KeeperPeriod;
         }
+    }
+
+    /// <summary>
+    /// The server another app hosted is gone and this app hosts in its place: the match's room went with it, and
+    /// on this machine the app that hosted it was the opponent's. A rejoin would wait for ever, so the player is
+    /// told as when the opponent abandons, and the connection offers a new game.
+    /// </summary>
+    private void OnRoomServerReplaced()
+    {
+        var values = SessionValues.Of(App);
+        if (!values.MatchMaking || values.DisconnectByClientLogic)
+        {
+            return;
+        }
+        var match = GameObject.GetRequired<OwareStatic>();
+        App.Log.Debug("the room server is gone: this app hosts it now, and the match's room is lost");
+        session.OnDisconnectByClientLogicEvent(match.player == OwareStatic.Player1 ? OwareStatic.Player2 : OwareStatic.Player1);
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ internal sealed class Devices : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private readonly ManualResetEventSlim arrived = new();
     private readonly List<HeadlessPlatform> headless = [];
+    private readonly HashSet<App> quit = [];
 
     /// <summary>Devices of a frame step each, every one with its own connection; a host of <paramref name="platformOf"/> in place of a headless one.</summary>
     public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null, double frameStep = 1.0 / 60,
@@ -75,6 +76,13 @@ internal sealed class Devices : IDisposable
         }
     }
 
+    /// <summary>The app ends as a quitting window does: its connection says goodbye and it runs no frame again.</summary>
+    public void Quit(int index)
+    {
+        RoomConnection.Of(Apps[index]).Dispose();
+        quit.Add(Apps[index]);
+    }
+
     public void Dispose()
     {
         foreach (var app in Apps)
@@ -97,7 +105,7 @@ internal sealed class Devices : IDisposable
 
     private void Frame()
     {
-        foreach (var app in Apps)
+        foreach (var app in Apps.Where(a => !quit.Contains(a)))
         {
             app.RunFrame();
         }

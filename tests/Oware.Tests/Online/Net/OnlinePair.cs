@@ -21,12 +21,16 @@ internal sealed class OnlinePair : IDisposable
     private readonly LoopbackProxy[] relays;
 
     /// <summary>A pair of devices, headless unless <paramref name="hostOf"/> gives their hosts (a window they draw into by turns).</summary>
-    /// <remarks>A longer <paramref name="frameStep"/> runs a long match in fewer frames; the pauses stay the same in game time.</remarks>
-    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null, double frameStep = 0.05)
+    /// <remarks>
+    /// A longer <paramref name="frameStep"/> runs a long match in fewer frames; the pauses stay the same in game time.
+    /// With <paramref name="serverAddress"/> both devices look for their server there instead of the shared one.
+    /// </remarks>
+    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null, double frameStep = 0.05,
+        Uri? serverAddress = null)
     {
         AppId = server.NewApp().AppId;
         relays = throughRelays ? [new LoopbackProxy(server.Server.Address), new LoopbackProxy(server.Server.Address)] : [];
-        Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : null),
+        Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : serverAddress),
             app => OwareGame.Configure(app, []), frameStep, platformOf: hostOf);
     }
 

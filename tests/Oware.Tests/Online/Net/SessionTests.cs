@@ -47,7 +47,11 @@ public sealed class SessionTests(RoomServerFixture server)
     {
         public int Asked { get; private set; }
 
-        public void EnsureStarted() => Asked++;
+        public bool Deciding => false;
+
+        public bool Hosts => false;
+
+        public void HostIfNoneAnswers() => Asked++;
     }
 
     [Theory]

@@ -22,8 +22,10 @@ public sealed class DepartedHostTests(RoomServerFixture server)
         using var pair = new OnlinePair(server, serverAddress: address);
         var hosts = new[] { Player1, Player2 }.Select(d =>
         {
-            var host = new LocalRoomServer(pair.Client(d).Settings, onNetwork: false, pair.Devices[d].Log.Debug);
-            pair.Devices[d].Instances.Set<ILocalRoomHosting>(host);
+            var app = pair.Devices[d];
+            // The hosting prints from its own thread; the app's log is the main thread's.
+            var host = new LocalRoomServer(pair.Client(d).Settings, onNetwork: false, line => app.Post(() => app.Log.Debug(line)));
+            app.Instances.Set<ILocalRoomHosting>(host);
             return host;
         }).ToArray();
         try

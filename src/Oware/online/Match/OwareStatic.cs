@@ -57,8 +57,11 @@ public sealed class OwareStatic : Component
     /// <summary>A legal tap, with the tapped cell in this device's numbering.</summary>
     public Signal<int> ChangeEventActiveCellNumber { get; } = new();
 
-    /// <summary>A move starts to be sown here: the board still holds the position before it.</summary>
+    /// <summary>A move is taken here: the game still holds the position before it.</summary>
     public Signal MoveStarting { get; } = new();
+
+    /// <summary>A fresh game is set up, in a new room or as the next game of this one.</summary>
+    public Signal GameStarting { get; } = new();
 
     /// <summary>"Player1" on the room master's device, "Player2" on the other; empty before a role set-up.</summary>
     public string player { get; set; } = "";
@@ -375,5 +378,6 @@ public sealed class OwareStatic : Component
         Game = new Game(OwareRule.Abapa, fresh);
         View.ResetCounts();
         View.ColourLabelsByDomain();
+        GameStarting.Raise();
     }
 }

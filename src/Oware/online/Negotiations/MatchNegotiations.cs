@@ -16,6 +16,7 @@ public sealed class MatchNegotiations : Component
     public const string WantToQuitText = "want to quit?";
     public const string AboutToQuitText = "about to quit";
 
+    private readonly List<IDisposable> lapses = [];
     private OwareStatic match = null!;
 
     /// <summary>The negotiations beside the match of <paramref name="app"/>, or null when it has no match.</summary>
@@ -44,13 +45,31 @@ public sealed class MatchNegotiations : Component
 
     public Signal ChangeEventQuitNoButtonClicked { get; } = new();
 
+    /// <summary>
+    /// The player whose draw offer stands, empty when none does: the same on both devices, which apply offers and
+    /// answers in one order. An offer lapses with the next move and the next game.
+    /// </summary>
+    public string DrawOfferedBy { get; private set; } = "";
+
     private OnlineControls Controls => match.Controls;
 
     private OnlineCues Cues => match.Cues;
 
     private bool BothInRoom => match.Session.CurrentRoomPlayerCount == 2;
 
-    protected override void Awake() => match = GameObject.GetRequired<OwareStatic>();
+    protected override void Awake()
+    {
+        match = GameObject.GetRequired<OwareStatic>();
+        lapses.AddRange([match.MoveStarting.Subscribe(LapseOffer), match.GameStarting.Subscribe(LapseOffer)]);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var lapse in lapses)
+        {
+            lapse.Dispose();
+        }
+    }
 
     protected override void Start()
     {
@@ -89,7 +108,7 @@ public sealed class MatchNegotiations : Component
 
     public void OfferDrawButtonClicked()
     {
-        if (!BothInRoom || match.Session.drawOffered || !match.playStarted.Value)
+        if (!BothInRoom || DrawOfferedBy.Length > 0 || !match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -136,10 +155,11 @@ public sealed class MatchNegotiations : Component
         match.OnGameOverContinue();
     }
 
-    /// <summary>The offerer only notes its offer; the other device sees the draw panel.</summary>
+    /// <summary>The offer stands on both devices; the other player's sees the draw panel.</summary>
     public void OnOfferDraw(string name)
     {
         Cues.PlayPlayerWinsSound();
+        DrawOfferedBy = name;
         if (name != match.player)
         {
             Controls.panelConcedeDefeat.SetActive(false);
@@ -147,17 +167,16 @@ public sealed class MatchNegotiations : Component
             Controls.offerDrawAcceptButton.GameObject.SetActive(true);
             Controls.offerDrawWithdrawButton.GameObject.SetActive(true);
         }
-        else
-        {
-            match.Session.drawOffered = true;
-        }
     }
+
+    /// <summary>Whether <paramref name="answerer"/> may answer: an offer of the other player stands.</summary>
+    public bool AnswersAnOffer(string answerer) => DrawOfferedBy.Length > 0 && DrawOfferedBy != answerer;
 
     /// <summary>The game ends as a draw on both devices: half a point each, and it takes no more moves.</summary>
     public void OnOfferDrawAccept()
     {
         Controls.panelOfferDraw.SetActive(false);
-        match.Session.drawOffered = false;
+        DrawOfferedBy = "";
         match.Replay.StopShowing();
         match.gameOver = true;
         match.machineScoreAbapa.Value += 0.5f;
@@ -169,9 +188,11 @@ public sealed class MatchNegotiations : Component
         Controls.panelGameOver.SetActive(true);
     }
 
-    public void OnOfferDrawWithdraw()
+    public void OnOfferDrawWithdraw() => LapseOffer();
+
+    private void LapseOffer()
     {
-        match.Session.drawOffered = false;
+        DrawOfferedBy = "";
         Controls.panelOfferDraw.SetActive(false);
     }
 

@@ -47,23 +47,23 @@ public sealed partial class OwareNet
         ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
     private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnConcedeDefeat(name)));
+        Unless(message, WhileInPlay(match), () => NegotiationsOf(match).OnConcedeDefeat(name)));
 
     private void RPCConcedeDefeatBack(RpcMessage message) => Receive(message, RpcValueKind.Text, _ => true, (match, _) =>
-        Unless(message, !match.IsOver, GameGoesOn, () => NegotiationsOf(match).OnConcedeDefeatBack()));
+        Unless(message, OnceOver(match), () => NegotiationsOf(match).OnConcedeDefeatBack()));
 
+    /// <summary>One offer stands at a time: a second one, crossing the first, is refused alike on both devices.</summary>
     private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDraw(name)));
+        Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).DrawOfferedBy.Length > 0 ? "an offer while one stands" : null),
+            () => NegotiationsOf(match).OnOfferDraw(name)));
 
-    /// <summary>From the opponent only as an answer to this device's own offer.</summary>
-    private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match =>
-        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDrawAccept()));
+    /// <summary>An answer from the player an offer was made to, while it stands.</summary>
+    private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawAccept());
 
-    private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match =>
-        Unless(message, !match.InPlay, NotInPlay, () => NegotiationsOf(match).OnOfferDrawWithdraw()));
+    private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawWithdraw());
 
     private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match =>
-        Unless(message, !match.IsOver, GameGoesOn, match.OnGameOverContinue));
+        Unless(message, OnceOver(match), match.OnGameOverContinue));
 
     private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: true);
 
@@ -71,7 +71,7 @@ public sealed partial class OwareNet
 
     /// <summary>The side that opens, set before a game's first move; afterwards it would hand one side a second move.</summary>
     private void ReceiveOpeningSide(RpcMessage message, bool machine) => ReceiveOne(message, match =>
-        Unless(message, match.playerMovesCount > 0 || match.IsOver, "a side to move set after the game began", () => match.SetOpeningSide(machine)));
+        Unless(message, match.playerMovesCount > 0 || match.IsOver ? "a side to move set after the game began" : null, () => match.SetOpeningSide(machine)));
 
     private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnWantToQuit(name));
 
@@ -112,8 +112,9 @@ public sealed partial class OwareNet
         Receive(message, RpcValueKind.Text, a => a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message),
             (match, a) => handle(match, a.Text!));
 
-    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) =>
-        Receive(message, RpcValueKind.Int, _ => FromSelf(message) || Match?.Session.drawOffered == true, (match, _) => handle(match));
+    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) => ReceiveOne(message, match =>
+        Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).AnswersAnOffer(IdentityOf(match, message)) ? null : "an answer to no offer of the other player"),
+            () => handle(match)));
 
     private void ReceiveOne(RpcMessage message, Action<OwareStatic> handle) =>
         Receive(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
@@ -137,18 +138,19 @@ public sealed partial class OwareNet
     /// arrive, not by what the board has shown so far, so both refuse the same ones: a negotiation of a game not
     /// begun or over, a next game while one goes on, a side to move once the game has begun. A refusal changes nothing.
     /// </summary>
-    private void Unless(RpcMessage message, bool refused, string why, Action apply)
+    private void Unless(RpcMessage message, string? refusal, Action apply)
     {
-        if (refused)
+        if (refusal is not null)
         {
-            Refuse(message, why);
+            Refuse(message, refusal);
             return;
         }
         apply();
     }
 
-    private const string NotInPlay = "a negotiation of a game not begun or over";
-    private const string GameGoesOn = "a next game while this one goes on";
+    private static string? WhileInPlay(OwareStatic match) => match.InPlay ? null : "a negotiation of a game not begun or over";
+
+    private static string? OnceOver(OwareStatic match) => match.IsOver ? null : "a next game while this one goes on";
 
     private void Refuse(RpcMessage message, string why) =>
         App.Log.Debug($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");

@@ -41,13 +41,13 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Meet();
         pair.Step("an offer before the first move", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
         pair.Devices.Frames(20);
-        Assert.False(pair.Session(Player1).drawOffered);
+        Assert.Equal("", pair.Negotiations(Player1).DrawOfferedBy);
         Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
 
         pair.Play(Player1, 9);
         pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
         pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
-        Assert.True(pair.Session(Player1).drawOffered);
+        Assert.All([Player1, Player2], d => Assert.Equal(OwareStatic.Player1, pair.Negotiations(d).DrawOfferedBy));
         Assert.False(pair.Match(Player1).Controls.panelOfferDraw.ActiveSelf);
 
         pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
@@ -55,24 +55,7 @@ public sealed class NegotiationTests(RoomServerFixture server)
         Assert.All(Devices(pair), m => Assert.Equal((0.5f, 0.5f), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
         Assert.All(Devices(pair), m => Assert.Equal(OnlineReplay.DrawText, m.Controls.informationDisplay.Value));
         Assert.All(Devices(pair), m => Assert.False(m.playStarted.Value || m.humanCanNowPlay || m.Controls.panelOfferDraw.ActiveSelf));
-        Assert.False(pair.Session(Player1).drawOffered);
-    }
-
-    [Fact]
-    public void ADrawOfferLeftUnansweredDisappearsWithTheNextMove()
-    {
-        using var pair = new OnlinePair(server);
-        pair.Meet();
-        pair.Play(Player1, 9);
-        pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
-        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
-
-        pair.Play(Player2, 8);
-
-        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
-        pair.Step("Player1 offers again while its offer stands", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
-        pair.Devices.Frames(20);
-        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+        Assert.All([Player1, Player2], d => Assert.Equal("", pair.Negotiations(d).DrawOfferedBy));
     }
 
     [Fact]
@@ -140,6 +123,46 @@ public sealed class NegotiationTests(RoomServerFixture server)
 
         Assert.All(Devices(pair), m => Assert.Equal(1, m.playerMovesCount));
         Assert.All(Devices(pair), m => Assert.False(m.playStarted.Value));
+    }
+
+    [Fact]
+    public void ADrawOfferLeftUnansweredDisappearsWithTheNextMoveAndAnotherCanBeMade()
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+
+        pair.Play(Player2, 9);
+        Assert.False(pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+        pair.Step("Player1 offers again", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+        pair.Until("Player2 sees the new offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+    }
+
+    [Fact]
+    public void CrossedOffersAnsweredAtOnceOneWayOnEachDeviceEndAlikeOnBoth()
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("both offer a draw at once", () =>
+        {
+            pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke();
+            pair.Match(Player2).Controls.offerDrawButton.OnClick.Invoke();
+        });
+        pair.SettleFor(seconds: 1);
+
+        pair.Step("Player1 accepts as Player2 dismisses", () =>
+        {
+            pair.Match(Player1).Controls.offerDrawAcceptButton.OnClick.Invoke();
+            pair.Match(Player2).Controls.offerDrawWithdrawButton.OnClick.Invoke();
+        });
+        pair.SettleFor(seconds: 2);
+
+        var (one, two) = (pair.Match(Player1), pair.Match(Player2));
+        Assert.Equal((one.machineScoreAbapa.Value, one.humanScoreAbapa.Value), (two.machineScoreAbapa.Value, two.humanScoreAbapa.Value));
+        Assert.Equal((one.gameOver, one.Controls.panelGameOver.ActiveSelf), (two.gameOver, two.Controls.panelGameOver.ActiveSelf));
     }
 
     private static OwareStatic[] Devices(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];

@@ -43,10 +43,21 @@ public sealed class OneOrderTests(RoomServerFixture server)
         });
         pair.SettleFor(seconds: 8);
 
-        Assert.Equal(pair.Match(Player1).Game.Board.ToString(), pair.Match(Player2).Game.Board.ToString());
-        Assert.Equal(pair.Match(Player1).playerMovesCount, pair.Match(Player2).playerMovesCount);
-        Assert.All(Devices(pair), m => Assert.False(m.playStarted.Value, $"{m.player}: the game is not going on"));
-        Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
+        // Whichever reached the server first is applied first on both devices: a move first, a draw offer lapses with
+        // it and the game goes on, while a resignation still ends it; the end first, the move is refused.
+        var (one, two) = (pair.Match(Player1), pair.Match(Player2));
+        Assert.Equal(one.Game.Board.ToString(), two.Game.Board.ToString());
+        Assert.Equal(one.playerMovesCount, two.playerMovesCount);
+        Assert.Equal((one.gameOver, one.playStarted.Value), (two.gameOver, two.playStarted.Value));
+        var moveFirst = one.playerMovesCount == 3;
+        var ended = !(draw && moveFirst);
+        Assert.True(moveFirst || one.playerMovesCount == 2, $"{one.playerMovesCount} moves");
+        Assert.Equal(ended, one.gameOver);
+        Assert.All(Devices(pair), m => Assert.Equal(ended ? (player1Score, player2Score) : (0f, 0f), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
+        if (!ended)
+        {
+            return;
+        }
 
         pair.Step("Player2 resigns the ended game", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
         pair.SettleFor(seconds: 2);

@@ -1,4 +1,5 @@
 using Oware.Online.Match;
+using Oware.Online.Negotiations;
 using Oware.Rules;
 using RoomService.Contracts;
 using static Oware.Tests.Online.Net.OnlinePair;
@@ -67,7 +68,7 @@ public sealed class RefusalTests(RoomServerFixture server)
     }
 
     [Fact]
-    public void AResignationCrossingTheLastMoveIsRefusedAndTheMoveWinsTheGame()
+    public void AResignationCrossingTheLastMoveEndsTheGameAlikeOnBothDevices()
     {
         using var pair = OneMoveFromTheEndOfAGame();
 
@@ -76,11 +77,14 @@ public sealed class RefusalTests(RoomServerFixture server)
             pair.Tap(Player1, MirroredNumbering.Mirror(6));
             pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke();
         });
-        pair.Until("both show the game over", () => Both(pair).All(m => m.gameOver && m.Controls.panelGameOver.ActiveSelf));
-        pair.SettleFor(seconds: 2);
+        pair.SettleFor(seconds: 6);
 
-        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, false), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.Controls.panelConcedeDefeat.ActiveSelf)));
-        Assert.Equal((OnlineReplay.WonText, OnlineReplay.LostText), (pair.Information(Player1), pair.Information(Player2)));
+        // The last move first, it wins the game and the resignation is refused; the resignation first, the move is.
+        var moveFirst = pair.Match(Player1).playerMovesCount == 2;
+        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, moveFirst, !moveFirst, moveFirst ? 2 : 1),
+            (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.Controls.panelGameOver.ActiveSelf, m.Controls.panelConcedeDefeat.ActiveSelf, m.playerMovesCount)));
+        Assert.Equal(moveFirst ? (OnlineReplay.WonText, OnlineReplay.LostText) : (MatchNegotiations.WonByResignationText, MatchNegotiations.LostByResignationText),
+            (pair.Information(Player1), pair.Information(Player2)));
     }
 
     [Fact]
@@ -93,11 +97,13 @@ public sealed class RefusalTests(RoomServerFixture server)
             pair.Tap(Player1, MirroredNumbering.Mirror(6));
             pair.Negotiations(Player2).GameOverContinueButtonClicked();
         });
-        pair.Until("both have begun the next game", () => Both(pair).All(m => !m.gameOver && m.Game.Board.ToString() == Fresh));
-        pair.SettleFor(seconds: 2);
+        pair.SettleFor(seconds: 6);
 
-        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, 0, false), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playerMovesCount,
-            m.Controls.panelGameOver.ActiveSelf)));
+        // The move first, the next game begins on both with the win counted; the next game first, it is refused while
+        // the game goes on, and the move then ends it on both.
+        var nextGame = pair.Match(Player1).playerMovesCount == 0;
+        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, nextGame ? 0 : 2, !nextGame, nextGame ? Fresh : m.Game.Board.ToString()),
+            (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playerMovesCount, m.Controls.panelGameOver.ActiveSelf, m.Game.Board.ToString())));
     }
 
     private OnlinePair Met()

@@ -46,8 +46,8 @@ public sealed class NegotiationTests(RoomServerFixture server)
 
         pair.Play(Player1, 9);
         pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
-        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
-        Assert.All([Player1, Player2], d => Assert.Equal(OwareStatic.Player1, pair.Negotiations(d).DrawOfferedBy));
+        pair.Until("Player2 sees the offer and both note it as Player1's", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf
+            && pair.Negotiations(Player1).DrawOfferedBy == OwareStatic.Player1 && pair.Negotiations(Player2).DrawOfferedBy == OwareStatic.Player1);
         Assert.False(pair.Match(Player1).Controls.panelOfferDraw.ActiveSelf);
 
         pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());

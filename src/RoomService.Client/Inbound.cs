@@ -23,4 +23,6 @@ internal sealed record JoinDone(ServerLink Link, int Membership, JoinKind Kind, 
 
 internal sealed record LeaveDone(ServerLink Link) : Inbound(Link);
 
+internal sealed record RoomGone(ServerLink Link, int Membership) : Inbound(Link);
+
 internal sealed record CallRefused(ServerLink Link, RoomReply Reply) : Inbound(Link);

@@ -268,7 +268,7 @@ public sealed class RoomClient
         // game's own Disconnect in an earlier callback of the same frame, makes the rest of that link's news stale.
         void Enqueue(Action action) => ready.Enqueue(() =>
         {
-            if (link == item.Link)
+            if (link == item.Link && (state != LinkState.Disconnecting || item is LinkClosed or LinkFailed))
             {
                 action();
             }
@@ -305,6 +305,9 @@ public sealed class RoomClient
             case LeaveDone:
                 Enqueue(LeftRoom);
                 break;
+            case RoomGone gone:
+                Enqueue(() => LostRoom(gone.Membership));
+                break;
             case CallRefused refused:
                 Enqueue(() =>
                 {
@@ -321,7 +324,8 @@ public sealed class RoomClient
         {
             ready.Enqueue(() =>
             {
-                if (membership == from)
+                // Once the game has asked to disconnect, the room's news is stale: only the disconnection follows.
+                if (membership == from && state != LinkState.Disconnecting)
                 {
                     Apply(roomEvent);
                 }
@@ -399,6 +403,19 @@ public sealed class RoomClient
     private void LeftRoom()
     {
         operationPending = false;
+        CurrentRoom = null;
+        Notify(t => t.OnLeftRoom());
+    }
+
+    /// <summary>The server lost the room (its process stopped): this client is out of it, as after a leave.</summary>
+    private void LostRoom(int lost)
+    {
+        if (!InRoom || membership != lost)
+        {
+            return;
+        }
+        log($"room {CurrentRoom!.Name} lost by the server");
+        StopDelivery();
         CurrentRoom = null;
         Notify(t => t.OnLeftRoom());
     }

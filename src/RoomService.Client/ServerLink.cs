@@ -33,6 +33,7 @@ internal sealed class ServerLink
             .Build();
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));
+        connection.On<int>(nameof(IRoomClient.RoomLost), m => post(new RoomGone(this, m)));
         connection.Closed += e =>
         {
             post(new LinkClosed(this, e));

@@ -22,19 +22,22 @@ public sealed class HostingTests(RoomServerFixture fixture)
     }
 
     [Fact]
-    public async Task AServerThatStopsClosesItsConnectionsAndTheirRooms()
+    public async Task AServerThatStopsClosesItsConnectionsWithACloseMessageAndTheirRooms()
     {
         var server = RoomServer.Create(RoomServerFixture.OnLoopback(new RoomServerSettings()), RoomServerFixture.QuietLogging);
         await server.StartAsync();
         var player = new TestPlayer("player", RoomServerFixture.ClientSettings(server, "stopping"));
         await Waits.Connected(player);
         await Rooms.Enter("1", Rooms.Pair, player);
+        await using var raw = await RawConnection.Open(server.Address, "stopping");
 
         await server.StopAsync();
         await server.DisposeAsync();
 
         await Waits.Until("the player is told", () => player.Events.Contains("disconnected ConnectionLost"), player);
         Assert.False(player.Client.InRoom);
+        // A close message ends the client's connection without an error; a reset socket would give one.
+        Assert.Null(await raw.Closed.Task);
     }
 
     [Fact]

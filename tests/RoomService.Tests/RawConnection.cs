@@ -13,14 +13,41 @@ internal sealed class RawConnection : IAsyncDisposable
 
     private readonly Channel<RoomReply> refusals = Channel.CreateUnbounded<RoomReply>();
 
-    public static async Task<RawConnection> Open(Uri server, string appId)
+    /// <summary>The server's answer to this connection's hello.</summary>
+    public HelloReply Identity { get; private set; } = null!;
+
+    /// <summary>Set once the connection has closed: null for a close message without error, else what ended it.</summary>
+    public TaskCompletionSource<Exception?> Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public static async Task<RawConnection> Open(Uri server, string appId, string? playerId = null, string? secret = null)
     {
         var raw = new RawConnection(new HubConnectionBuilder().WithUrl(new Uri(server, Endpoints.Hub)).Build());
         raw.Connection.On<RoomReply>(nameof(IRoomClient.Refused), r => raw.refusals.Writer.TryWrite(r));
+        raw.Connection.Closed += e =>
+        {
+            raw.Closed.TrySetResult(e);
+            return Task.CompletedTask;
+        };
         await raw.Connection.StartAsync();
-        await raw.Connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), new HelloRequest(appId, "test", null, null));
+        raw.Identity = await raw.Connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), new HelloRequest(appId, "test", playerId, secret));
         return raw;
     }
+
+    public Task<int> CountOfPlayersInRooms() => Connection.InvokeAsync<int>(nameof(IRoomHub.CountOfPlayersInRooms));
+
+    /// <summary>Polls the count, slowly enough to stay within the call rate, until it reads the expected value.</summary>
+    public async Task CountSettlesAt(int expected)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int count;
+        while ((count = await CountOfPlayersInRooms()) != expected)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"players in rooms stayed at {count}, not {expected}");
+            await Task.Delay(200);
+        }
+    }
+
+    public Task<RoomReply> Leave() => Connection.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), false);
 
     public Task<JoinReply> JoinOrCreate(string room, RoomOptions options) =>
         Connection.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinOrCreate), 1, room, options);

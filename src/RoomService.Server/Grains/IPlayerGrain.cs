@@ -1,14 +1,22 @@
 namespace RoomService.Server.Grains;
 
 /// <summary>
-/// A server-issued player identity: the hash of its resume secret, the players it met last and the room it is in.
+/// A server-issued player identity: the hash of its resume secret and the players it met last, both stored so that
+/// they outlive the process the grain runs on; the room it is in and the connection that holds it, in memory only.
 /// </summary>
 public interface IPlayerGrain : IGrainWithStringKey
 {
-    /// <summary>True when the identity was free and now belongs to the holder of this secret.</summary>
-    Task<bool> Claim(byte[] secretHash);
+    /// <summary>True when the identity was free and now belongs to the holder of this secret, on this connection.</summary>
+    Task<bool> Claim(byte[] secretHash, IConnectionObserver connection);
 
-    Task<bool> Verify(byte[] secretHash);
+    /// <summary>
+    /// True when <paramref name="secretHash"/> is the identity's secret: it is replaced by <paramref name="renewedHash"/>
+    /// and the connection that held the identity until now is told it has been superseded.
+    /// </summary>
+    Task<bool> Resume(byte[] secretHash, byte[] renewedHash, IConnectionObserver connection);
+
+    /// <summary>The connection has ended; nothing is left to supersede if it was the identity's.</summary>
+    Task Released(IConnectionObserver connection);
 
     Task SetMet(string[] others);
 

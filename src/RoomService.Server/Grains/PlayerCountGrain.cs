@@ -1,14 +1,28 @@
 namespace RoomService.Server.Grains;
 
-internal sealed class PlayerCountGrain : Grain, IPlayerCountGrain
+internal sealed class PlayerCountGrain(IClusterMembershipService membership) : Grain, IPlayerCountGrain
 {
-    private int count;
+    private readonly Dictionary<string, (int Members, SiloAddress Silo)> rooms = [];
 
-    public Task Add(int delta)
+    public Task Report(string room, int members, SiloAddress roomSilo)
     {
-        count = Math.Max(0, count + delta);
+        if (members > 0)
+        {
+            rooms[room] = (members, roomSilo);
+        }
+        else
+        {
+            rooms.Remove(room);
+        }
         return Task.CompletedTask;
     }
 
-    public Task<int> Get() => Task.FromResult(count);
+    public Task<int> Get()
+    {
+        foreach (var (room, entry) in rooms.Where(r => !membership.IsActive(r.Value.Silo)).ToList())
+        {
+            rooms.Remove(room);
+        }
+        return Task.FromResult(rooms.Values.Sum(r => r.Members));
+    }
 }

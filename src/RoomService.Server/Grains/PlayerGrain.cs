@@ -2,32 +2,63 @@ using System.Security.Cryptography;
 
 namespace RoomService.Server.Grains;
 
-internal sealed class PlayerGrain : Grain, IPlayerGrain
+internal sealed class PlayerGrain(
+    [PersistentState("player", PlayerGrain.Storage)] IPersistentState<PlayerRecord> record) : Grain, IPlayerGrain
 {
-    private byte[]? secretHash;
-    private string[] met = [];
+    /// <summary>The grain storage the identities are kept in.</summary>
+    public const string Storage = "players";
+
+    private IConnectionObserver? connection;
     private string? room;
 
-    public Task<bool> Claim(byte[] hash)
+    public async Task<bool> Claim(byte[] secretHash, IConnectionObserver holder)
     {
-        if (secretHash is not null)
+        if (record.State.SecretHash is not null)
         {
-            return Task.FromResult(false);
+            return false;
         }
-        secretHash = hash;
-        return Task.FromResult(true);
+        record.State.SecretHash = secretHash;
+        await record.WriteStateAsync();
+        connection = holder;
+        return true;
     }
 
-    public Task<bool> Verify(byte[] hash) =>
-        Task.FromResult(secretHash is not null && CryptographicOperations.FixedTimeEquals(secretHash, hash));
-
-    public Task SetMet(string[] others)
+    public async Task<bool> Resume(byte[] secretHash, byte[] renewedHash, IConnectionObserver holder)
     {
-        met = others;
+        if (record.State.SecretHash is not { } known || !CryptographicOperations.FixedTimeEquals(known, secretHash))
+        {
+            return false;
+        }
+        record.State.SecretHash = renewedHash;
+        await record.WriteStateAsync();
+        var superseded = connection;
+        connection = holder;
+        if (superseded is not null && !superseded.Equals(holder))
+        {
+            await superseded.Superseded();
+        }
+        return true;
+    }
+
+    public Task Released(IConnectionObserver holder)
+    {
+        if (holder.Equals(connection))
+        {
+            connection = null;
+        }
         return Task.CompletedTask;
     }
 
-    public Task<string[]> GetMet() => Task.FromResult(met);
+    public async Task SetMet(string[] others)
+    {
+        if (!others.SequenceEqual(record.State.Met))
+        {
+            record.State.Met = others;
+            await record.WriteStateAsync();
+        }
+    }
+
+    public Task<string[]> GetMet() => Task.FromResult(record.State.Met);
 
     public Task EnteredRoom(string roomKey)
     {

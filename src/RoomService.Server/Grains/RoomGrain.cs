@@ -1,20 +1,21 @@
-using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
 using Orleans.Concurrency;
 using RoomService.Contracts;
 using RoomService.Server.Hosting;
-using RoomService.Server.Hub;
 
 namespace RoomService.Server.Grains;
 
 /// <summary>
 /// One room's life: created by its first join, joined, left (or dropped), removed when empty. The room keeps its
 /// members in joining order (the first is the master), the master's scene, and a cache of room objects and
-/// buffered calls that a later joiner receives in the order they were made.
+/// buffered calls that a later joiner receives in the order they were made. Once full, a room belongs to the players
+/// who filled it: it is no longer offered to random joins and admits only them, so a match's room, and the numbers
+/// its players left in it, stay theirs.
 /// </summary>
 internal sealed class RoomGrain(
     IOptions<RoomServerSettings> settings,
-    IHubContext<RoomHub, IRoomClient> hub,
+    IMemberDelivery local,
+    LocalRooms localRooms,
     ILocalSiloDetails silo,
     ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
@@ -30,6 +31,8 @@ internal sealed class RoomGrain(
         public int Bytes { get; } = CachedSize.Of(Event);
     }
 
+    private static readonly TimeSpan AnnounceRetry = TimeSpan.FromSeconds(1);
+
     private readonly List<Member> members = [];
     private readonly List<CachedEvent> cache = [];
     private int cachedBytes;
@@ -37,6 +40,8 @@ internal sealed class RoomGrain(
     private RoomOptions? options;
     private HashSet<string>? invited;
     private string? scene;
+    private bool started;
+    private IGrainTimer? announceAgain;
     private int nextActor = 1;
     private int nextViewId = 1;
 
@@ -45,6 +50,37 @@ internal sealed class RoomGrain(
     private string Name => RoomKey.NameOf(this.GetPrimaryKeyString());
 
     private int MasterActor => members.Count > 0 ? members[0].Actor : 0;
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        localRooms.Add(this.GetPrimaryKeyString());
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        localRooms.Remove(this.GetPrimaryKeyString());
+        if (members.Count == 0)
+        {
+            return;
+        }
+        // Stopping with members (the process shuts down): they hear the room is gone, and can make it anew.
+        log.LogInformation("Room {Room} is lost with {Players} players ({Reason})", this.GetPrimaryKeyString(), members.Count, reason);
+        foreach (var member in members)
+        {
+            _ = member.Ticket.Observer.RoomLost(this.GetPrimaryKeyString());
+        }
+        members.Clear();
+        try
+        {
+            await Remove();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The directory and count leave out rooms of a process that is gone.
+            log.LogInformation("Room {Room} could not withdraw its listing: {Error}", this.GetPrimaryKeyString(), e.Message);
+        }
+    }
 
     public async Task<JoinOutcome> Join(JoinTicket ticket, RoomOptions? createWith)
     {
@@ -58,6 +94,7 @@ internal sealed class RoomGrain(
         {
             if (createWith is null)
             {
+                DeactivateOnIdle();
                 return Refused(RoomErrorCode.InvalidRoom, "no such room");
             }
             options = createWith;
@@ -84,8 +121,12 @@ internal sealed class RoomGrain(
             Send(other, new PlayerEntered(member.Actor));
         }
         members.Add(member);
-        await GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Add(1);
-        await UpdateListing();
+        if (members.Count == options.MaxPlayers && !started)
+        {
+            started = true;
+            invited = [.. members.Select(m => m.Ticket.PlayerId)];
+        }
+        await Announce();
         if (members.Count > 1)
         {
             await RecordWhoMet();
@@ -95,12 +136,25 @@ internal sealed class RoomGrain(
         var snapshot = new RoomSnapshot(
             Name, options, member.Actor, MasterActor, [.. members.Select(m => m.Actor)], scene,
             [.. cache.Select(c => c.Event)]);
-        return new JoinOutcome(RoomErrorCode.Ok, "", snapshot, created);
+        return new JoinOutcome(RoomErrorCode.Ok, "", snapshot, created, silo.SiloAddress);
     }
 
     public Task Leave(string connectionId, bool dropped) => LeaveAndMaybeEnd(Find(connectionId), dropped);
 
     public Task Evict(string playerId) => LeaveAndMaybeEnd(members.Find(m => m.Ticket.PlayerId == playerId), dropped: true);
+
+    public async Task SiloLost(SiloAddress lost)
+    {
+        foreach (var member in members.Where(m => m.Ticket.Silo.Equals(lost)).ToList())
+        {
+            await RemoveMember(member, dropped: true);
+        }
+        if (options is not null)
+        {
+            await Announce();
+        }
+        DeactivateIfGone();
+    }
 
     public Task<RoomErrorCode> Relay(string connectionId, Immutable<RpcCall> immutableCall)
     {
@@ -178,11 +232,7 @@ internal sealed class RoomGrain(
             return;
         }
         await RemoveMember(member, dropped);
-        if (options is null)
-        {
-            // Only here, never inside a join: a join may bring the room back in the same turn.
-            DeactivateOnIdle();
-        }
+        DeactivateIfGone();
     }
 
     private async Task RemoveMember(Member member, bool dropped)
@@ -197,7 +247,6 @@ internal sealed class RoomGrain(
         {
             Send(other, new PlayerLeft(member.Actor, MasterActor));
         }
-        await GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Add(-1);
         log.LogInformation("Player {PlayerId} left room {Room} (dropped {Dropped}, {Players} players left)",
             member.Ticket.PlayerId, this.GetPrimaryKeyString(), dropped, members.Count);
         if (members.Count == 0)
@@ -206,14 +255,15 @@ internal sealed class RoomGrain(
         }
         else
         {
-            await UpdateListing();
+            await Announce();
         }
     }
 
     private async Task Remove()
     {
         options = null;
-        await UpdateListing();
+        started = false;
+        await Announce();
         invited = null;
         scene = null;
         cache.Clear();
@@ -235,10 +285,49 @@ internal sealed class RoomGrain(
 
     private Member? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);
 
-    private Task UpdateListing()
+    /// <summary>
+    /// Tells the directory whether random joins may enter, and the count how many members the room has. Where their
+    /// grains cannot be reached (their process was just lost), it tries again shortly.
+    /// </summary>
+    private async Task Announce()
     {
-        var joinable = options is { IsOpen: true, IsVisible: true } && members.Count < options.MaxPlayers;
-        return GrainFactory.GetGrain<IRoomDirectoryGrain>(AppKey).Update(new RoomListing(Name, joinable));
+        try
+        {
+            await AnnounceNow();
+            announceAgain?.Dispose();
+            announceAgain = null;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            log.LogInformation("Room {Room} will announce itself again: {Error}", this.GetPrimaryKeyString(), e.Message);
+            announceAgain ??= this.RegisterGrainTimer(AnnounceAgain,
+                new GrainTimerCreationOptions { DueTime = AnnounceRetry, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+        }
+    }
+
+    private async Task AnnounceAgain()
+    {
+        announceAgain?.Dispose();
+        announceAgain = null;
+        await Announce();
+        DeactivateIfGone();
+    }
+
+    /// <summary>Only outside a join (a join may bring the room back in the same turn), and once its end is announced.</summary>
+    private void DeactivateIfGone()
+    {
+        if (options is null && announceAgain is null)
+        {
+            DeactivateOnIdle();
+        }
+    }
+
+    private Task AnnounceNow()
+    {
+        var joinable = options is { IsOpen: true, IsVisible: true } && !started && members.Count < options.MaxPlayers;
+        return Task.WhenAll(
+            GrainFactory.GetGrain<IRoomDirectoryGrain>(AppKey).Update(new RoomListing(Name, joinable, silo.SiloAddress)),
+            GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Report(this.GetPrimaryKeyString(), members.Count, silo.SiloAddress));
     }
 
     private Task RecordWhoMet() => Task.WhenAll(members.Select(m => GrainFactory.GetGrain<IPlayerGrain>(m.Ticket.PlayerId)
@@ -250,7 +339,7 @@ internal sealed class RoomGrain(
         if (member.Ticket.Silo.Equals(silo.SiloAddress))
         {
             // Same process: straight to the connection, saving a message hop and a copy.
-            _ = hub.Clients.Client(member.Ticket.ConnectionId).Deliver(delivery);
+            local.Deliver(member.Ticket.ConnectionId, delivery);
         }
         else
         {
@@ -258,5 +347,5 @@ internal sealed class RoomGrain(
         }
     }
 
-    private static JoinOutcome Refused(RoomErrorCode code, string message) => new(code, message, null, false);
+    private static JoinOutcome Refused(RoomErrorCode code, string message) => new(code, message, null, false, null);
 }

@@ -20,7 +20,7 @@ internal sealed class Readiness(IGrainFactory grains, IHostApplicationLifetime l
         try
         {
             // A fresh identity each time, so that placing and finding a new grain is tried, as a new player's would be.
-            await grains.GetGrain<IPlayerGrain>($"health-{Guid.NewGuid():N}").Verify([]).WaitAsync(Limit, aborted);
+            await grains.GetGrain<IPlayerGrain>($"health-{Guid.NewGuid():N}").GetMet().WaitAsync(Limit, aborted);
             await grains.GetGrain<IPlayerCountGrain>(ProbeApp).Get().WaitAsync(Limit, aborted);
             return Results.Text("ok");
         }

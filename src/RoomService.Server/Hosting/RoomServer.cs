@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.SignalR;
 using Orleans.Configuration;
 using Orleans.Serialization;
 using RoomService.Contracts;
+using RoomService.Server.Grains;
 using RoomService.Server.Hub;
 
 namespace RoomService.Server.Hosting;
@@ -18,6 +19,9 @@ namespace RoomService.Server.Hosting;
 public sealed class RoomServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+
+    /// <summary>How long past its shutdown timeout a stopping process waits for a stuck stop before it exits anyway.</summary>
+    private static readonly TimeSpan StuckStopGrace = TimeSpan.FromSeconds(2);
 
     private readonly RoomServerSettings settings;
 
@@ -66,7 +70,10 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<ConnectionLimits>();
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
-        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = settings.ShutdownTimeout);
+        builder.Services.AddSingleton<ConnectionRegistry>();
+        builder.Services.AddSingleton<IMemberDelivery>(s => s.GetRequiredService<ConnectionRegistry>());
+        builder.Services.AddSingleton<LocalRooms>();
         builder.Logging.ClearProviders();
         (logging ?? DefaultLogging)(builder.Logging);
         builder.Services.AddSignalR(o =>
@@ -78,7 +85,19 @@ public sealed class RoomServer : IAsyncDisposable
             o.HandshakeTimeout = settings.IdleTimeout;
         });
         var siloPort = settings.SiloPort == 0 ? FreeLoopbackPort() : settings.SiloPort;
+        if (settings.Clustering == ClusteringKind.Redis)
+        {
+            // Before the silo, so that its check runs before the silo joins a cluster.
+            builder.Services.AddSingleton<IHostedService>(s => new RedisMembershipGuard(
+                Required(settings.ClusteringConnectionString),
+                new ClusterOptions { ClusterId = settings.ClusterId, ServiceId = settings.ServiceId },
+                s.GetRequiredService<ILocalSiloDetails>(), s.GetRequiredService<ILogger<RedisMembershipGuard>>()));
+        }
         builder.UseOrleans(silo => ConfigureSilo(silo, settings, siloPort));
+        builder.Services.AddHostedService<ClusterWatch>();
+        builder.Services.AddHostedService(s => new ConnectionDrain(s.GetRequiredService<ConnectionRegistry>(), settings.ShutdownTimeout / 2));
+        builder.Services.AddSingleton<IHostLifetime>(s => new DrainingLifetime(s.GetRequiredService<IHostApplicationLifetime>(),
+            s.GetRequiredService<ConnectionRegistry>(), settings.ShutdownTimeout / 2));
 
         var app = builder.Build();
         app.UseOriginCheck(settings.AllowedOrigins);
@@ -99,8 +118,23 @@ public sealed class RoomServer : IAsyncDisposable
 
     public Task StopAsync(CancellationToken cancellation = default) => app.StopAsync(cancellation);
 
-    /// <summary>Waits until the process is asked to stop (Ctrl+C, SIGTERM); rooms and connections close cleanly.</summary>
-    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+    /// <summary>
+    /// Waits until the process is asked to stop (Ctrl+C, SIGTERM): connections close with a close message after
+    /// leaving their rooms, then the silo leaves the cluster. A stop that outlasts the shutdown timeout (a store that
+    /// does not answer) ends the process anyway.
+    /// </summary>
+    public async Task WaitForShutdownAsync()
+    {
+        using var stopping = app.Lifetime.ApplicationStopping.Register(() => _ = ExitIfStuck());
+        await app.WaitForShutdownAsync();
+    }
+
+    private async Task ExitIfStuck()
+    {
+        await Task.Delay(settings.ShutdownTimeout + StuckStopGrace);
+        app.Logger.LogError("Shutdown outlasted its timeout of {Timeout}; exiting without waiting further", settings.ShutdownTimeout);
+        Environment.Exit(1);
+    }
 
     public async ValueTask DisposeAsync() => await app.DisposeAsync();
 
@@ -112,6 +146,13 @@ public sealed class RoomServer : IAsyncDisposable
             o.ClusterId = settings.ClusterId;
             o.ServiceId = settings.ServiceId;
         });
+        silo.Configure<ClusterMembershipOptions>(o =>
+        {
+            // A process that stops answering is declared dead within a few seconds (the default takes tens),
+            // so that its rooms' other members hear of it soon.
+            o.ProbeTimeout = settings.ProbeTimeout;
+            o.NumMissedProbesLimit = 3;
+        });
         var address = IPAddress.Parse(settings.SiloAddress);
         switch (settings.Clustering)
         {
@@ -119,13 +160,22 @@ public sealed class RoomServer : IAsyncDisposable
                 silo.UseLocalhostClustering(siloPort, 0,
                     settings.PrimarySiloPort == 0 ? null : new IPEndPoint(IPAddress.Loopback, settings.PrimarySiloPort),
                     settings.ServiceId, settings.ClusterId);
+                silo.AddMemoryGrainStorage(PlayerGrain.Storage);
                 break;
             case ClusteringKind.Redis:
-                silo.UseRedisClustering(Required(settings.ClusteringConnectionString));
+                var redis = Required(settings.ClusteringConnectionString);
+                silo.UseRedisClustering(redis);
+                // Identities live where the membership does, so they outlive any one process.
+                silo.AddRedisGrainStorage(PlayerGrain.Storage, o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
                 silo.ConfigureEndpoints(address, siloPort, 0);
                 break;
             case ClusteringKind.AdoNet:
                 silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = settings.AdoNetInvariant;
+                    o.ConnectionString = Required(settings.ClusteringConnectionString);
+                });
+                silo.AddAdoNetGrainStorage(PlayerGrain.Storage, o =>
                 {
                     o.Invariant = settings.AdoNetInvariant;
                     o.ConnectionString = Required(settings.ClusteringConnectionString);

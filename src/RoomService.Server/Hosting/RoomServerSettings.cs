@@ -49,6 +49,12 @@ public sealed record RoomServerSettings
 
     public int CallBurst { get; init; } = 60;
 
+    /// <summary>How long a stop may take: connections are closed in its first half, then the silo leaves the cluster.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Liveness probes between processes; three missed in a row make a process suspected of being gone.</summary>
+    public TimeSpan ProbeTimeout { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Room objects plus buffered calls one room keeps for later joiners.</summary>
     public int MaxCachedEvents { get; init; } = 256;
 

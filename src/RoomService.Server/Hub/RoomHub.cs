@@ -17,7 +17,7 @@ namespace RoomService.Server.Hub;
 internal sealed class RoomHub(
     IGrainFactory grains,
     ILocalSiloDetails silo,
-    IHubContext<RoomHub, IRoomClient> hubContext,
+    ConnectionRegistry connections,
     IOptions<RoomServerSettings> settings,
     TimeProvider time,
     RoomMetrics metrics,
@@ -36,6 +36,11 @@ internal sealed class RoomHub(
     public override Task OnConnectedAsync()
     {
         Context.Items[RateKey] = new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst);
+        if (!connections.Add(Context))
+        {
+            // The process is stopping.
+            Context.Abort();
+        }
         return base.OnConnectedAsync();
     }
 
@@ -45,11 +50,13 @@ internal sealed class RoomHub(
         {
             return HelloReply.Refused(Mistake(refusal));
         }
-        var (playerId, secret) = await Identify(request);
-        var observer = new MemberObserver(hubContext, Context.ConnectionId);
+        var observer = new ConnectionObserver(connections, Context.ConnectionId);
+        var reference = grains.CreateObjectReference<IConnectionObserver>(observer);
+        var (playerId, secret) = await Identify(request, reference);
         var app = RoomKey.App(request.AppId, request.AppVersion);
-        Context.Items[SessionKey] = new ConnectionSession(playerId, app, observer,
-            grains.CreateObjectReference<IRoomMemberObserver>(observer), Rate);
+        var session = new ConnectionSession(playerId, app, observer, reference, Rate);
+        Context.Items[SessionKey] = session;
+        connections.Attach(Context.ConnectionId, session);
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
@@ -104,7 +111,7 @@ internal sealed class RoomHub(
             return new RoomReply(RoomErrorCode.NotInRoom, "not in a room");
         }
         // An inactive player is kept for no time at all (the default), so leaving inactive is leaving.
-        log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room, becomeInactive);
+        log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room.Key, becomeInactive);
         await LeaveRoom(session, dropped: false);
         return RoomReply.Ok;
     }
@@ -134,36 +141,49 @@ internal sealed class RoomHub(
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        if (Session is { } session)
+        try
         {
-            await LeaveRoom(session, dropped: true);
-            grains.DeleteObjectReference<IRoomMemberObserver>(session.ObserverReference);
-            log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
-                Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
+            if (Session is { } session)
+            {
+                // A join still under way sees the session closed when it returns, and leaves the room it entered.
+                await LeaveHeld(session, session.Close(), dropped: true);
+                await grains.GetGrain<IPlayerGrain>(session.PlayerId).Released(session.ObserverReference);
+                grains.DeleteObjectReference<IConnectionObserver>(session.ObserverReference);
+                log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
+                    Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
+            }
+        }
+        finally
+        {
+            connections.Remove(Context.ConnectionId);
         }
         await base.OnDisconnectedAsync(exception);
     }
 
-    private async Task<(string PlayerId, string Secret)> Identify(HelloRequest request)
+    private async Task<(string PlayerId, string Secret)> Identify(HelloRequest request, IConnectionObserver connection)
     {
-        if (request is { PlayerId: { } known, ResumeSecret: { } secret } && Names.IsValid(known)
-            && await grains.GetGrain<IPlayerGrain>(known).Verify(Hash(secret)))
+        if (request is { PlayerId: { } known, ResumeSecret: { } secret } && Names.IsValid(known))
         {
-            // Back on a new connection: a room still holding the old one (not yet noticed as gone) lets it go now,
-            // so the other member hears of the drop at once rather than when the old connection times out.
+            // A secret is good for one resume: the next one needs the secret issued now.
+            var renewed = NewSecret();
             var player = grains.GetGrain<IPlayerGrain>(known);
-            if (await player.GetRoom() is { } stale)
+            if (await player.Resume(Hash(secret), Hash(renewed), connection))
             {
-                await grains.GetGrain<IRoomGrain>(stale).Evict(known);
-                await player.LeftRoom(stale);
+                // Back on a new connection: a room still holding the old one (not yet noticed as gone) lets it go
+                // now, so the other member hears of the drop at once rather than when the old connection times out.
+                if (await player.GetRoom() is { } stale)
+                {
+                    await grains.GetGrain<IRoomGrain>(stale).Evict(known);
+                    await player.LeftRoom(stale);
+                }
+                return (known, renewed);
             }
-            return (known, secret);
         }
         while (true)
         {
             var playerId = Guid.NewGuid().ToString("N");
-            var fresh = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-            if (await grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh)))
+            var fresh = NewSecret();
+            if (await grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh), connection))
             {
                 return (playerId, fresh);
             }
@@ -172,28 +192,54 @@ internal sealed class RoomHub(
 
     private async Task<JoinReply> JoinRoom(ConnectionSession session, int membership, string name, RoomOptions? createWith)
     {
-        var met = await grains.GetGrain<IPlayerGrain>(session.PlayerId).GetMet();
+        var player = grains.GetGrain<IPlayerGrain>(session.PlayerId);
+        var met = await player.GetMet();
         var key = RoomKey.Of(session.App, name);
-        var room = grains.GetGrain<IRoomGrain>(key);
-        var outcome = await room
-            .Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met, silo.SiloAddress,
-                Context.ConnectionId), createWith);
-        if (outcome.Code == RoomErrorCode.Ok)
+        var held = new HeldRoom(key, grains.GetGrain<IRoomGrain>(key), membership);
+        // Recorded before the join waits on the room, so that a connection ending meanwhile leaves it.
+        if (!session.BeginJoin(held))
         {
-            session.Enter(key, room);
-            await grains.GetGrain<IPlayerGrain>(session.PlayerId).EnteredRoom(key);
+            return Failed(new RoomReply(RoomErrorCode.NotReady, "the connection is closing"), 0);
+        }
+        JoinOutcome outcome;
+        try
+        {
+            outcome = await held.Grain.Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met,
+                silo.SiloAddress, Context.ConnectionId), createWith);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The room may have taken the join before the failure; it forgets it.
+            await LeaveHeld(session, session.Exit(key), dropped: true);
+            log.LogWarning("Join of {Room} failed: {Error}", key, e.Message);
+            return Failed(new RoomReply(RoomErrorCode.ServerError, "the room could not be reached"), 0);
+        }
+        if (outcome.Code != RoomErrorCode.Ok)
+        {
+            session.Exit(key);
+        }
+        else
+        {
+            session.Joined(held, outcome.RoomSilo!);
+            if (session.IsClosed)
+            {
+                // The connection ended while the room took the join: nobody holds this membership.
+                await held.Grain.Leave(Context.ConnectionId, dropped: true);
+                return Failed(new RoomReply(RoomErrorCode.NotReady, "the connection is closing"), 0);
+            }
+            await player.EnteredRoom(key);
         }
         return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await PlayersInRooms(session));
     }
 
-    private async Task LeaveRoom(ConnectionSession session, bool dropped)
+    private Task LeaveRoom(ConnectionSession session, bool dropped) => LeaveHeld(session, session.Exit(), dropped);
+
+    private async Task LeaveHeld(ConnectionSession session, HeldRoom? held, bool dropped)
     {
-        if (session.Room is { } key)
+        if (held is not null)
         {
-            var room = session.RoomGrain!;
-            session.Exit();
-            await room.Leave(Context.ConnectionId, dropped);
-            await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(key);
+            await held.Grain.Leave(Context.ConnectionId, dropped);
+            await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(held.Key);
         }
     }
 
@@ -222,7 +268,7 @@ internal sealed class RoomHub(
         {
             refusal = (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
                 ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-                ?? Reply(await call(session.RoomGrain!, Context.ConnectionId));
+                ?? Reply(await call(session.Room!.Grain, Context.ConnectionId));
             if (!refusal.Succeeded)
             {
                 Mistake(refusal, name);
@@ -261,6 +307,8 @@ internal sealed class RoomHub(
 
     private static JoinReply Failed(RoomReply refusal, int playersInRooms) =>
         new(refusal.Code, refusal.Message, null, false, playersInRooms);
+
+    private static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
 
     private static byte[] Hash(string secret) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(secret));
 }

@@ -1,0 +1,134 @@
+using Orleans.Clustering.Redis;
+using Orleans.Configuration;
+using StackExchange.Redis;
+
+namespace RoomService.Server.Hosting;
+
+/// <summary>
+/// Redis clustering keeps the cluster's membership in one Redis hash; if Redis loses it (a restart without its
+/// data) while processes run, a process started then would form a second cluster beside them, and one room name
+/// would give two rooms. So each running process keeps a short-lived mark of its own in Redis, says so in its log
+/// when the membership is gone, and a process refuses to start while it finds marks but no membership.
+/// </summary>
+internal sealed class RedisMembershipGuard(
+    string connectionString,
+    ClusterOptions cluster,
+    ILocalSiloDetails silo,
+    ILogger<RedisMembershipGuard> log) : IHostedLifecycleService, IAsyncDisposable
+{
+    private static readonly TimeSpan MarkPeriod = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan MarkLife = MarkPeriod * 5;
+
+    private readonly RedisKey membership = RedisClusteringOptions.DefaultCreateRedisKey(cluster);
+    private readonly CancellationTokenSource stop = new();
+    private ConnectionMultiplexer? redis;
+    private Task marking = Task.CompletedTask;
+
+    private string MarkPattern => $"{membership}/running/*";
+
+    private RedisKey Mark => $"{membership}/running/{silo.SiloAddress}";
+
+    /// <summary>Before the silo joins: refuses a second cluster beside running processes whose membership is gone.</summary>
+    public async Task StartingAsync(CancellationToken cancellationToken)
+    {
+        redis = await ConnectionMultiplexer.ConnectAsync(connectionString);
+        var db = redis.GetDatabase();
+        if (await db.KeyExistsAsync(membership))
+        {
+            return;
+        }
+        // No membership: a first start, or a loss. Running processes renew their marks within a period.
+        await Task.Delay(MarkPeriod * 1.5, cancellationToken);
+        if (await db.KeyExistsAsync(membership) || !await AnyMark())
+        {
+            return;
+        }
+        throw new InvalidOperationException(
+            $"Redis holds no membership for cluster '{cluster.ClusterId}' while processes of it are running: Redis has lost "
+            + "its data (restarted without persistence?). Starting now would form a second cluster beside them. Restart "
+            + "the running processes (or restore Redis's data), then start this one.");
+    }
+
+    public Task StartedAsync(CancellationToken cancellationToken)
+    {
+        marking = KeepMarking(stop.Token);
+        return Task.CompletedTask;
+    }
+
+    public async Task StoppingAsync(CancellationToken cancellationToken)
+    {
+        await stop.CancelAsync();
+        await marking;
+        if (redis is not null)
+        {
+            try
+            {
+                await redis.GetDatabase().KeyDeleteAsync(Mark).WaitAsync(MarkPeriod, cancellationToken);
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException or OperationCanceledException)
+            {
+                // The mark expires by itself.
+            }
+        }
+    }
+
+    public Task StartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StoppedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Dispose();
+        if (redis is not null)
+        {
+            await redis.DisposeAsync();
+        }
+    }
+
+    private async Task<bool> AnyMark()
+    {
+        foreach (var endpoint in redis!.GetEndPoints())
+        {
+            await foreach (var _ in redis.GetServer(endpoint).KeysAsync(pattern: MarkPattern, pageSize: 100))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private async Task KeepMarking(CancellationToken cancellation)
+    {
+        var db = redis!.GetDatabase();
+        var lost = false;
+        while (!cancellation.IsCancellationRequested)
+        {
+            try
+            {
+                await db.StringSetAsync(Mark, $"{silo.SiloAddress}", MarkLife);
+                var present = await db.KeyExistsAsync(membership);
+                if (!present && !lost)
+                {
+                    log.LogError("Redis has lost the membership of cluster {Cluster} (restarted without its data?): this "
+                        + "process keeps its players, but the cluster can no longer change; restart its processes",
+                        cluster.ClusterId);
+                }
+                lost = !present;
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException)
+            {
+                log.LogWarning("Redis could not be reached to renew this process's mark: {Error}", e.Message);
+            }
+            try
+            {
+                await Task.Delay(MarkPeriod, cancellation);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Connections.Features;
+using Microsoft.AspNetCore.SignalR;
+using RoomService.Contracts;
+using RoomService.Server.Grains;
+
+namespace RoomService.Server.Hub;
+
+/// <summary>
+/// The client connections of this process: rooms deliver to them, a lost room or process is told to them, a
+/// superseded one is closed, and at shutdown all are closed with a close message and waited for.
+/// </summary>
+internal sealed class ConnectionRegistry(
+    IHubContext<RoomHub, IRoomClient> hub,
+    IGrainFactory grains,
+    ILogger<ConnectionRegistry> log) : IMemberDelivery
+{
+    private sealed record Entry(HubCallerContext Context)
+    {
+        public ConnectionSession? Session { get; set; }
+    }
+
+    private readonly ConcurrentDictionary<string, Entry> entries = new();
+    private volatile bool closing;
+
+    /// <summary>False once the process is stopping: the connection is then closed at once.</summary>
+    public bool Add(HubCallerContext context)
+    {
+        entries[context.ConnectionId] = new Entry(context);
+        return !closing;
+    }
+
+    public void Attach(string connectionId, ConnectionSession session)
+    {
+        if (entries.TryGetValue(connectionId, out var entry))
+        {
+            entry.Session = session;
+        }
+    }
+
+    /// <summary>The connection has ended and left its room.</summary>
+    public void Remove(string connectionId) => entries.TryRemove(connectionId, out _);
+
+    public void Deliver(string connectionId, RoomDelivery delivery) => _ = hub.Clients.Client(connectionId).Deliver(delivery);
+
+    /// <summary>The connection's room is gone without its leave: the connection is out of it and its client told.</summary>
+    public async Task RoomLost(string connectionId, string roomKey)
+    {
+        if (entries.TryGetValue(connectionId, out var entry) && entry.Session is { } session
+            && session.Exit(roomKey) is { } left)
+        {
+            log.LogInformation("Player {PlayerId} lost room {Room}", session.PlayerId, roomKey);
+            await hub.Clients.Client(connectionId).RoomLost(left.Membership);
+            await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(roomKey);
+        }
+    }
+
+    /// <summary>Every connection whose room lived on the lost process is out of it.</summary>
+    public Task SiloLost(SiloAddress silo) => Task.WhenAll(entries
+        .Select(e => (Connection: e.Key, Room: e.Value.Session?.Room))
+        .Where(e => e.Room is { } room && silo.Equals(room.Silo))
+        .Select(e => RoomLost(e.Connection, e.Room!.Key)));
+
+    /// <summary>Closes the connection; its client receives a close message.</summary>
+    public void Close(string connectionId)
+    {
+        if (entries.TryGetValue(connectionId, out var entry))
+        {
+            CloseGracefully(entry.Context);
+        }
+    }
+
+    /// <summary>Closes every connection, and refuses new ones, until each has left its room or the wait is cancelled.</summary>
+    public async Task CloseAll(CancellationToken cancellation)
+    {
+        closing = true;
+        foreach (var entry in entries.Values)
+        {
+            CloseGracefully(entry.Context);
+        }
+        while (!entries.IsEmpty && !cancellation.IsCancellationRequested)
+        {
+            await Task.Delay(20, CancellationToken.None);
+        }
+    }
+
+    /// <summary>
+    /// Ends the hub's reading of the connection as if the client had finished: the hub then sends its close message
+    /// and the transport its closing handshake, where an abort would only reset the socket.
+    /// </summary>
+    private static void CloseGracefully(HubCallerContext context)
+    {
+        if (context.Features.Get<IConnectionTransportFeature>() is { } transport)
+        {
+            transport.Transport.Input.CancelPendingRead();
+        }
+        else
+        {
+            context.Abort();
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using RoomService.Contracts;
+using Xunit.Abstractions;
+
+namespace RoomService.Tests.Cluster;
+
+/// <summary>
+/// Three server processes on Redis clustering with thirty rooms in play across them: one is killed mid-game, then
+/// started again, then another is stopped with SIGTERM. What the players see is checked after each.
+/// </summary>
+public sealed class ProcessClusterTests(ITestOutputHelper output)
+{
+    private const int RoomCount = 30;
+    private const string App = "cluster";
+    private static readonly RoomOptions Hidden = Rooms.Pair with { IsVisible = false };
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
+
+    private sealed record Pair(int Index, TestPlayer First, TestPlayer Second)
+    {
+        public TestPlayer[] Both => [First, Second];
+    }
+
+    [RedisFact]
+    public async Task AKilledProcessCostsNoIdentityNorGhostAndItsPlayersPartnersAreToldThenAStoppedOneClosesItsConnections()
+    {
+        using var redis = await RedisProcess.Start();
+        var cluster = $"test-{Guid.NewGuid():N}";
+        string[] settings =
+        [
+            "--RoomServer:Clustering=Redis", $"--RoomServer:ClusteringConnectionString={redis.ConnectionString}",
+            $"--RoomServer:ClusterId={cluster}", $"--RoomServer:ServiceId={cluster}",
+            $"--RoomServer:ShutdownTimeout={ShutdownTimeout}",
+            // Every player of the test comes from the one loopback address.
+            "--RoomServer:MaxConnectionsPerAddress=1000",
+        ];
+        var servers = new[] { new ServerProcess("a", settings), new ServerProcess("b", settings), new ServerProcess("c", settings) };
+        try
+        {
+            await Task.WhenAll(servers.Select(s => s.Start()));
+            await PlayThroughTheFaults(servers);
+        }
+        catch
+        {
+            output.WriteLine(string.Join("\n", servers.Select(s => s.Output)));
+            throw;
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                server.Dispose();
+            }
+        }
+    }
+
+    private async Task PlayThroughTheFaults(ServerProcess[] servers)
+    {
+        var (a, b, c) = (servers[0], servers[1], servers[2]);
+        // Every room has its two players on two different processes.
+        var pairs = Enumerable.Range(0, RoomCount)
+            .Select(i => new Pair(i, Player(servers[i % 3], $"first{i}"), Player(servers[(i + 1) % 3], $"second{i}")))
+            .ToList();
+        var everyone = pairs.SelectMany(p => p.Both).ToArray();
+        await Waits.Connected(everyone);
+        foreach (var pair in pairs)
+        {
+            await Rooms.Enter($"r{pair.Index}", Rooms.Pair, pair.First);
+            await Rooms.Enter($"r{pair.Index}", Rooms.Pair, pair.Second, pair.First);
+            pair.First.Client.InstantiateRoomObject("OwareNet");
+        }
+        await GoOn(pairs, move: 1);
+        var identities = everyone.ToDictionary(p => p, p => p.Client.PlayerId!);
+
+        // b is killed: nothing of it says goodbye.
+        var onB = PlayersOn(b, pairs);
+        var survivors = everyone.Except(onB).ToArray();
+        var eventsBefore = survivors.ToDictionary(p => p, p => p.Events.Count);
+        var newcomer = Player(a, "newcomer");
+        var clock = Stopwatch.StartNew();
+        b.Kill();
+        Assert.True(newcomer.Client.ConnectUsingSettings());
+        var told = new Dictionary<TestPlayer, TimeSpan>();
+        TimeSpan? newcomerIn = null;
+        bool Told(TestPlayer p) => p.Events.Skip(eventsBefore[p]).Any(e => e == "left" || e.StartsWith("player left", StringComparison.Ordinal));
+        var partnersOfB = pairs.Where(p => p.Both.Any(onB.Contains)).SelectMany(p => p.Both).Except(onB).ToArray();
+        await Waits.Until("every partner of a player on b is told", () =>
+        {
+            newcomer.Client.Pump();
+            newcomerIn ??= newcomer.Client.IsConnectedAndReady ? clock.Elapsed : null;
+            foreach (var survivor in survivors.Where(s => !told.ContainsKey(s) && Told(s)))
+            {
+                told[survivor] = clock.Elapsed;
+            }
+            return partnersOfB.All(told.ContainsKey) && newcomerIn is not null;
+        }, survivors);
+
+        // A pair with both players left goes on in its room, or rejoins if the room was on b.
+        var whole = pairs.Where(p => !p.Both.Any(onB.Contains)).ToList();
+        var moved = new HashSet<Pair>();
+        await Waits.Until("each whole pair goes on or has lost its room", () =>
+        {
+            foreach (var pair in whole.Where(p => p.First.Client.InRoom && p.First.Client.CurrentRoom!.PlayerCount == 2 && moved.Add(p)))
+            {
+                pair.First.View.Rpc("Move", RpcTarget.All, RpcValue.Of(2));
+            }
+            foreach (var survivor in survivors.Where(s => !told.ContainsKey(s) && Told(s)))
+            {
+                told[survivor] = clock.Elapsed;
+            }
+            return whole.All(p => p.Second.Calls.Contains("Move(2) from 1") || p.Both.All(told.ContainsKey));
+        }, survivors);
+        var homeless = whole.Where(p => p.Both.All(told.ContainsKey)).ToList();
+        Assert.All(homeless, p => Assert.All(p.Both, s => Assert.Contains("left", s.Events.Skip(eventsBefore[s]))));
+        await Rejoin(homeless, "back");
+        output.WriteLine($"kill -9 of b: {told.Count} survivors told, at most {Max(told.Values)} after the kill "
+            + $"(median {Median(told.Values)}); {homeless.Count} whole pairs had their room on b and rejoined; "
+            + $"a newcomer on a was in after {newcomerIn} ({string.Join(", ", newcomer.Events)}); load {Load()}");
+
+        // No ghost: a survivor whose partner was on b is alone in its room, or out of it with its room gone.
+        foreach (var survivor in partnersOfB)
+        {
+            Assert.True(!survivor.Client.InRoom || survivor.Client.CurrentRoom!.PlayerCount == 1, survivor.ToString());
+        }
+        await using var watcher = await RawConnection.Open(a.Address, App);
+        var inRooms = survivors.Count(s => s.Client.InRoom);
+        await watcher.CountSettlesAt(inRooms);
+        output.WriteLine($"after the kill, once quiet: players in rooms {inRooms}, as many as the live members");
+
+        // b again: its players come back as themselves, and so does everyone else.
+        await b.Start();
+        foreach (var survivor in survivors)
+        {
+            survivor.Client.Disconnect();
+        }
+        await Waits.Until("the survivors are offline", () => survivors.All(s => !s.Client.IsConnected), survivors);
+        await Waits.Until("b's players know they lost b", () => onB.All(p => !p.Client.IsConnected), onB);
+        await Waits.Connected(everyone);
+        output.WriteLine($"identities kept: {everyone.Count(p => identities[p] == p.Client.PlayerId)} of {everyone.Length}");
+        Assert.All(everyone, p => Assert.Equal(identities[p], p.Client.PlayerId));
+        await Rejoin(pairs, "again");
+        await watcher.CountSettlesAt(everyone.Length);
+
+        // a is stopped as a service manager would: its connections are closed with a close message.
+        await using var onA = await RawConnection.Open(a.Address, App);
+        var partnersOfA = pairs.Where(p => p.Both.Any(PlayersOn(a, pairs).Contains)).SelectMany(p => p.Both).Except(PlayersOn(a, pairs)).ToArray();
+        var calledBefore = partnersOfA.ToDictionary(p => p, p => p.Events.Count);
+        var (took, exitCode) = await a.Terminate(ShutdownTimeout * 3);
+        output.WriteLine($"SIGTERM of a: exited with {exitCode} after {took}; load {Load()}");
+        Assert.Equal(0, exitCode);
+        Assert.Null(await onA.Closed.Task);
+        var onAPlayers = PlayersOn(a, pairs);
+        await Waits.Until("a's players are closed and their partners told", () =>
+            onAPlayers.All(p => p.Events[^1] == "disconnected ConnectionLost")
+            && partnersOfA.All(p => p.Events.Skip(calledBefore[p]).Any(e => e == "left" || e.StartsWith("player left", StringComparison.Ordinal))),
+            everyone);
+        await using var onC = await RawConnection.Open(c.Address, App);
+        inRooms = everyone.Count(p => p.Client.InRoom);
+        await onC.CountSettlesAt(inRooms);
+        output.WriteLine($"after the SIGTERM, once quiet: players in rooms {inRooms}, as many as the live members");
+    }
+
+    private static TestPlayer Player(ServerProcess server, string name) =>
+        new(name, new RoomService.Client.RoomClientSettings { ServerAddress = server.Address.ToString(), AppId = App, AppVersion = "test" });
+
+    private static TestPlayer[] PlayersOn(ServerProcess server, IEnumerable<Pair> pairs) =>
+        [.. pairs.SelectMany(p => p.Both).Where(p => p.Client.Settings.ServerAddress == server.Address.ToString())];
+
+    /// <summary>Each pair's first player makes a move and its second receives it.</summary>
+    private static async Task GoOn(IReadOnlyList<Pair> pairs, int move)
+    {
+        var players = pairs.SelectMany(p => p.Both).ToArray();
+        await Waits.Until("every pair holds its room object", () => pairs.All(p => p.Both.All(x => x.Views.Count > 0 && x.Views[^1].IsAlive)), players);
+        foreach (var pair in pairs)
+        {
+            pair.First.View.Rpc("Move", RpcTarget.All, RpcValue.Of(move));
+        }
+        await Waits.Until($"every pair's move {move} arrived", () => pairs.All(p => p.Second.Calls.Contains($"Move({move}) from 1")), players);
+    }
+
+    /// <summary>Each pair meets again in a hidden room of its own, as the game does after a loss, and plays on.</summary>
+    private static async Task Rejoin(IReadOnlyList<Pair> pairs, string prefix)
+    {
+        foreach (var pair in pairs)
+        {
+            if (pair.First.Client.InRoom)
+            {
+                pair.First.Client.LeaveRoom();
+            }
+            if (pair.Second.Client.InRoom)
+            {
+                pair.Second.Client.LeaveRoom();
+            }
+            await Waits.Until("the pair is out of rooms", () => pair.Both.All(p => p.Client.IsConnectedAndReady && !p.Client.InRoom), pair.Both);
+            await Rooms.Enter($"{prefix}{pair.Index}", Hidden, pair.First);
+            await Rooms.Enter($"{prefix}{pair.Index}", Hidden, pair.Second, pair.First);
+            pair.First.Client.InstantiateRoomObject("OwareNet");
+        }
+        await GoOn(pairs, move: prefix.Length + 10);
+    }
+
+    private static TimeSpan Max(IEnumerable<TimeSpan> times) => times.DefaultIfEmpty().Max();
+
+    private static TimeSpan Median(IEnumerable<TimeSpan> times)
+    {
+        var sorted = times.Order().ToList();
+        return sorted.Count == 0 ? TimeSpan.Zero : sorted[sorted.Count / 2];
+    }
+
+    private static string Load() => File.ReadAllText("/proc/loadavg").Trim();
+}

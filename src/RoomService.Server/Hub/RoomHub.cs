@@ -58,7 +58,7 @@ internal sealed class RoomHub(
         Context.Items[SessionKey] = session;
         connections.Attach(Context.ConnectionId, session);
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
-        return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
+        return new HelloReply(playerId, secret, await PlayersInRooms(session));
     }
 
     public async Task<JoinReply> JoinRandom(int membership)
@@ -243,7 +243,22 @@ internal sealed class RoomHub(
         }
     }
 
-    private Task<int> PlayersInRooms(ConnectionSession session) => grains.GetGrain<IPlayerCountGrain>(session.App).Get();
+    /// <summary>
+    /// The count a reply carries; 0 while its grain cannot be reached (its process was just lost), since a hello or
+    /// join that has been carried out must not fail for an advisory figure.
+    /// </summary>
+    private async Task<int> PlayersInRooms(ConnectionSession session)
+    {
+        try
+        {
+            return await grains.GetGrain<IPlayerCountGrain>(session.App).Get();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            log.LogWarning("The count of players in rooms of {App} could not be read: {Error}", session.App, e.Message);
+            return 0;
+        }
+    }
 
     private RoomReply? Check(out ConnectionSession session, [CallerMemberName] string call = "")
     {

@@ -87,6 +87,11 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
         {
             newcomer.Client.Pump();
             newcomerIn ??= newcomer.Client.IsConnectedAndReady ? clock.Elapsed : null;
+            if (!newcomer.Client.IsConnected)
+            {
+                // As the game does after a failed connection.
+                newcomer.Client.ConnectUsingSettings();
+            }
             foreach (var survivor in survivors.Where(s => !told.ContainsKey(s) && Told(s)))
             {
                 told[survivor] = clock.Elapsed;

@@ -32,14 +32,9 @@ internal sealed class RedisMembershipGuard(
     public async Task StartingAsync(CancellationToken cancellationToken)
     {
         redis = await ConnectionMultiplexer.ConnectAsync(connectionString);
-        var db = redis.GetDatabase();
-        if (await db.KeyExistsAsync(membership))
-        {
-            return;
-        }
-        // No membership: a first start, or a loss. Running processes renew their marks within a period.
-        await Task.Delay(MarkPeriod * 1.5, cancellationToken);
-        if (await db.KeyExistsAsync(membership) || !await AnyMark())
+        // No membership is a first start, unless running processes have left their marks: then it is a loss (one
+        // within a mark's period of a Redis restart is not seen yet).
+        if (await redis.GetDatabase().KeyExistsAsync(membership) || !await AnyMark())
         {
             return;
         }

@@ -17,6 +17,13 @@ public sealed class MembershipLossTests(ITestOutputHelper output)
 
         // As a restart of Redis without its data would leave it.
         Assert.Equal("+OK", await redis.Command("FLUSHALL"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (await redis.Command("KEYS *running*") == "*0")
+        {
+            // The running process marks itself again within its mark's period.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the running process never marked itself again");
+            await Task.Delay(100);
+        }
 
         await using var second = RoomServer.Create(RoomServerFixture.OnLoopback(new RoomServerSettings
         {

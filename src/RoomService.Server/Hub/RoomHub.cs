@@ -58,7 +58,8 @@ internal sealed class RoomHub(
         Context.Items[SessionKey] = session;
         connections.Attach(Context.ConnectionId, session);
         log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
-        return new HelloReply(playerId, secret, await PlayersInRooms(session));
+        // Unlike a join's, a hello's count is read as readiness reads it: a process that cannot read it serves no hello.
+        return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
 
     public async Task<JoinReply> JoinRandom(int membership)
@@ -244,8 +245,8 @@ internal sealed class RoomHub(
     }
 
     /// <summary>
-    /// The count a reply carries; 0 while its grain cannot be reached (its process was just lost), since a hello or
-    /// join that has been carried out must not fail for an advisory figure.
+    /// The count a join's reply carries; 0 while its grain cannot be reached (its process was just lost), since a join
+    /// that has been carried out must not fail for an advisory figure.
     /// </summary>
     private async Task<int> PlayersInRooms(ConnectionSession session)
     {

@@ -18,13 +18,17 @@ public sealed class ReadinessTests
 
         // The primary holds the cluster's membership: without it the second process cannot place a new player.
         primary.Kill();
+        // Settled: not ready at three probes in a row, so a reading taken while calls to the dead primary were
+        // still in flight is not mistaken for the process's state.
         var clock = Stopwatch.StartNew();
-        while (await second.Probe(Endpoints.Health) == 200 && clock.Elapsed < TimeSpan.FromSeconds(90))
+        var notReadyInARow = 0;
+        while (notReadyInARow < 3 && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
+            notReadyInARow = await second.Probe(Endpoints.Health) == 200 ? 0 : notReadyInARow + 1;
             await Task.Delay(500);
         }
 
-        Assert.NotEqual(200, await second.Probe(Endpoints.Health));
+        Assert.Equal(3, notReadyInARow);
         Assert.Equal(200, await second.Probe(Endpoints.Alive));
         await using var late = await HostileSocket.Connect(second.Address);
         var hello = late.Invoke("Hello", new { appId = "readiness", appVersion = "test" });

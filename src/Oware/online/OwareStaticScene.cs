@@ -43,6 +43,7 @@ public static class OwareStaticScene
         BuildBoard(scene, canvas, match);
         BuildSides(scene, canvas, match);
         BuildDashboard(scene, canvas, match);
+        OnlineInsight.Attach(canvas, match);
         BuildPanels(scene, canvas, match);
         BuildCues(scene, canvas, match);
     }

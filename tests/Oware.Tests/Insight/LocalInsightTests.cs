@@ -133,6 +133,19 @@ public class LocalInsightTests
     }
 
     [Fact]
+    public void TheKeyboardsFocusOnACellPreviewsItAsThePointerDoes()
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam);
+        m.UntilHumanToMoveOrEnd("the human is to move");
+        m.Driver.Step("focus cell 9", () => m.App.Focused = m.Match.cellButtons[9]);
+        m.Driver.Frames(2);
+        var hover = Views(m).Hover;
+        Assert.Equal((9, 11), (hover.HoveredCell, hover.Preview?.EndCell));
+        HoverOver(m, 10);
+        Assert.Equal(10, hover.HoveredCell);
+    }
+
+    [Fact]
     public void NoPreviewWhileTheMachineMoves()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -22,6 +22,9 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
     // A move taken while the previous one is still being shown waits for it rather than sowing over it.
     private readonly Queue<MoveRecord> pendingMoves = new();
 
+    /// <summary>The move being shown, or the latest one shown, as the game recorded it.</summary>
+    public MoveRecord? LatestMove { get; private set; }
+
     /// <summary>A move is being replayed; moves taken meanwhile wait for it.</summary>
     public bool IsReplaying { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.stopGame = false;
         match.Controls.panelOptions.SetActive(false);
         match.Controls.panelCellButtons.SetActive(true);
+        LatestMove = move;
         yield return Wait.For(Moves.Replay(move, match.Game.Rules));
         if (match.stopGame)
         {

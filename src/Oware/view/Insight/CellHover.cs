@@ -10,7 +10,7 @@ using static Oware.View.Insight.InsightWidgets;
 namespace Oware.View.Insight;
 
 /// <summary>
-/// The cell under the pointer: its count in a tooltip beside its label, whoever's turn it is; and, while the player
+/// The cell under the pointer or the keyboard's focus: its count in a tooltip beside its label, whoever's turn it is; and, while the player
 /// may play it, the preview of their own sowing from it: a ring about the cell where it would end, under Anenam a
 /// number at each lap's end and a ring about each cell that would reach four. Nothing about the reply.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class CellHover : Component
     private IInsightSource source = null!;
     private Button[] cellButtons = null!;
     private Vector2? pointer;
+    private Button? focused;
     private int hovered;
     private (int Cell, MoveRecord? After, Game? Game, bool MayPlay) previewed;
 
@@ -61,13 +62,18 @@ public sealed class CellHover : Component
 
     protected override void Update()
     {
+        // Whichever moved last points at the cell: the pointer, or the keyboard's focus.
         var at = App.Platform.Input.ReadPointer().Position;
         if (at != pointer)
         {
             pointer = at;
-            var button = App.ButtonAt(at);
-            var device = button is null ? -1 : Array.IndexOf(cellButtons, button);
-            Hover(device > 0 ? source.Numbering.GameCell(device) : 0);
+            Hover(App.ButtonAt(at));
+        }
+
+        if (App.Focused != focused)
+        {
+            focused = App.Focused;
+            Hover(focused);
         }
 
         ShowTooltip();
@@ -77,6 +83,12 @@ public sealed class CellHover : Component
             previewed = key;
             ShowPreview(key is { MayPlay: true, Game: { } game, Cell: > 0 } ? SowingPreview.Of(game, key.Cell) : null);
         }
+    }
+
+    private void Hover(Button? button)
+    {
+        var device = button is null ? -1 : Array.IndexOf(cellButtons, button);
+        Hover(device > 0 ? source.Numbering.GameCell(device) : 0);
     }
 
     private void Hover(int cell)

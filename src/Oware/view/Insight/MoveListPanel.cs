@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Oware.Record;
+using Oware.Rules;
 using static Oware.View.Insight.InsightWidgets;
 
 namespace Oware.View.Insight;
@@ -18,9 +19,11 @@ public sealed class MoveListPanel : Component
 
     private IInsightSource source = null!;
     private ReplayWatch watch = null!;
+    private readonly List<MoveRecord> moves = [];
     private MoveList? list;
     private Text shown = null!;
     private int rows;
+    private int written;
     private int from;
 
     public Button Switch { get; private set; } = null!;
@@ -53,15 +56,39 @@ public sealed class MoveListPanel : Component
     {
         var value = shown.Value;
         watch.Look(
-            () => { list = source.Game is { } game ? new MoveList(game.Rules.Rule, source.View) : null; from = 0; Show(); },
+            () =>
+            {
+                moves.Clear();
+                list = null;
+            },
             _ => { },
-            ended => { list?.Add(ended); Show(); });
+            moves.Add);
+        // A device learns its side after the game is made: the list is written again for the side it reads from.
+        if (list is null || list.View != source.View)
+        {
+            Rewrite();
+        }
+        else if (written < moves.Count)
+        {
+            list.Add(moves[written++]);
+            Show();
+        }
+
         // The band holds so many rows: while the text as last laid out is taller, the oldest lines shown give way.
         if (IsShown && ReferenceEquals(value, shown.Value) && shown.Lines.Count > rows && from < Lines.Count - 1)
         {
             from++;
             Show();
         }
+    }
+
+    private void Rewrite()
+    {
+        list = source.Game is { } game ? new MoveList(game.Rules.Rule, source.View) : null;
+        moves.ForEach(move => list?.Add(move));
+        written = moves.Count;
+        from = 0;
+        Show();
     }
 
     private void Show()

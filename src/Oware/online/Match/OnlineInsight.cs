@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Oware.Machine;
+using Oware.Record;
+using Oware.Rules;
+using Oware.View.Insight;
+
+namespace Oware.Online.Match;
+
+/// <summary>The online match as the explaining views read it: each device reads the board and the list from its
+/// own side, Player1 (the side of the "M" cells) in the mirrored numbering, as its board shows them.</summary>
+internal sealed class OnlineInsight(OwareStatic match) : IInsightSource
+{
+    /// <summary>The free band right of the top side's captured total, under the lobby control.</summary>
+    private static readonly (Vector2, Vector2) ListPlace = (OnlineLayout.TopSide + new Vector2(565, 4), new Vector2(450, 76));
+
+    /// <summary>Right of the bottom side's captured total: each device keeps its own side there.</summary>
+    private static readonly Vector2 TogglesPlace = OnlineLayout.BottomSide + new Vector2(470, 0);
+
+    public static InsightBoard Attach(GameObject canvas, OwareStatic match) =>
+        InsightBoard.Attach(
+            new OnlineInsight(match),
+            new InsightParts(canvas, match.Controls.cellButtons, match.Controls.cellTextArray, match.Controls.machineMarblesCollected.GameObject,
+                match.Controls.humanMarblesCollected.GameObject, ListPlace, TogglesPlace),
+            machinePlays: false);
+
+    public Game? Game => match.Game;
+
+    public MoveRecord? LatestMove => match.Replay.LatestMove;
+
+    public MachineDecision? LatestDecision => null;
+
+    public bool PlayerMayPlay => match.IsMyTurn && match.humanCanNowPlay && !match.gameOver && !match.Replay.IsReplaying;
+
+    public MoveListView View => match.player == OwareStatic.Player1
+        ? new MoveListView(ViewerIsMachineSide: true, CellNumbering.FromOtherSide, OwareStatic.OpponentText)
+        : new MoveListView(ViewerIsMachineSide: false, CellNumbering.Game, OwareStatic.OpponentText);
+
+    public int ShownCount(int cell) => match.View.Count(match.ToDevice(cell));
+
+    public int ShownTotal(bool machineSide) => (machineSide ? match.realTotalMachineMarbles : match.realTotalHumanMarbles).Value;
+}

@@ -54,9 +54,10 @@ public sealed class CellHover : Component
             var half = pit.GetRequired<Widget>().Size / 2;
             laps[c] = Label(pit, $"preview laps {c}", new Vector2(half.X * 0.9f, half.Y * 0.95f), new Vector2(90, 34), 26);
             laps[c].Color = EndColor;
+            // Beside the label, not in it: online labels hold nothing but their owner's colour.
             var label = parts.Labels[c];
-            var tip = Label(label.GameObject, $"count tooltip {c}", new Vector2(-(label.Size.X / 2) - 52, 0), new Vector2(100, 34), 20);
-            tips[c] = tip;
+            var at = label.GameObject.LocalPosition - new Vector2((label.Size.X / 2) + 52, 0);
+            tips[c] = Label(parts.Canvas, $"count tooltip {c}", at, new Vector2(100, 34), 20);
         }
     }
 

@@ -18,11 +18,14 @@ internal sealed class LocalInsight(OwareLocal match) : IInsightSource
     /// <summary>Between the restart and how-to-play controls.</summary>
     private static readonly Vector2 TogglesPlace = LocalLayout.RestartButton with { X = 0 };
 
+    /// <summary>Right of the player's own total.</summary>
+    private static readonly (Vector2, Vector2) NoticePlace = (LocalLayout.HumanDashboard + new Vector2(520, 0), new Vector2(520, 56));
+
     public static InsightBoard Attach(GameObject canvas, OwareLocal match) =>
         InsightBoard.Attach(
             new LocalInsight(match),
             new InsightParts(canvas, match.cellButtons, match.cellTextArray, match.machineMarblesCollected.GameObject,
-                match.humanMarblesCollected.GameObject, ListPlace, TogglesPlace),
+                match.humanMarblesCollected.GameObject, ListPlace, TogglesPlace, NoticePlace),
             machinePlays: true);
 
     public Game? Game => match.HasGame ? match.Game : null;

@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.UI;
 using Oware.Rules;
 using Oware.Tests.Local;
+using Oware.View;
 using Oware.View.Insight;
 
 namespace Oware.Tests.Insight;
@@ -76,6 +77,31 @@ public class LocalInsightTests
                 "round 1 over: you 36, machine 12; cells won: you 9, machine 3; first to move in round 2: machine",
             ],
             Views(m).MoveList.Lines);
+    }
+
+    [Fact]
+    public void AnAnenamRoundEndTurnsEachReassignedLabelOneAfterAnotherBeforeTheNextRound()
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam);
+        m.SetPosition("0 0 0 3 0 1 / 3 0 0 2 3 3", human: 21, machine: 12);
+        var change = Views(m).RoundChange;
+        PlayAndWaitForItsEnd(m, 10);
+        // 36 to 12: nine cells to three, so cells 1 to 3 pass from the machine to the human
+        m.Driver.Check("the count of cells won", () => change.Notice == "cells won: you 9, machine 3");
+        m.Driver.Until("the first label has changed", () => change.Changed.Count == 1, 200);
+        m.Driver.Check("one at a time: cell 1 the human's colour, cell 2 still the machine's", () =>
+            change.Changed[0] == 1 && m.Match.cellTextArray[1].Color == LabelColors.Human && m.Match.cellTextArray[2].Color == LabelColors.Machine);
+        m.Driver.Until("every reassigned label has changed", () => change.Changed.Count == 3, 200);
+        Assert.Equal([1, 2, 3], change.Changed);
+        Assert.All(Enumerable.Range(1, 3), c => Assert.Equal(LabelColors.Human, m.Match.cellTextArray[c].Color));
+        Assert.All(Enumerable.Range(4, 3), c => Assert.Equal(LabelColors.Machine, m.Match.cellTextArray[c].Color));
+        m.Driver.Until("the round-over panel is up", () => m.IsRoundOverShown, 400);
+        Assert.Equal(3, change.Changed.Count);
+
+        m.Click(m.Match.roundOverContinue);
+        m.Driver.Until("the machine opens the round", () => m.Match.LatestMove is { ByMachine: true }, 200);
+        m.Driver.Frames(2);
+        Assert.Equal(("", 0), (change.Notice, change.Changed.Count));
     }
 
     [Fact]

@@ -17,11 +17,14 @@ internal sealed class OnlineInsight(OwareStatic match) : IInsightSource
     /// <summary>Right of the bottom side's captured total: each device keeps its own side there.</summary>
     private static readonly Vector2 TogglesPlace = OnlineLayout.BottomSide + new Vector2(470, 0);
 
+    /// <summary>Right of the switch: the match plays no rounds yet, so nothing is told there so far.</summary>
+    private static readonly (Vector2, Vector2) NoticePlace = (OnlineLayout.BottomSide + new Vector2(690, 0), new Vector2(200, 56));
+
     public static InsightBoard Attach(GameObject canvas, OwareStatic match) =>
         InsightBoard.Attach(
             new OnlineInsight(match),
             new InsightParts(canvas, match.Controls.cellButtons, match.Controls.cellTextArray, match.Controls.machineMarblesCollected.GameObject,
-                match.Controls.humanMarblesCollected.GameObject, ListPlace, TogglesPlace),
+                match.Controls.humanMarblesCollected.GameObject, ListPlace, TogglesPlace, NoticePlace),
             machinePlays: false);
 
     public Game? Game => match.Game;

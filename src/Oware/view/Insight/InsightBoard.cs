@@ -5,7 +5,7 @@ namespace Oware.View.Insight;
 
 /// <summary>The views that explain a match, attached to its board: the last move, the move list and its switch, the
 /// cell under the pointer, and the machine's choice where a machine plays.</summary>
-public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList, CellHover Hover, MachineChoiceView? MachineChoice)
+public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList, CellHover Hover, RoundChangeView RoundChange, MachineChoiceView? MachineChoice)
 {
     private const float SwitchSpacing = 240;
 
@@ -17,6 +17,9 @@ public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList
         var hover = views.AddComponent<CellHover>();
         hover.Attach(source, parts);
 
+        var roundChange = views.AddComponent<RoundChangeView>();
+        roundChange.Attach(source, parts);
+
         var offset = machinePlays ? new Vector2(SwitchSpacing / 2, 0) : Vector2.Zero;
         var list = views.AddComponent<MoveListPanel>();
         list.Attach(source, parts, Switch(parts.Canvas, "move list switch", parts.TogglesPlace - offset, MoveListPanel.SwitchCaption));
@@ -27,6 +30,6 @@ public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList
             choice.Attach(source, parts, Switch(parts.Canvas, "machine's view switch", parts.TogglesPlace + offset, MachineChoiceView.SwitchCaption));
         }
 
-        return new InsightBoard(lastMove, list, hover, choice);
+        return new InsightBoard(lastMove, list, hover, roundChange, choice);
     }
 }

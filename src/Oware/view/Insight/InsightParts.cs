@@ -15,6 +15,7 @@ namespace Oware.View.Insight;
 /// <param name="OtherSideTotal">The other side's captured total.</param>
 /// <param name="ListPlace">Centre and size of the free band the move list uses.</param>
 /// <param name="TogglesPlace">Centre of the free band where the views' switches sit side by side.</param>
+/// <param name="NoticePlace">Centre and size of the free band where a round's change is told.</param>
 public sealed record InsightParts(
     GameObject Canvas,
     Button[] CellButtons,
@@ -22,4 +23,5 @@ public sealed record InsightParts(
     GameObject MachineSideTotal,
     GameObject OtherSideTotal,
     (Vector2 Centre, Vector2 Size) ListPlace,
-    Vector2 TogglesPlace);
+    Vector2 TogglesPlace,
+    (Vector2 Centre, Vector2 Size) NoticePlace);

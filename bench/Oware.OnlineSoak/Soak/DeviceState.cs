@@ -88,9 +88,13 @@ internal sealed record DeviceState(
 
     public string BoardText => string.Join(' ', Counts[1..7]) + " / " + string.Join(' ', Counts[7..]);
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+    public override string ToString() => (Marbles == Cells.TotalMarbles ? "" : $"only {Marbles} marbles on the board and captured: ") +
+        string.Create(CultureInfo.InvariantCulture,
         $"board {BoardText}, domains {Domains}, totals {Player1Total}-{Player2Total}, {SideToMove} to move, moves {Moves}, " +
         $"score {Player1Score}-{Player2Score}{(Ended ? ", game ended" : "")}, shows '{Shown}'{(ItsTurnHere ? ", its turn here" : "")}");
+
+    /// <summary>Marbles on the board and captured: all of them, unless a move was cut off while its marbles were in hand.</summary>
+    public int Marbles => Cells.Sum(Counts) + Player1Total + Player2Total;
 
     /// <summary>The device's cell buttons and negotiation controls, as its player sees them.</summary>
     public static class Controls

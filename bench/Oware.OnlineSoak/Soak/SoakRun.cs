@@ -15,9 +15,11 @@ internal static class SoakRun
         var tally = new SoakTally();
         foreach (var index in matches)
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             var outcome = SoakMatch.Play(server, seed, index);
             var kinds = tally.Add(outcome);
-            progress($"match {index}: {(outcome.Passed ? "agreed, went on" : string.Join("; ", kinds))} ({tally.Summary})");
+            progress($"match {index}: {(outcome.Passed ? "agreed, went on" : string.Join("; ", kinds))}, " +
+                $"{clock.Elapsed.TotalSeconds:F1} s ({tally.Summary})");
             if (!outcome.Passed)
             {
                 var lines = kinds.Any(k => tally.Kinds[k] == 1) ? outcome.Report() : outcome.Report().TakeWhile(l => l != MatchOutcome.ScriptHeading);

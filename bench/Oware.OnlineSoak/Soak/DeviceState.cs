@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.UI;
-using Oware.Online;
+using Oware.Online.Match;
 using Oware.Rules;
 using Oware.Tests.Online.Net;
 
@@ -22,7 +22,8 @@ internal sealed record DeviceState(
     bool Ended,
     bool TapsOpen,
     bool ItsTurnHere,
-    string Shown)
+    string Shown,
+    bool BoardShownAsHeld)
 {
     public static string Name(int device) => device == OnlinePair.Player1 ? "P1" : "P2";
 
@@ -32,18 +33,15 @@ internal sealed record DeviceState(
     public static DeviceState Of(OnlinePair pair, int device)
     {
         var match = pair.Match(device);
+        var board = match.Game.Board;
         var counts = new int[Cells.ArraySize];
-        var domains = "";
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var shown = match.gameCell[OnDevice(device, c)];
-            counts[c] = shown.totalMarbles;
-            domains += shown.cellDomain;
-        }
-        var ended = match.gameOver || match.panelGameOver.ActiveSelf || match.panelConcedeDefeat.ActiveSelf;
-        return new DeviceState(counts, domains, match.realTotalMachineMarbles, match.realTotalHumanMarbles, match.SideToMove,
-            match.playerMovesCount, match.machineScoreAbapa, match.humanScoreAbapa, ended, match.humanCanNowPlay,
-            match.IsMyTurn && match.humanCanNowPlay && !ended, match.informationDisplay.Value);
+        Cells.Copy(board.Counts, counts);
+        var shown = Enumerable.Range(Cells.First, Cells.Last).All(c => match.View.Count(OnDevice(device, c)) == counts[c]);
+        var controls = match.Controls;
+        var ended = match.gameOver || controls.panelGameOver.ActiveSelf || controls.panelConcedeDefeat.ActiveSelf;
+        return new DeviceState(counts, board.Domains.ToString(), board.RealTotalMachineMarbles, board.RealTotalHumanMarbles,
+            match.SideToMove, match.playerMovesCount, match.machineScoreAbapa.Value, match.humanScoreAbapa.Value, ended,
+            match.humanCanNowPlay, match.IsMyTurn && match.humanCanNowPlay && !ended, controls.informationDisplay.Value, shown);
     }
 
     /// <summary>The board as the rules see it, for the legal cells of the side to move.</summary>
@@ -89,6 +87,7 @@ internal sealed record DeviceState(
     public string BoardText => string.Join(' ', Counts[1..7]) + " / " + string.Join(' ', Counts[7..]);
 
     public override string ToString() => (Marbles == Cells.TotalMarbles ? "" : $"only {Marbles} marbles on the board and captured: ") +
+        (BoardShownAsHeld ? "" : "the board on screen is not its game's: ") +
         string.Create(CultureInfo.InvariantCulture,
         $"board {BoardText}, domains {Domains}, totals {Player1Total}-{Player2Total}, {SideToMove} to move, moves {Moves}, " +
         $"score {Player1Score}-{Player2Score}{(Ended ? ", game ended" : "")}, shows '{Shown}'{(ItsTurnHere ? ", its turn here" : "")}");
@@ -99,29 +98,31 @@ internal sealed record DeviceState(
     /// <summary>The device's cell buttons and negotiation controls, as its player sees them.</summary>
     public static class Controls
     {
-        public static Button Cell(OnlinePair pair, int device, int gameCell) => pair.Match(device).cellButtons[OnDevice(device, gameCell)];
+        public static Button Cell(OnlinePair pair, int device, int gameCell) => Of(pair, device).cellButtons[OnDevice(device, gameCell)];
 
-        public static Button Resign(OnlinePair pair, int device) => pair.Match(device).concedeDefeatButton;
+        public static Button Resign(OnlinePair pair, int device) => Of(pair, device).concedeDefeatButton;
 
-        public static Button OfferDraw(OnlinePair pair, int device) => pair.Match(device).offerDrawButton;
+        public static Button OfferDraw(OnlinePair pair, int device) => Of(pair, device).offerDrawButton;
 
-        public static Button Accept(OnlinePair pair, int device) => pair.Match(device).offerDrawAcceptButton;
+        public static Button Accept(OnlinePair pair, int device) => Of(pair, device).offerDrawAcceptButton;
 
-        public static Button Dismiss(OnlinePair pair, int device) => pair.Match(device).offerDrawWithdrawButton;
+        public static Button Dismiss(OnlinePair pair, int device) => Of(pair, device).offerDrawWithdrawButton;
 
-        public static Button Options(OnlinePair pair, int device) => pair.Match(device).gameOptionsButton;
+        public static Button Options(OnlinePair pair, int device) => Of(pair, device).gameOptionsButton;
 
-        public static Button OptionsBack(OnlinePair pair, int device) => pair.Match(device).gameOptionsBackButton;
+        public static Button OptionsBack(OnlinePair pair, int device) => Of(pair, device).gameOptionsBackButton;
 
         /// <summary>The continue of whichever end panel is up: the game over's or the resignation's.</summary>
         public static Button? Continue(OnlinePair pair, int device)
         {
-            var match = pair.Match(device);
+            var match = Of(pair, device);
             return match.panelGameOver.ActiveInHierarchy ? match.gameOverContinueButton
                 : match.panelConcedeDefeat.ActiveInHierarchy ? match.concedeDefeatBackButton
                 : null;
         }
 
         public static bool IsShown(Button button) => button.GameObject.ActiveInHierarchy;
+
+        private static OnlineControls Of(OnlinePair pair, int device) => pair.Match(device).Controls;
     }
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine;
 using Engine.Testing;
 using Engine.UI;
-using Oware.Online;
 using Oware.Online.Net;
 using Oware.Tests.Online.Net;
 
@@ -41,8 +40,6 @@ internal sealed class SoakDevices : IDisposable
     public int Frame { get; private set; }
 
     public App this[int device] => Pair.Devices[device];
-
-    public OwareStatic Match(int device) => Pair.Match(device);
 
     public DeviceState State(int device) => DeviceState.Of(Pair, device);
 

@@ -11,9 +11,10 @@ namespace Oware.Tests.Soak;
 [Collection(RoomServerCollection.Name)]
 public sealed class OnlineSoakTests(RoomServerFixture server, ITestOutputHelper output)
 {
-    [Fact(Skip = "Fails on today's online match (issue 10): after a frozen link the device that is ahead rejoins second and " +
-        "the devices disagree on board, side to move and moves count; a continue pressed alone in the hidden room after a drop " +
-        "gives both devices the first move. To be enabled once issue 10 is mended.")]
+    [Fact(Skip = "Fails on today's online match (issue 10): a continue pressed alone in the hidden room after a drop leaves " +
+        "the two devices disagreeing on who opens the next game (both or neither can move). The bench shows the other known " +
+        "disagreements: a move lost with a frozen link when the device ahead rejoins second, a move crossing a resignation or " +
+        "an accepted draw. To be enabled once issue 10 is mended.")]
     public void SeededMatchesUnderDropsFreezesAndCrossingActionsEndWithBothDevicesAgreeingAndGoingOn()
     {
         var failures = new List<string>();

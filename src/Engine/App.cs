@@ -75,6 +75,9 @@ public sealed class App
     /// <summary>The button keyboard play has reached, drawn with a highlight over it; null when none.</summary>
     public Button? Focused { get; set; }
 
+    /// <summary>The button under the pointer that a click would act on now, drawn lit; null when none.</summary>
+    public Button? Hovered => pointer.Hovered;
+
     /// <summary>Frames drawn on the screen so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -122,6 +125,7 @@ public sealed class App
         posted.RunQueued();
         ReadKeys();
         pointer.Route(platform.Input);
+        platform.HandPointer = pointer.Hovered is not null;
 
         // 2. per-frame hooks, then the components' updates
         frameHooks.RunAll();

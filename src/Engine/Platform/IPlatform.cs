@@ -33,6 +33,9 @@ public interface IPlatform : IDisposable
     /// <summary>The window covers the whole screen, without its frame.</summary>
     bool Fullscreen { get; set; }
 
+    /// <summary>The pointer is drawn as a hand, where a click would act, rather than as an arrow.</summary>
+    bool HandPointer { get; set; }
+
     /// <summary>What the window system shows as the window's name.</summary>
     string Title { get; set; }
 

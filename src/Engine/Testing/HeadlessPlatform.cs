@@ -30,6 +30,7 @@ public sealed class HeadlessPlatform : IPlatform
     public bool CloseRequested { get; set; }
     public bool NeverSleep { get; set; }
     public bool Fullscreen { get; set; }
+    public bool HandPointer { get; set; }
     public string Title { get; set; } = "";
     public bool QuitCalled { get; private set; }
 

@@ -16,6 +16,12 @@ public class Button : Component
     /// <summary>Multiplies the colour of the graphic on this object while not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>
+    /// Whether the pointer over this interactable button lights it and shows the hand: a click would act now. Null:
+    /// always; a board sets it so that only a cell the player may play lights.
+    /// </summary>
+    public Func<bool>? ActsNow { get; set; }
+
     public event Action? PointerDown;
     public event Action? PointerUp;
     public event Action? PointerExit;

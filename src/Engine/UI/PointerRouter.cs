@@ -14,6 +14,9 @@ internal sealed class PointerRouter(App app)
     private bool pressedUnderPointer;
     private bool wasHeld;
 
+    /// <summary>The button under the pointer that a click would act on now, if any.</summary>
+    public Button? Hovered { get; private set; }
+
     public void Route(IInputSource input)
     {
         if (pressed is not null && (pressed.IsDestroyed || !pressed.GameObject.ActiveInHierarchy))
@@ -40,6 +43,8 @@ internal sealed class PointerRouter(App app)
             }
             pressedUnderPointer = under;
         }
+        Button? over = ButtonAt(sample.Position);
+        Hovered = over is { Interactable: true } && (over.ActsNow?.Invoke() ?? true) ? over : null;
     }
 
     /// <summary>The button a press at <paramref name="pixel"/> would reach, if any (interactable or not).</summary>

@@ -10,25 +10,35 @@ internal static class UiDrawer
 {
     public static void DrawAll(App app, IRenderer renderer)
     {
-        var painter = new Painter(renderer, app.Focused?.GameObject);
+        var painter = new Painter(renderer, app.Focused?.GameObject, app.Hovered?.GameObject);
         UiLayout.WalkScene(app.Scenes.Current, renderer.ScreenSize, ref painter);
         UiLayout.WalkScene(app.Scenes.Persistent, renderer.ScreenSize, ref painter);
     }
 
     private static readonly Color FocusHighlight = Color.White.WithAlpha(0.3f);
+    private static readonly Color HoverHighlight = Color.White.WithAlpha(0.18f);
 
-    private readonly struct Painter(IRenderer renderer, GameObject? focused) : IWidgetVisitor
+    private readonly struct Painter(IRenderer renderer, GameObject? focused, GameObject? hovered) : IWidgetVisitor
     {
         public void Visit(Widget widget, in ScreenRect rect)
         {
             widget.Draw(renderer, rect);
             widget.GameObject.GetComponent<Shine>()?.Draw(renderer, rect);
+            // Over the control, under its caption and anything else it holds: it reads as lit.
             if (widget.GameObject == focused)
             {
-                // Over the control, under its caption and anything else it holds: the focus reads as lit.
-                RectangleF area = RectangleF.Inflate(rect.Area, 4f, 4f);
-                renderer.FillRoundedRect(area, MathF.Min(area.Width, area.Height) / 2f, FocusHighlight);
+                Light(rect, FocusHighlight);
             }
+            else if (widget.GameObject == hovered)
+            {
+                Light(rect, HoverHighlight);
+            }
+        }
+
+        private void Light(in ScreenRect rect, Color colour)
+        {
+            RectangleF area = RectangleF.Inflate(rect.Area, 4f, 4f);
+            renderer.FillRoundedRect(area, MathF.Min(area.Width, area.Height) / 2f, colour);
         }
     }
 }

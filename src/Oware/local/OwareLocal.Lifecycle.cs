@@ -88,6 +88,7 @@ public sealed partial class OwareLocal
         {
             var tapped = c;
             cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
+            cellButtons[c].ActsNow = () => CanPlayNow(tapped);
         }
     }
 

@@ -40,5 +40,10 @@ public sealed partial class OwareLocal
         GamePlay(cn);
     }
 
+    /// <summary>A tap on cell <paramref name="cn"/> would be played now: the pointer over it lights it.</summary>
+    public bool CanPlayNow(int cn) =>
+        !machineIsPlaying.Value && humanCanNowPlay && flow is not null && TotalMarbles(cn) > 0 && !Domains.IsMachine(cn)
+        && Game.RefusalOf(cn) is null;
+
     public void GamePlay(int cn) => StartSequence(PlayHumanPlayMachine(cn));
 }

@@ -28,6 +28,12 @@ internal sealed class PointedWindow(IPlatform window, double frameStep) : IPlatf
         set => window.Fullscreen = value;
     }
 
+    public bool HandPointer
+    {
+        get => window.HandPointer;
+        set => window.HandPointer = value;
+    }
+
     public string Title
     {
         get => window.Title;

@@ -30,6 +30,12 @@ internal sealed class FastForwardPlatform(IPlatform window, double frameStep) : 
         set => window.Fullscreen = value;
     }
 
+    public bool HandPointer
+    {
+        get => window.HandPointer;
+        set => window.HandPointer = value;
+    }
+
     public string Title
     {
         get => window.Title;

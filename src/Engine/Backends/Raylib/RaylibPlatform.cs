@@ -22,6 +22,7 @@ public sealed class RaylibPlatform : IPlatform
     private double _lastFrameTime;
     private bool _quitRequested;
     private string _title;
+    private bool _handPointer;
     private bool _disposed;
 
     public RaylibPlatform(WindowOptions options, Action<string> log)
@@ -87,6 +88,17 @@ public sealed class RaylibPlatform : IPlatform
         set
         {
             if (value != Fullscreen) Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    public bool HandPointer
+    {
+        get => _handPointer;
+        set
+        {
+            if (value == _handPointer) return;
+            _handPointer = value;
+            Rl.SetMouseCursor(value ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

@@ -199,6 +199,7 @@ public sealed class OwareStatic : Component
         {
             var tapped = c;
             Controls.cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
+            Controls.cellButtons[c].ActsNow = () => CanPlayNow(tapped);
         }
 
         foreach (var panel in (ReadOnlySpan<GameObject>)[Controls.panelRestartGame, Controls.panelRoundOver, Controls.panelWantToQuit,
@@ -237,6 +238,14 @@ public sealed class OwareStatic : Component
 
         humanCanNowPlay = false;
         ChangeEventActiveCellNumber.Raise(activeCell);
+    }
+
+    /// <summary>A tap on <paramref name="activeCell"/> (this device's numbering) would be played now: the pointer over it lights it.</summary>
+    public bool CanPlayNow(int activeCell)
+    {
+        var cell = ToGame(activeCell);
+        return Session.CurrentRoomPlayerCount > 1 && Game.Board.Counts[cell] > 0 && humanCanNowPlay && !gameOver && IsMyTurn
+            && Game.RefusalOf(cell) is null;
     }
 
     /// <summary>A move from <paramref name="c"/>, given in this device's numbering, sent by <paramref name="mover"/>.</summary>

@@ -5,7 +5,6 @@ using Engine.Testing;
 using Engine.UI;
 using Oware.Local;
 using Oware.Rules;
-using Oware.Shell.Session;
 
 namespace Oware.Tests.Local;
 
@@ -36,7 +35,7 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
                 driver.Until("the next round has begun", () => !RoundOverShown, 400);
                 continue;
             }
-            var cell = AnyLegalHumanCell(random);
+            var cell = LocalMatch.AnyLegalHumanCell(app, Match, random);
             var target = Match.cellButtons[cell];
             var row = LowestRowLeftToRight();
             if (moves % 2 == 0 && row.IndexOf(target) is var at and >= 0)
@@ -64,15 +63,6 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
         var cells = Match.cellButtons.Skip(Cells.First).ToList();
         var lowest = cells.Max(b => Centre(b).Y);
         return [.. cells.Where(b => lowest - Centre(b).Y < 10).OrderBy(b => Centre(b).X)];
-    }
-
-    private int AnyLegalHumanCell(RandomSource random)
-    {
-        var board = Match.BoardNow();
-        var rule = RuleSets.For(DataManager.Of(app).GameRule);
-        board.MachineIsPlaying = false;
-        var legal = Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null).ToList();
-        return legal[random.Range(0, legal.Count)];
     }
 
     private void ArrowTo(Button target, string what)

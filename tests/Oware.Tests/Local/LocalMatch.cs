@@ -95,10 +95,13 @@ internal sealed class LocalMatch
     }
 
     /// <summary>A legal cell for the human, drawn from <paramref name="random"/>, or 0.</summary>
-    public int AnyLegalHumanCell(RandomSource random)
+    public int AnyLegalHumanCell(RandomSource random) => AnyLegalHumanCell(App, Match, random);
+
+    /// <summary>A legal cell for the human in <paramref name="match"/>, drawn from <paramref name="random"/>, or 0.</summary>
+    public static int AnyLegalHumanCell(App app, OwareLocal match, RandomSource random)
     {
-        var board = Match.BoardNow();
-        var rule = RuleSets.For(DataManager.Of(App).GameRule);
+        var board = match.BoardNow();
+        var rule = RuleSets.For(DataManager.Of(app).GameRule);
         board.MachineIsPlaying = false;
         var legal = Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null).ToList();
         return legal.Count == 0 ? 0 : legal[random.Range(0, legal.Count)];

@@ -33,6 +33,10 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         var log = new List<string>();
         using var platform = new RaylibPlatform(new WindowOptions { Width = 1280, Height = 800, VSync = false }, log.Add);
         var app = new App(platform, new AppSettings { LogToConsole = false });
+        // The pointer lights the control under it; an earlier window test may have left it over one. Here it rests
+        // on the backdrop, clear of every control of every screen.
+        using (var input = new XTestInput())
+            input.MoveTo(platform.WindowPosition + new Vector2(20, 790));
         OwareGame.Configure(app, []);
         Frames(app, 20);
         Button ButtonNamed(string name) => app.Scenes.Current.Find(name)!.GetRequired<Button>();

@@ -7,12 +7,18 @@ public sealed class NetworkStatus
 {
     private readonly App app;
 
+    // What the last probe of each address came to: a check probes again and again, and only a change is news.
+    private readonly Dictionary<string, string> lastOutcomes = [];
+
     internal NetworkStatus(App app) => this.app = app;
 
     /// <summary>An interface other than loopback is up.</summary>
     public Reachability Reachability => NetworkInterface.GetIsNetworkAvailable() ? Reachability.ViaLocalArea : Reachability.NotReachable;
 
-    /// <summary>Sends one echo request; <paramref name="roundTripMs"/> gets the round trip in milliseconds, or -1 when it fails.</summary>
+    /// <summary>
+    /// Sends one echo request; <paramref name="roundTripMs"/> gets the round trip in milliseconds, or -1 when it fails.
+    /// The outcome (answers, or why not) is logged when it differs from the last probe's of the same address.
+    /// </summary>
     public void EchoProbe(string address, Action<int> roundTripMs, int timeoutMs = 2000)
     {
         ArgumentNullException.ThrowIfNull(roundTripMs);
@@ -22,6 +28,7 @@ public sealed class NetworkStatus
     private async Task ProbeAsync(string address, Action<int> roundTripMs, int timeoutMs)
     {
         int result = -1;
+        string outcome;
         try
         {
             using var ping = new Ping();
@@ -29,12 +36,30 @@ public sealed class NetworkStatus
             if (reply.Status == IPStatus.Success)
             {
                 result = (int)Math.Min(reply.RoundtripTime, int.MaxValue);
+                outcome = "answers";
+            }
+            else
+            {
+                outcome = $"no answer: {reply.Status}";
             }
         }
         catch (Exception e)
         {
-            app.Post(() => app.Log.Debug($"echo probe to '{address}' failed: {e.Message}"));
+            outcome = $"failed: {e.Message}";
         }
-        app.Post(() => roundTripMs(result));
+        app.Post(() =>
+        {
+            Report(address, outcome);
+            roundTripMs(result);
+        });
+    }
+
+    private void Report(string address, string outcome)
+    {
+        if (lastOutcomes.GetValueOrDefault(address) != outcome)
+        {
+            lastOutcomes[address] = outcome;
+            app.Log.Debug($"echo probe to '{address}': {outcome}");
+        }
     }
 }

@@ -26,4 +26,25 @@ public class EchoProbeTests
         Assert.Equal(-1, roundTrip);
         Assert.Contains(t.App.Log.Lines, l => l.Contains("echo probe", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AnAddresssOutcomeIsLoggedWhenItChangesNotAtEveryProbe()
+    {
+        var t = new TestApp();
+        void Probe(string address)
+        {
+            int? roundTrip = null;
+            t.App.Network.EchoProbe(address, ms => roundTrip = ms);
+            t.Driver.Until($"the probe to '{address}' answered", () => roundTrip is not null, TimeSpan.FromSeconds(10));
+        }
+
+        foreach (var address in new[] { "", "", "", "127.0.0.1", "127.0.0.1", "" })
+        {
+            Probe(address);
+        }
+
+        var lines = t.App.Log.Lines.Where(l => l.StartsWith("echo probe", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("echo probe to '127.0.0.1': answers", lines[1]);
+    }
 }

@@ -40,8 +40,8 @@ public sealed class RoomSession : Component, IRoomCallbacks
     /// <summary>Name of the hidden room both devices meet in after a connection loss; empty until the master's number arrives.</summary>
     public string roomName = "";
 
-    /// <summary>Where the internet check sends its echo requests: a public address that answers them.</summary>
-    public string internetProbeAddress = "8.8.8.8";
+    /// <summary>Where the internet check sends its echo requests; null: the room server's own host.</summary>
+    public string? internetProbeAddress;
 
     public RoomClient Client => RoomConnection.Of(App).Client;
 

@@ -1,3 +1,4 @@
+using System.Net;
 using Engine;
 using Engine.Network;
 using Engine.Timing;
@@ -81,8 +82,15 @@ internal sealed class RoomSessionKeeper : Component
     }
 
     /// <summary>
+    /// Where the check's echo requests go: the setting, or else the room server's own host. Play needs that machine
+    /// and no other, so a local network without the internet reads connected.
+    /// </summary>
+    private string ProbeAddress => session.internetProbeAddress ?? Client.Settings.ServerUri.DnsSafeHost;
+
+    /// <summary>
     /// One echo request at a time: a probe still out when its time is up counts as a failure and is waited for
-    /// rather than joined by another, so a dead network never piles requests up.
+    /// rather than joined by another, so a dead network never piles requests up. An answer from this machine needs
+    /// no network interface up.
     /// </summary>
     private IEnumerator<Wait> CheckInternet()
     {
@@ -92,13 +100,15 @@ internal sealed class RoomSessionKeeper : Component
         {
             if (probe is null)
             {
-                var sent = new Probe();
+                var address = ProbeAddress;
+                var sent = new Probe(OnThisMachine: IsLoopback(address));
                 probe = sent;
-                App.Network.EchoProbe(session.internetProbeAddress, ms => sent.RoundTripMs = ms, timeoutMs: 1000);
+                App.Network.EchoProbe(address, ms => sent.RoundTripMs = ms, timeoutMs: 1000);
             }
             yield return ProbeTime;
             var finished = probe.RoundTripMs is not null;
-            session.OnInternetChecked(finished && probe.RoundTripMs != -1 && App.Network.Reachability != Reachability.NotReachable);
+            session.OnInternetChecked(finished && probe.RoundTripMs != -1
+                && (probe.OnThisMachine || App.Network.Reachability != Reachability.NotReachable));
             if (finished)
             {
                 probe = null;
@@ -106,7 +116,10 @@ internal sealed class RoomSessionKeeper : Component
         }
     }
 
-    private sealed class Probe
+    private static bool IsLoopback(string address) =>
+        address == "localhost" || (IPAddress.TryParse(address, out var ip) && IPAddress.IsLoopback(ip));
+
+    private sealed record Probe(bool OnThisMachine)
     {
         public int? RoundTripMs { get; set; }
     }

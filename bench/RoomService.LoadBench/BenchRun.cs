@@ -47,7 +47,7 @@ internal static class BenchRun
         var outcomes = await Task.WhenAll(slices.Select(s => s.Drain(DrainLimit)));
         var result = new RunResult(label, ready, failed, relayedInWindow / seconds,
             Latency.Of(outcomes.SelectMany(o => o.Latencies)), outcomes.Sum(o => o.Lost), outcomes.Sum(o => o.OutOfOrder),
-            outcomes.Sum(o => o.NotDrained), serverCores, serverBytes / 1048576.0, benchCores, load);
+            outcomes.Sum(o => o.NotDrained), serverCores, serverBytes < 0 ? double.NaN : serverBytes / 1048576.0, benchCores, load);
         Console.WriteLine($"  calls relayed in {seconds:F1} s: {relayedInWindow} ({result.CallsPerSecond:F0} calls/s)");
         Console.WriteLine($"  relay latency ms, sender to receiver: {result.Latency}");
         Console.WriteLine($"    of which waiting for the bench's pumpers: {Latency.Of(outcomes.SelectMany(o => o.Waits))}");

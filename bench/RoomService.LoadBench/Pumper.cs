@@ -81,7 +81,6 @@ internal sealed class Pumper
         var settled = false;
         while (!stopped)
         {
-            Interlocked.Exchange(ref signalled, 0);
             var now = BenchClock.Now;
             var measuring = clock.Measuring;
             while (arrived.TryDequeue(out var item))
@@ -107,6 +106,12 @@ internal sealed class Pumper
                     settled &= driver.IsPlaying || driver.IsDone;
                 }
                 lastSweep = now;
+            }
+            // Arrivals signal only a pumper about to sleep: one that is busy finds them on its next round.
+            Interlocked.Exchange(ref signalled, 0);
+            if (!arrived.IsEmpty)
+            {
+                continue;
             }
             var wait = due.TryPeek(out _, out var next)
                 ? Math.Clamp(BenchClock.Milliseconds(BenchClock.Now, next), 0, sweep)

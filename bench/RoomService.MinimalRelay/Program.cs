@@ -6,7 +6,7 @@ using RoomService.MinimalRelay;
 var builder = WebApplication.CreateSlimBuilder(args);
 builder.Logging.ClearProviders();
 builder.Services.AddSingleton<RelayRooms>();
-builder.Services.AddSignalR();
+builder.Services.AddSignalR().AddMessagePackProtocol();
 var app = builder.Build();
 app.UseWebSockets();
 app.MapHub<RelayHub>(Endpoints.Hub);

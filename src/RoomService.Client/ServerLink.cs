@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 using RoomService.Contracts;
 
 namespace RoomService.Client;
@@ -30,6 +31,8 @@ internal sealed class ServerLink
             .WithUrl(new Uri(server, Endpoints.Hub), HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
             .WithKeepAliveInterval(KeepAlive.ClientInterval)
             .WithServerTimeout(KeepAlive.ServerTimeout)
+            // Binary frames: smaller, and read and written for a fraction of the JSON's cost on both sides.
+            .AddMessagePackProtocol()
             .Build();
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));

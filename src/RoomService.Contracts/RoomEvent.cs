@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using MessagePack;
 
 namespace RoomService.Contracts;
 
@@ -9,6 +10,11 @@ namespace RoomService.Contracts;
 [JsonDerivedType(typeof(RpcReceived), "rpc")]
 [JsonDerivedType(typeof(RoomObjectCreated), "object")]
 [JsonDerivedType(typeof(SceneChanged), "scene")]
+[Union(0, typeof(PlayerEntered))]
+[Union(1, typeof(PlayerLeft))]
+[Union(2, typeof(RpcReceived))]
+[Union(3, typeof(RoomObjectCreated))]
+[Union(4, typeof(SceneChanged))]
 public abstract record RoomEvent;
 
 public sealed record PlayerEntered(int Actor) : RoomEvent;

@@ -83,7 +83,9 @@ public sealed class RoomServer : IAsyncDisposable
             o.KeepAliveInterval = KeepAlive.ServerInterval;
             o.ClientTimeoutInterval = settings.IdleTimeout;
             o.HandshakeTimeout = settings.IdleTimeout;
-        });
+        })
+            // The game's client speaks MessagePack; JSON stays for clients that do not.
+            .AddMessagePackProtocol();
         var siloPort = settings.SiloPort == 0 ? FreeLoopbackPort() : settings.SiloPort;
         if (settings.Clustering == ClusteringKind.Redis)
         {

@@ -10,5 +10,17 @@ public sealed record RpcCall(int ViewId, string Method, RpcTarget Target, IReadO
         Names.IsIdentifier(Method)
         && Enum.IsDefined(Target)
         && Args is { Count: <= MaxArgs }
-        && Args.All(a => a is { IsWellFormed: true });
+        && AreWellFormed(Args);
+
+    private static bool AreWellFormed(IReadOnlyList<RpcValue> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is not { IsWellFormed: true })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

@@ -1,4 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
 using RoomService.Contracts;
+using RoomService.Server.Grains;
 using RoomService.Server.Hosting;
 
 namespace RoomService.Tests;
@@ -46,5 +48,25 @@ public sealed class ClusterTests : IAsyncLifetime
         await Waits.Until("both moves reached both", () => first.Calls.Count == 2 && second.Calls.Count == 2, first, second);
         Assert.Contains("Move(12) from 2", first.Calls);
         Assert.Contains("Move(7) from 1", second.Calls);
+    }
+
+    [Fact]
+    public async Task ARoomLivesOnTheProcessOfThePlayerWhoCreatedIt()
+    {
+        // Several rooms from each process, so that a placement left to chance could not pass by luck.
+        foreach (var (server, process) in new[] { (primary!, "primary"), (secondary!, "secondary") })
+        {
+            var grains = server.Services.GetRequiredService<IGrainFactory>();
+            var here = server.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
+            for (var i = 0; i < 4; i++)
+            {
+                var room = $"{process}{i}";
+                var creator = new TestPlayer($"creator of {room}", RoomServerFixture.ClientSettings(server, "placement"));
+                await Waits.Connected(creator);
+                await Rooms.Enter(room, Rooms.Pair, creator);
+                var grain = grains.GetGrain<IRoomGrain>(RoomKey.Of(RoomKey.App("placement", "test"), room));
+                Assert.Equal(here, await grains.GetGrain<IManagementGrain>(0).GetActivationAddress(grain));
+            }
+        }
     }
 }

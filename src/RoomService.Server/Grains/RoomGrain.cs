@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Orleans.Concurrency;
+using Orleans.Placement;
 using RoomService.Contracts;
 using RoomService.Server.Hosting;
 
@@ -12,6 +13,8 @@ namespace RoomService.Server.Grains;
 /// who filled it: it is no longer offered to random joins and admits only them, so a match's room, and the numbers
 /// its players left in it, stay theirs.
 /// </summary>
+// Made on the process of the connection that creates it, so a room's grain and its players' connections meet there.
+[PreferLocalPlacement]
 internal sealed class RoomGrain(
     IOptions<RoomServerSettings> settings,
     IMemberDelivery local,

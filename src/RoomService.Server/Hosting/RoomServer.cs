@@ -35,6 +35,9 @@ public sealed class RoomServer : IAsyncDisposable
     /// <summary>The silo-to-silo port, for a second silo to name as its primary.</summary>
     public int SiloPort { get; }
 
+    /// <summary>For tests that look inside the process: its grains and silo.</summary>
+    internal IServiceProvider Services => app.Services;
+
     /// <summary>The address clients connect to, known once started (a port 0 is resolved then).</summary>
     public Uri Address => new(app.Services.GetRequiredService<IServer>().Features
         .Get<IServerAddressesFeature>()!.Addresses.First());

@@ -7,8 +7,9 @@ namespace RoomService.Server.Hosting;
 /// <summary>
 /// Closes a hub connection that has sent no whole message (its handshake, a call, a keep-alive ping) for the idle
 /// timeout. The hub's own timeout starts only with a client's first ping, so a client that never pings, or leaves a
-/// frame half sent, was kept for ever. Every message of the hub's JSON protocol ends with the record separator, so
-/// one seen in what arrived is a whole message.
+/// frame half sent, was kept for ever. The handshake, and every message of the hub's JSON protocol, ends with the
+/// record separator; a MessagePack message starts with its length. The hub takes what arrived up to its last whole
+/// message, so what it reads next starts with a message.
 /// </summary>
 internal static class IdleGuard
 {
@@ -49,6 +50,8 @@ internal static class IdleGuard
     private sealed class WatchedInput(PipeReader inner, TimeProvider time) : PipeReader
     {
         private long lastWholeMessage = time.GetTimestamp();
+        private bool handshaken;
+        private bool lengthPrefixed;
 
         public long LastWholeMessage => Interlocked.Read(ref lastWholeMessage);
 
@@ -75,11 +78,50 @@ internal static class IdleGuard
 
         private ReadResult Watch(ReadResult result)
         {
-            if (result.Buffer.PositionOf(RecordSeparator) is not null)
+            if (StartsWithWholeMessage(result.Buffer))
             {
                 Interlocked.Exchange(ref lastWholeMessage, time.GetTimestamp());
             }
             return result;
+        }
+
+        private bool StartsWithWholeMessage(ReadOnlySequence<byte> buffer)
+        {
+            if (lengthPrefixed)
+            {
+                return StartsWithWholeFrame(buffer);
+            }
+            if (buffer.PositionOf(RecordSeparator) is not { } end)
+            {
+                return false;
+            }
+            if (!handshaken)
+            {
+                // The handshake is JSON whatever protocol it names; the messages after it are in that protocol.
+                handshaken = true;
+                lengthPrefixed = buffer.Slice(0, end).ToArray().AsSpan().IndexOf("\"messagepack\""u8) >= 0;
+            }
+            return true;
+        }
+
+        /// <summary>A MessagePack frame: its length in 7-bit groups, low first (at most five), then that many bytes.</summary>
+        private static bool StartsWithWholeFrame(ReadOnlySequence<byte> buffer)
+        {
+            var reader = new SequenceReader<byte>(buffer);
+            long length = 0;
+            for (var shift = 0; shift < 35; shift += 7)
+            {
+                if (!reader.TryRead(out var part))
+                {
+                    return false;
+                }
+                length |= (long)(part & 0x7f) << shift;
+                if ((part & 0x80) == 0)
+                {
+                    return reader.Remaining >= length;
+                }
+            }
+            return false;
         }
     }
 }

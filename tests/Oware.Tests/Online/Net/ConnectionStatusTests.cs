@@ -10,7 +10,7 @@ public sealed class ConnectionStatusTests
     [Fact]
     public void ADeviceWithNoServerShowsItselfOfflineAndOnlyAProbeThatAnswersClearsTheText()
     {
-        // Nothing listens on port 1, and 192.0.2.1 is an address kept for documentation that no echo ever answers.
+        // Nothing listens on port 1, and an empty address fails its probe at once without a packet leaving the machine.
         using var devices = new Devices(1, _ => new RoomClientSettings { ServerAddress = "http://127.0.0.1:1" }, app =>
         {
             OwareGame.Configure(app, []);
@@ -19,7 +19,7 @@ public sealed class ConnectionStatusTests
         var app = devices[0];
         devices.Until("the match has started", () => OwareStatic.Instance(app)?.View.marbleArray[Oware.View.MarbleSlots.Count] is not null);
         var match = OwareStatic.Instance(app)!;
-        match.GameObject.GetRequired<RoomSession>().internetProbeAddress = "192.0.2.1";
+        match.GameObject.GetRequired<RoomSession>().internetProbeAddress = "";
 
         // Echo requests and refused connections take the machine's own time: a busy machine is given longer.
         var limit = TimeSpan.FromSeconds(60);

@@ -96,8 +96,11 @@ public sealed class OwareStatic : Component
     /// <summary>The step pause between two sown marbles: one wait of <see cref="playSpeed"/> seconds of game time.</summary>
     public Wait wfs { get; private set; } = Wait.GameSeconds(InitialPlaySpeed);
 
-    /// <summary>Moves started on this device in this game, both players' counted; compared between devices on a rejoin.</summary>
+    /// <summary>Moves taken on this device in this game, both players' counted; compared between devices on a rejoin.</summary>
     public int playerMovesCount;
+
+    /// <summary>The game of this room being played, from 1: the messages that change a game name it.</summary>
+    public int gameNumber = 1;
 
     public bool gameOver;
 
@@ -320,6 +323,7 @@ public sealed class OwareStatic : Component
         machineScoreAbapa.Value = 0;
         gameOver = false;
         playerMovesCount = 0;
+        gameNumber = 1;
         playStarted.Value = false;
         gameRule.Value = OwareRule.Abapa;
         playSpeed.Value = InitialPlaySpeed;
@@ -376,6 +380,7 @@ public sealed class OwareStatic : Component
         machineIsStarting = !machineIsStarting;
         machineIsPlaying = machineIsStarting;
         playerMovesCount = 0;
+        gameNumber++;
         NewGame();
     }
 

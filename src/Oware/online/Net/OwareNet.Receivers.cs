@@ -33,7 +33,7 @@ public sealed partial class OwareNet
 
     /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's.</summary>
     private void RPCActiveCellNumber(RpcMessage message) =>
-        Receive(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), (match, a) =>
+        ReceiveForThisMove(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), (match, a) =>
             match.OnActiveCellNumberChanged(FromSelf(message) ? a.Int : MirroredNumbering.Mirror(a.Int), IdentityOf(match, message)));
 
     private void RPCRoomName(RpcMessage message) =>
@@ -47,22 +47,22 @@ public sealed partial class OwareNet
         ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
     private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, WhileInPlay(match), () => NegotiationsOf(match).OnConcedeDefeat(name)));
+        Unless(message, WhileInPlay(match), () => NegotiationsOf(match).OnConcedeDefeat(name)), forThisMove: true);
 
-    private void RPCConcedeDefeatBack(RpcMessage message) => Receive(message, RpcValueKind.Text, _ => true, (match, _) =>
+    private void RPCConcedeDefeatBack(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Text, _ => true, (match, _) =>
         Unless(message, OnceOver(match), () => NegotiationsOf(match).OnConcedeDefeatBack()));
 
     /// <summary>One offer stands at a time: a second one, crossing the first, is refused alike on both devices.</summary>
     private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
         Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).DrawOfferedBy.Length > 0 ? "an offer while one stands" : null),
-            () => NegotiationsOf(match).OnOfferDraw(name)));
+            () => NegotiationsOf(match).OnOfferDraw(name)), forThisMove: true);
 
     /// <summary>An answer from the player an offer was made to, while it stands.</summary>
     private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawAccept());
 
     private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawWithdraw());
 
-    private void RPCGameOverContinue(RpcMessage message) => ReceiveOne(message, match =>
+    private void RPCGameOverContinue(RpcMessage message) => ReceiveOneForThisMove(message, match =>
         Unless(message, OnceOver(match), match.OnGameOverContinue));
 
     private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: true);
@@ -70,7 +70,7 @@ public sealed partial class OwareNet
     private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: false);
 
     /// <summary>The side that opens, set before a game's first move; afterwards it would hand one side a second move.</summary>
-    private void ReceiveOpeningSide(RpcMessage message, bool machine) => ReceiveOne(message, match =>
+    private void ReceiveOpeningSide(RpcMessage message, bool machine) => ReceiveOneForThisMove(message, match =>
         Unless(message, match.playerMovesCount > 0 || match.IsOver ? "a side to move set after the game began" : null, () => match.SetOpeningSide(machine)));
 
     private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnWantToQuit(name));
@@ -108,16 +108,50 @@ public sealed partial class OwareNet
     }
 
     /// <summary>An identity must be the sender's own: this device's player, or the opponent's role.</summary>
-    private void ReceiveIdentity(RpcMessage message, Action<OwareStatic, string> handle) =>
-        Receive(message, RpcValueKind.Text, a => a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message),
-            (match, a) => handle(match, a.Text!));
+    private void ReceiveIdentity(RpcMessage message, Action<OwareStatic, string> handle, bool forThisMove = false)
+    {
+        bool Accepts(RpcValue a) => a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message);
+        void Handle(OwareStatic match, RpcValue a) => handle(match, a.Text!);
+        if (forThisMove)
+        {
+            ReceiveForThisMove(message, RpcValueKind.Text, Accepts, Handle);
+        }
+        else
+        {
+            Receive(message, RpcValueKind.Text, Accepts, Handle);
+        }
+    }
 
-    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) => ReceiveOne(message, match =>
+    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) => ReceiveOneForThisMove(message, match =>
         Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).AnswersAnOffer(IdentityOf(match, message)) ? null : "an answer to no offer of the other player"),
             () => handle(match)));
 
     private void ReceiveOne(RpcMessage message, Action<OwareStatic> handle) =>
         Receive(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
+
+    private void ReceiveOneForThisMove(RpcMessage message, Action<OwareStatic> handle) =>
+        ReceiveForThisMove(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
+
+    /// <summary>
+    /// A message that changes the game names the game in the room and the moves taken in it as its sender stood: one
+    /// meant for another game or another move is refused, the same on both devices, which apply them in one order.
+    /// </summary>
+    private void ReceiveForThisMove(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
+    {
+        if (IsDestroyed || Match is not { } match)
+        {
+            return;
+        }
+        if (message.Args is not [{ Kind: RpcValueKind.Int } game, { Kind: RpcValueKind.Int } moves, { } argument] || argument.Kind != kind
+            || !accepts(argument))
+        {
+            Refuse(message, "an argument or sender it does not expect");
+            return;
+        }
+        Unless(message, game.Int != match.gameNumber ? $"meant for game {game.Int}, not {match.gameNumber}"
+            : moves.Int != match.playerMovesCount ? $"meant for move {moves.Int + 1}, not {match.playerMovesCount + 1}" : null,
+            () => handle(match, argument));
+    }
 
     private void Receive(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
     {

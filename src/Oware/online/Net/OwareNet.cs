@@ -110,9 +110,10 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
     private static MatchSnapshot SnapshotOf(OwareStatic match) => match.GameObject.GetRequired<MatchSnapshot>();
 
     // Senders: one remote call each, with the target the two devices rely on. Every message that changes the game goes
-    // to all through the server, the sender's own copy included, so both devices apply them in the room's one order.
+    // to all through the server, the sender's own copy included, so both devices apply them in the room's one order,
+    // and names the game and the move it is meant for.
 
-    public void ActiveCellNumberChanged(int activeCell) => Send(nameof(RPCActiveCellNumber), RpcTarget.AllViaServer, RpcValue.Of(activeCell));
+    public void ActiveCellNumberChanged(int activeCell) => SendForThisMove(nameof(RPCActiveCellNumber), RpcValue.Of(activeCell));
 
     public void RoomNameChanged(double roomName) => Send(nameof(RPCRoomName), RpcTarget.AllBuffered, RpcValue.Of(roomName));
 
@@ -123,21 +124,21 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
     public void DisconnectByClientLogicButtonClicked(string name) =>
         Send(nameof(RPCDisconnectByClientLogic), RpcTarget.AllViaServer, RpcValue.Of(name));
 
-    public void ConcedeDefeatButtonClicked(string name) => Send(nameof(RPCConcedeDefeat), RpcTarget.AllViaServer, RpcValue.Of(name));
+    public void ConcedeDefeatButtonClicked(string name) => SendForThisMove(nameof(RPCConcedeDefeat), RpcValue.Of(name));
 
-    public void ConcedeDefeatBackButtonClicked() => Send(nameof(RPCConcedeDefeatBack), RpcTarget.AllViaServer, RpcValue.Of(GameObject.Name));
+    public void ConcedeDefeatBackButtonClicked() => SendForThisMove(nameof(RPCConcedeDefeatBack), RpcValue.Of(GameObject.Name));
 
-    public void OfferDrawButtonClicked(string name) => Send(nameof(RPCOfferDraw), RpcTarget.AllViaServer, RpcValue.Of(name));
+    public void OfferDrawButtonClicked(string name) => SendForThisMove(nameof(RPCOfferDraw), RpcValue.Of(name));
 
-    public void OfferDrawAcceptButtonClicked() => Send(nameof(RPCOfferDrawAccept), RpcTarget.AllViaServer, One);
+    public void OfferDrawAcceptButtonClicked() => SendForThisMove(nameof(RPCOfferDrawAccept), One);
 
-    public void OfferDrawWithdrawButtonClicked() => Send(nameof(RPCOfferDrawWithdraw), RpcTarget.AllViaServer, One);
+    public void OfferDrawWithdrawButtonClicked() => SendForThisMove(nameof(RPCOfferDrawWithdraw), One);
 
-    public void GameOverContinueButtonClicked() => Send(nameof(RPCGameOverContinue), RpcTarget.AllViaServer, One);
+    public void GameOverContinueButtonClicked() => SendForThisMove(nameof(RPCGameOverContinue), One);
 
-    public void MachinePlaysFirstButtonClicked() => Send(nameof(RPCMachineIsPlaying), RpcTarget.AllViaServer, One);
+    public void MachinePlaysFirstButtonClicked() => SendForThisMove(nameof(RPCMachineIsPlaying), One);
 
-    public void HumanPlaysFirstButtonClicked() => Send(nameof(RPCHumanIsPlaying), RpcTarget.AllViaServer, One);
+    public void HumanPlaysFirstButtonClicked() => SendForThisMove(nameof(RPCHumanIsPlaying), One);
 
     public void WantToQuitButtonClicked(string name) => Send(nameof(RPCWantToQuit), RpcTarget.AllViaServer, RpcValue.Of(name));
 
@@ -152,6 +153,15 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
         if (!IsDestroyed)
         {
             view.Rpc(method, target, argument);
+        }
+    }
+
+    /// <summary>To all through the server, naming the game in the room and the moves taken in it as this device stands.</summary>
+    private void SendForThisMove(string method, RpcValue argument)
+    {
+        if (!IsDestroyed && Match is { } match)
+        {
+            view.Rpc(method, RpcTarget.AllViaServer, RpcValue.Of(match.gameNumber), RpcValue.Of(match.playerMovesCount), argument);
         }
     }
 }

@@ -31,8 +31,12 @@ public sealed class ArrivalCheckTests(RoomServerFixture server)
         var player1 = pair.Match(Player1);
         var before = State(player1);
 
+        // The messages that change a game name the game and the move as the sender stands.
+        RpcValue[] arguments = method is "RPCActiveCellNumber" or "RPCConcedeDefeat" or "RPCOfferDraw" or "RPCOfferDrawAccept"
+            ? [RpcValue.Of(pair.Match(Player2).gameNumber), RpcValue.Of(pair.Match(Player2).playerMovesCount), Argument(kind, value)]
+            : [Argument(kind, value)];
         pair.Step($"Player2's device sends {method}({value})", () =>
-            Assert.True(pair.Net(Player2)!.View.Rpc(method, RpcTarget.AllViaServer, Argument(kind, value))));
+            Assert.True(pair.Net(Player2)!.View.Rpc(method, RpcTarget.AllViaServer, arguments)));
         pair.Until("Player1's device drops it", () =>
             pair.Devices[Player1].Log.Lines.Any(l => l.StartsWith("call from actor", StringComparison.Ordinal) && l.Contains("dropped")));
         pair.Devices.Frames(10);

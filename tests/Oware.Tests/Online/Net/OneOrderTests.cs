@@ -43,14 +43,14 @@ public sealed class OneOrderTests(RoomServerFixture server)
         });
         pair.SettleFor(seconds: 8);
 
-        // Whichever reached the server first is applied first on both devices: a move first, a draw offer lapses with
-        // it and the game goes on, while a resignation still ends it; the end first, the move is refused.
+        // Whichever reached the server first is applied first on both devices: the move first, the resignation or the
+        // acceptance, meant for the move before it, is refused and the game goes on; the end first, the move is refused.
         var (one, two) = (pair.Match(Player1), pair.Match(Player2));
         Assert.Equal(one.Game.Board.ToString(), two.Game.Board.ToString());
         Assert.Equal(one.playerMovesCount, two.playerMovesCount);
         Assert.Equal((one.gameOver, one.playStarted.Value), (two.gameOver, two.playStarted.Value));
         var moveFirst = one.playerMovesCount == 3;
-        var ended = !(draw && moveFirst);
+        var ended = !moveFirst;
         Assert.True(moveFirst || one.playerMovesCount == 2, $"{one.playerMovesCount} moves");
         Assert.Equal(ended, one.gameOver);
         Assert.All(Devices(pair), m => Assert.Equal(ended ? (player1Score, player2Score) : (0f, 0f), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));

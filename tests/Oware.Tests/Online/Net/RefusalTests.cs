@@ -106,6 +106,24 @@ public sealed class RefusalTests(RoomServerFixture server)
             (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playerMovesCount, m.Controls.panelGameOver.ActiveSelf, m.Game.Board.ToString())));
     }
 
+    [Theory]
+    [InlineData("RPCConcedeDefeat", 1, 0)]
+    [InlineData("RPCActiveCellNumber", 2, 1)]
+    public void AMessageMeantForAnotherGameOrMoveIsRefusedOnBothDevices(string method, int game, int moves)
+    {
+        using var pair = Met();
+        pair.Play(Player1, 9);
+
+        // Player2's resignation named the move before Player1's; its cell 10 names a second game.
+        var value = method == "RPCConcedeDefeat" ? RpcValue.Of(OwareStatic.Player2) : RpcValue.Of(10);
+        pair.Step($"Player2's device sends {method} for game {game}, move {moves + 1}", () =>
+            Assert.True(pair.Net(Player2)!.View.Rpc(method, RpcTarget.AllViaServer, RpcValue.Of(game), RpcValue.Of(moves), value)));
+        pair.SettleFor(seconds: 4);
+
+        Assert.All(Both(pair), m => Assert.Equal((1, 0f, 0f, false), (m.playerMovesCount, m.machineScoreAbapa.Value, m.humanScoreAbapa.Value,
+            m.Controls.panelConcedeDefeat.ActiveSelf)));
+    }
+
     private OnlinePair Met()
     {
         var pair = new OnlinePair(server);
@@ -129,8 +147,10 @@ public sealed class RefusalTests(RoomServerFixture server)
         return pair;
     }
 
+    /// <summary>Sends as a device would, naming the game and the move it stands at.</summary>
     private static void Send(OnlinePair pair, int device, string method, RpcValue value) =>
-        Assert.True(pair.Net(device)!.View.Rpc(method, RpcTarget.AllViaServer, value));
+        Assert.True(pair.Net(device)!.View.Rpc(method, RpcTarget.AllViaServer, RpcValue.Of(pair.Match(device).gameNumber),
+            RpcValue.Of(pair.Match(device).playerMovesCount), value));
 
     private static OwareStatic[] Both(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];
 }

@@ -31,6 +31,7 @@ public sealed class ReadinessTests
         Assert.Equal(3, notReadyInARow);
         Assert.Equal(200, await second.Probe(Endpoints.Alive));
         await using var late = await HostileSocket.Connect(second.Address);
+        Assert.NotEqual(200, await second.Probe(Endpoints.Health));
         var hello = late.Invoke("Hello", new { appId = "readiness", appVersion = "test" });
         var served = await Task.WhenAny(hello, Task.Delay(TimeSpan.FromSeconds(10))) == hello
             && (await hello)["result"]?["playerId"]?.GetValue<string>() is { Length: > 0 };

@@ -22,6 +22,7 @@ internal sealed class RoomHub(
     TimeProvider time,
     RoomMetrics metrics,
     ClientMistakes mistakes,
+    Readiness readiness,
     ILogger<RoomHub> log) : Hub<IRoomClient>, IRoomHub
 {
     private const string SessionKey = "session";
@@ -49,6 +50,10 @@ internal sealed class RoomHub(
         if (HelloRefusal(request) is { } refusal)
         {
             return HelloReply.Refused(Mistake(refusal));
+        }
+        if (readiness.JustReportedNotReady)
+        {
+            return HelloReply.Refused(NotReadyToServe);
         }
         var observer = new ConnectionObserver(connections, Context.ConnectionId);
         var reference = grains.CreateObjectReference<IConnectionObserver>(observer);
@@ -309,6 +314,8 @@ internal sealed class RoomHub(
             $"{call} of connection {Context.ConnectionId}", $"{refusal.Code} {refusal.Message}");
         return refusal;
     }
+
+    private static readonly RoomReply NotReadyToServe = new(RoomErrorCode.NotReady, "the server is not ready; try again shortly");
 
     private static readonly RoomReply TooFrequent = new(RoomErrorCode.TooFrequent, "too many calls; slow down");
 

@@ -69,4 +69,26 @@ public sealed class ClusterTests : IAsyncLifetime
             }
         }
     }
+
+    [Fact]
+    public async Task APlayerOnAnotherProcessThanItsRoomSendsThroughTheRoomsGrainInOrder()
+    {
+        var here = new TestPlayer("with the room", RoomServerFixture.ClientSettings(primary!, "elsewhere"));
+        var away = new TestPlayer("away from it", RoomServerFixture.ClientSettings(secondary!, "elsewhere"));
+        await Waits.Connected(here, away);
+        await Rooms.Enter("far", Rooms.Pair, here);
+        await Rooms.Enter("far", Rooms.Pair, away, here);
+        here.Client.InstantiateRoomObject("OwareNet");
+        await Waits.Until("both hold the object", () => here.Views.Count == 1 && away.Views.Count == 1, here, away);
+
+        for (var i = 1; i <= 40; i++)
+        {
+            away.View.Rpc("Move", RpcTarget.All, RpcValue.Of(i));
+            here.View.Rpc("Move", RpcTarget.All, RpcValue.Of(i));
+        }
+        await Waits.Until("every call reached the other", () => here.Calls.Count == 80 && away.Calls.Count == 80, here, away);
+        string[] Expected(int sender) => [.. Enumerable.Range(1, 40).Select(i => $"Move({i}) from {sender}")];
+        Assert.Equal(Expected(2), here.Calls.Where(c => c.EndsWith("from 2", StringComparison.Ordinal)));
+        Assert.Equal(Expected(1), away.Calls.Where(c => c.EndsWith("from 1", StringComparison.Ordinal)));
+    }
 }

@@ -2,14 +2,20 @@ using System.Collections.Concurrent;
 
 namespace RoomService.Server.Grains;
 
-/// <summary>The rooms active on this process, so that they can be told when another process is lost.</summary>
+/// <summary>
+/// The rooms active on this process with their local copies: the hub relays from them, and they are told when
+/// another process is lost.
+/// </summary>
 public sealed class LocalRooms
 {
-    private readonly ConcurrentDictionary<string, byte> keys = new();
+    private readonly ConcurrentDictionary<string, LocalRoom> rooms = new();
 
-    public void Add(string key) => keys.TryAdd(key, 0);
+    internal void Add(string key, LocalRoom room) => rooms[key] = room;
 
-    public void Remove(string key) => keys.TryRemove(key, out _);
+    /// <summary>Forgets the room if <paramref name="room"/> is still the copy kept for its key.</summary>
+    internal void Remove(string key, LocalRoom room) => rooms.TryRemove(new KeyValuePair<string, LocalRoom>(key, room));
 
-    public IReadOnlyCollection<string> Keys => [.. keys.Keys];
+    internal LocalRoom? Find(string key) => rooms.GetValueOrDefault(key);
+
+    public IReadOnlyCollection<string> Keys => [.. rooms.Keys];
 }

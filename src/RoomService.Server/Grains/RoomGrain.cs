@@ -22,13 +22,6 @@ internal sealed class RoomGrain(
     ILocalSiloDetails silo,
     ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
-    private sealed class Member(int actor, JoinTicket ticket)
-    {
-        public int Actor { get; } = actor;
-        public JoinTicket Ticket { get; } = ticket;
-        public long NextSequence { get; set; }
-    }
-
     private sealed record CachedEvent(int Owner, RoomEvent Event)
     {
         public int Bytes { get; } = CachedSize.Of(Event);
@@ -36,7 +29,11 @@ internal sealed class RoomGrain(
 
     private static readonly TimeSpan AnnounceRetry = TimeSpan.FromSeconds(1);
 
-    private readonly List<Member> members = [];
+    // A room in play sees no grain call while its calls take the local copy; it stays while it has members.
+    private static readonly TimeSpan KeptWithMembers = TimeSpan.FromDays(365);
+
+    private readonly List<RoomMember> members = [];
+    private LocalRoom copy = null!;
     private readonly List<CachedEvent> cache = [];
     private int cachedBytes;
     private readonly HashSet<int> views = [];
@@ -56,13 +53,15 @@ internal sealed class RoomGrain(
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        localRooms.Add(this.GetPrimaryKeyString());
+        copy = new LocalRoom(local, silo.SiloAddress);
+        localRooms.Add(this.GetPrimaryKeyString(), copy);
         return Task.CompletedTask;
     }
 
     public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
-        localRooms.Remove(this.GetPrimaryKeyString());
+        localRooms.Remove(this.GetPrimaryKeyString(), copy);
+        copy.Close();
         if (members.Count == 0)
         {
             return;
@@ -118,12 +117,11 @@ internal sealed class RoomGrain(
             return Refused(RoomErrorCode.NotInvited, "the room is for the players who met in it before");
         }
 
-        var member = new Member(nextActor++, ticket);
-        foreach (var other in members)
-        {
-            Send(other, new PlayerEntered(member.Actor));
-        }
+        var member = new RoomMember(nextActor++, ticket);
+        copy.SendAll(new PlayerEntered(member.Actor));
         members.Add(member);
+        copy.SetMembers(members);
+        DelayDeactivation(KeptWithMembers);
         if (members.Count == options.MaxPlayers && !started)
         {
             started = true;
@@ -177,14 +175,8 @@ internal sealed class RoomGrain(
         {
             return Task.FromResult(RoomErrorCode.TooFrequent);
         }
-        foreach (var member in members)
-        {
-            // A call to all has already run on its sender; only a call via the server comes back to it.
-            if (member != sender || call.Target == RpcTarget.AllViaServer)
-            {
-                Send(member, received);
-            }
-        }
+        // A call to all has already run on its sender; only a call via the server comes back to it.
+        copy.SendAll(received, call.Target == RpcTarget.AllViaServer ? null : sender);
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
@@ -203,10 +195,8 @@ internal sealed class RoomGrain(
         }
         nextViewId++;
         views.Add(created.ViewId);
-        foreach (var member in members)
-        {
-            Send(member, created);
-        }
+        copy.AddView(created.ViewId);
+        copy.SendAll(created);
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
@@ -220,15 +210,12 @@ internal sealed class RoomGrain(
         if (member.Actor == MasterActor && sceneName != scene)
         {
             scene = sceneName;
-            foreach (var other in members.Where(m => m != member))
-            {
-                Send(other, new SceneChanged(sceneName));
-            }
+            copy.SendAll(new SceneChanged(sceneName), except: member);
         }
         return Task.FromResult(RoomErrorCode.Ok);
     }
 
-    private async Task LeaveAndMaybeEnd(Member? member, bool dropped)
+    private async Task LeaveAndMaybeEnd(RoomMember? member, bool dropped)
     {
         if (member is null)
         {
@@ -238,22 +225,22 @@ internal sealed class RoomGrain(
         DeactivateIfGone();
     }
 
-    private async Task RemoveMember(Member member, bool dropped)
+    private async Task RemoveMember(RoomMember member, bool dropped)
     {
         members.Remove(member);
+        copy.SetMembers(members);
         if (options!.CleanupCacheOnLeave)
         {
             cache.RemoveAll(c => c.Owner == member.Actor);
             cachedBytes = cache.Sum(c => c.Bytes);
         }
-        foreach (var other in members)
-        {
-            Send(other, new PlayerLeft(member.Actor, MasterActor));
-        }
+        copy.SendAll(new PlayerLeft(member.Actor, MasterActor));
         log.LogInformation("Player {PlayerId} left room {Room} (dropped {Dropped}, {Players} players left)",
             member.Ticket.PlayerId, this.GetPrimaryKeyString(), dropped, members.Count);
         if (members.Count == 0)
         {
+            // Empty: the grain goes as any idle one does.
+            DelayDeactivation(TimeSpan.FromSeconds(-1));
             await Remove();
         }
         else
@@ -272,6 +259,7 @@ internal sealed class RoomGrain(
         cache.Clear();
         cachedBytes = 0;
         views.Clear();
+        copy.ClearViews();
     }
 
     /// <summary>Caches the event unless the cache is full, in events or in bytes.</summary>
@@ -286,7 +274,7 @@ internal sealed class RoomGrain(
         return true;
     }
 
-    private Member? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);
+    private RoomMember? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);
 
     /// <summary>
     /// Tells the directory whether random joins may enter, and the count how many members the room has. Where their
@@ -335,20 +323,6 @@ internal sealed class RoomGrain(
 
     private Task RecordWhoMet() => Task.WhenAll(members.Select(m => GrainFactory.GetGrain<IPlayerGrain>(m.Ticket.PlayerId)
         .SetMet([.. members.Where(o => o != m).Select(o => o.Ticket.PlayerId)])));
-
-    private void Send(Member member, RoomEvent roomEvent)
-    {
-        var delivery = new RoomDelivery(member.Ticket.Membership, member.NextSequence++, roomEvent);
-        if (member.Ticket.Silo.Equals(silo.SiloAddress))
-        {
-            // Same process: straight to the connection, saving a message hop and a copy.
-            local.Deliver(member.Ticket.ConnectionId, delivery);
-        }
-        else
-        {
-            member.Ticket.Observer.Deliver(delivery);
-        }
-    }
 
     private static JoinOutcome Refused(RoomErrorCode code, string message) => new(code, message, null, false, null);
 }

@@ -7,6 +7,9 @@ internal sealed record HeldRoom(string Key, IRoomGrain Grain, int Membership)
 {
     /// <summary>Where the room lives, known once the join has been accepted.</summary>
     public SiloAddress? Silo { get; init; }
+
+    /// <summary>The room's copy on this process, when the room lives here: unbuffered calls are relayed from it.</summary>
+    public LocalRoom? Local { get; init; }
 }
 
 /// <summary>
@@ -68,14 +71,14 @@ internal sealed class ConnectionSession(string playerId, string app, ConnectionO
         }
     }
 
-    /// <summary>The join was accepted by the room living on <paramref name="silo"/>.</summary>
-    public void Joined(HeldRoom room, SiloAddress silo)
+    /// <summary>The join was accepted by the room living on <paramref name="silo"/>, with its copy here if it lives here.</summary>
+    public void Joined(HeldRoom room, SiloAddress silo, LocalRoom? local)
     {
         lock (gate)
         {
             if (held == room)
             {
-                held = room with { Silo = silo };
+                held = room with { Silo = silo, Local = local };
             }
         }
     }

@@ -18,6 +18,7 @@ internal sealed class RoomHub(
     IGrainFactory grains,
     ILocalSiloDetails silo,
     ConnectionRegistry connections,
+    LocalRooms localRooms,
     IOptions<RoomServerSettings> settings,
     TimeProvider time,
     RoomMetrics metrics,
@@ -128,19 +129,19 @@ internal sealed class RoomHub(
         await InRoom(
             call is { IsWellFormed: true },
             "a call needs a method name and at most four int, float, double or short string arguments",
-            (room, connection) => room.Relay(connection, new Immutable<RpcCall>(call)));
+            (room, connection) => Relay(room, connection, call));
         metrics.Relay.Record(time.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public Task CreateRoomObject(RoomObjectRequest request) => InRoom(
         request is { IsWellFormed: true },
         "invalid template name or placement",
-        (room, connection) => room.CreateObject(connection, request));
+        (room, connection) => new(room.Grain.CreateObject(connection, request)));
 
     public Task LoadScene(string scene) => InRoom(
         Names.IsValid(scene),
         "invalid scene name",
-        (room, connection) => room.SetScene(connection, scene));
+        (room, connection) => new(room.Grain.SetScene(connection, scene)));
 
     public async Task<int> CountOfPlayersInRooms() =>
         Check(out var session) is null ? await PlayersInRooms(session) : 0;
@@ -226,7 +227,7 @@ internal sealed class RoomHub(
         }
         else
         {
-            session.Joined(held, outcome.RoomSilo!);
+            session.Joined(held, outcome.RoomSilo!, silo.SiloAddress.Equals(outcome.RoomSilo) ? localRooms.Find(key) : null);
             if (session.IsClosed)
             {
                 // The connection ended while the room took the join: nobody holds this membership.
@@ -281,15 +282,17 @@ internal sealed class RoomHub(
         ?? (session.Room is null ? null : Mistake(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), call));
 
     /// <summary>A call into the caller's own room, never one it names; a refusal goes back to the caller alone.</summary>
-    private async Task InRoom(bool wellFormed, string malformed, Func<IRoomGrain, string, Task<RoomErrorCode>> call,
+    private async Task InRoom(bool wellFormed, string malformed, Func<HeldRoom, string, ValueTask<RoomErrorCode>> call,
         [CallerMemberName] string name = "")
     {
         var refusal = Check(out var session, name);
         if (refusal is null)
         {
-            refusal = (session.Room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
+            // Read once: the connection's end, or the loss of its room, may let go of it meanwhile.
+            var room = session.Room;
+            refusal = (room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
                 ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-                ?? Reply(await call(session.Room!.Grain, Context.ConnectionId));
+                ?? Reply(await call(room!, Context.ConnectionId));
             if (!refusal.Succeeded)
             {
                 Mistake(refusal, name);
@@ -300,6 +303,15 @@ internal sealed class RoomHub(
             await Clients.Caller.Refused(refusal);
         }
     }
+
+    /// <summary>
+    /// An unbuffered call to a room living on this process goes from the room's copy here; a buffered one (the room
+    /// caches it), one to a room elsewhere, and any once the copy is closed, goes to the room's grain.
+    /// </summary>
+    private static ValueTask<RoomErrorCode> Relay(HeldRoom room, string connection, RpcCall call) =>
+        call.Target is RpcTarget.All or RpcTarget.AllViaServer && room.Local?.TryRelay(connection, call) is { } relayed
+            ? ValueTask.FromResult(relayed)
+            : new(room.Grain.Relay(connection, new Immutable<RpcCall>(call)));
 
     private RoomReply? HelloRefusal(HelloRequest request) =>
         !Rate.TryTake() ? TooFrequent

@@ -6,6 +6,7 @@ using Oware.Online.Net;
 using Oware.Online.Snapshot;
 using Oware.Shell.Session;
 using RoomService.Client;
+using RoomService.Contracts;
 using RoomService.Tests;
 
 namespace Oware.Tests.Online.Net;
@@ -18,7 +19,9 @@ internal sealed class OnlinePair : IDisposable
 {
     public const int Player1 = 0;
     public const int Player2 = 1;
+    private const string DeliveredMarker = "Delivered";
     private readonly LoopbackProxy[] relays;
+    private int markersSent;
 
     /// <summary>A pair of devices, headless unless <paramref name="hostOf"/> gives their hosts (a window they draw into by turns).</summary>
     /// <remarks>
@@ -97,12 +100,35 @@ internal sealed class OnlinePair : IDisposable
             Match(d).playerMovesCount == moves && Match(d).humanCanNowPlay));
     }
 
-    /// <summary>Runs both devices for some seconds of game time, long enough for any message and any sowing to end.</summary>
+    /// <summary>
+    /// Every message sent so far has been applied on both devices, then both run for some seconds of game time, long
+    /// enough for any sowing to end. Game time alone is no wait for a message: on a loaded machine its frames pass
+    /// faster than the server answers.
+    /// </summary>
     public void SettleFor(double seconds)
     {
+        UntilDelivered();
         var until = Devices[Player2].Clock.GameTime + seconds;
         Until($"{seconds} s of game time have passed with nothing being sown", () =>
             Devices[Player2].Clock.GameTime > until && !Match(Player1).Replay.IsReplaying && !Match(Player2).Replay.IsReplaying);
+    }
+
+    /// <summary>
+    /// Each device sends a marker after all it has sent; the server passes a connection's calls on in the order sent and
+    /// gives the room one order, so once both devices have both markers every earlier message has reached both.
+    /// </summary>
+    private void UntilDelivered()
+    {
+        var marker = $"{DeliveredMarker}{++markersSent}";
+        var received = new HashSet<(int Device, int Sender)>();
+        for (var d = 0; d < 2; d++)
+        {
+            var device = d;
+            Net(device)!.View.On(marker, message => received.Add((device, message.Sender)));
+        }
+        Step("both devices send a marker after their messages", () => Assert.All(Enumerable.Range(0, 2), d =>
+            Assert.True(Net(d)!.View.Rpc(marker, RpcTarget.AllViaServer))));
+        Until("both devices have every message sent so far", () => received.Count == 4);
     }
 
     /// <summary>Both boards as Player1's device numbers them.</summary>

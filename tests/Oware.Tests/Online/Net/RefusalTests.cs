@@ -99,11 +99,11 @@ public sealed class RefusalTests(RoomServerFixture server)
         });
         pair.SettleFor(seconds: 6);
 
-        // The move first, the next game begins on both with the win counted; the next game first, it is refused while
-        // the game goes on, and the move then ends it on both.
-        var nextGame = pair.Match(Player1).playerMovesCount == 0;
-        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, nextGame ? 0 : 2, !nextGame, nextGame ? Fresh : m.Game.Board.ToString()),
-            (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playerMovesCount, m.Controls.panelGameOver.ActiveSelf, m.Game.Board.ToString())));
+        // The next game names the move it was asked at: first, it is refused while the game goes on; after the move, it
+        // is refused as meant for the move before. Either way the move ends the game on both and no next game begins.
+        Assert.All(Both(pair), m => Assert.Equal((1f, 0f, 2, true, true, 1),
+            (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value, m.playerMovesCount, m.Controls.panelGameOver.ActiveSelf, m.Game.GameOver,
+                m.gameNumber)));
     }
 
     [Theory]

@@ -36,7 +36,8 @@ public sealed class InsightScreenshotTests : IDisposable
     {
         var name = $"{rule.ToString().ToLowerInvariant()}-{width}x{height}";
         using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
-        using var platform = new PointedWindow(window, 0.2);
+        var pointer = new PlacedPointer();
+        using var platform = new FastForwardPlatform(window, 0.2, pointer);
         var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
         var driver = new SceneDriver(app);
         SessionValues.Of(app).AdCredit = -10;
@@ -62,7 +63,7 @@ public sealed class InsightScreenshotTests : IDisposable
         driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
         driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
         var hovered = Enumerable.Range(1, 12).First(c => match.Game.RefusalOf(c) is null);
-        platform.Pointer = match.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
+        pointer.Pointer = match.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
         driver.Frames(3);
         Shot(driver, name);
         Assert.Empty(app.Faults);

@@ -2,11 +2,14 @@ using Engine.Platform;
 
 namespace Oware.Tests.Local;
 
-/// <summary>The real window with a clock that advances a fixed step per frame, so a whole match runs in seconds.</summary>
-internal sealed class FastForwardPlatform(IPlatform window, double frameStep) : IPlatform
+/// <summary>
+/// The real window with a clock that advances a fixed step per frame, so a whole match runs in seconds; its input is
+/// the window's unless a test gives its own.
+/// </summary>
+internal sealed class FastForwardPlatform(IPlatform window, double frameStep, IInputSource? input = null) : IPlatform
 {
     public IRenderer Renderer => window.Renderer;
-    public IInputSource Input => window.Input;
+    public IInputSource Input => input ?? window.Input;
     public IAudioDevice Audio => window.Audio;
     public bool CloseRequested => window.CloseRequested;
 

@@ -17,6 +17,7 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     // Filtered textures and glyphs reach a little past the areas they are drawn at.
     private const float Bleed = 2f;
 
+    private readonly Stack<RectangleF> takingClips = new(8);
     private List<Command> taking = [];
     private List<Command> shown = [];
     private Color takingClear;
@@ -29,6 +30,7 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     public void BeginFrame(Color clear)
     {
         taking.Clear();
+        takingClips.Clear();
         takingClear = clear;
     }
 
@@ -92,27 +94,39 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     public void BeginFrame(Color clear, RectangleF changed) => BeginFrame(clear);
 
     public void FillRect(RectangleF rect, float rotationDegrees, Color color) =>
-        taking.Add(new Command(CommandKind.Rect, rect, rotationDegrees, color));
+        Take(new Command(CommandKind.Rect, rect, rotationDegrees, color));
 
     public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) =>
-        taking.Add(new Command(CommandKind.RoundedRect, rect, cornerRadius, color));
+        Take(new Command(CommandKind.RoundedRect, rect, cornerRadius, color));
 
     public void FillCircle(Vector2 centre, float radius, Color color) =>
-        taking.Add(new Command(CommandKind.Circle, new RectangleF(centre.X, centre.Y, 0f, 0f), radius, color));
+        Take(new Command(CommandKind.Circle, new RectangleF(centre.X, centre.Y, 0f, 0f), radius, color));
 
     public void DrawTexture(TextureHandle texture, RectangleF destination, float rotationDegrees, Color tint) =>
-        taking.Add(new Command(CommandKind.Texture, destination, rotationDegrees, tint, texture.Id));
+        Take(new Command(CommandKind.Texture, destination, rotationDegrees, tint, texture.Id));
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color) =>
-        taking.Add(new Command(CommandKind.Text, new RectangleF(topLeft.X, topLeft.Y, 0f, 0f), size, color, Text: text));
+        Take(new Command(CommandKind.Text, new RectangleF(topLeft.X, topLeft.Y, 0f, 0f), size, color, Text: text));
 
     public Vector2 MeasureText(string text, float size) => screen.MeasureText(text, size);
 
-    public void PushClip(RectangleF area) => taking.Add(new Command(CommandKind.PushClip, area, 0f, default));
+    public void PushClip(RectangleF area)
+    {
+        Take(new Command(CommandKind.PushClip, area, 0f, default));
+        takingClips.Push(takingClips.TryPeek(out RectangleF outer) ? RectangleF.Intersect(area, outer) : area);
+    }
 
-    public void PopClip() => taking.Add(new Command(CommandKind.PopClip, default, 0f, default));
+    public void PopClip()
+    {
+        Take(new Command(CommandKind.PopClip, default, 0f, default));
+        takingClips.TryPop(out _);
+    }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => screen.CreateTexture(width, height, pixels);
+
+    /// <summary>Takes the call down with the clip it is drawn under, outside which it changes nothing.</summary>
+    private void Take(Command command) =>
+        taking.Add(takingClips.TryPeek(out RectangleF clip) ? command with { Clip = clip } : command);
 
     private static RectangleF Union(RectangleF a, RectangleF b) => a.IsEmpty ? b : b.IsEmpty ? a : RectangleF.Union(a, b);
 
@@ -128,7 +142,8 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     }
 
     /// <summary>One call as taken down; <see cref="Amount"/> is the rotation, corner radius, circle radius or text size.</summary>
-    private readonly record struct Command(CommandKind Kind, RectangleF Area, float Amount, Color Color, int Texture = 0, string? Text = null)
+    private readonly record struct Command(
+        CommandKind Kind, RectangleF Area, float Amount, Color Color, int Texture = 0, string? Text = null, RectangleF? Clip = null)
     {
         public void DrawOn(IRenderer renderer)
         {
@@ -145,7 +160,9 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
         }
 
         /// <summary>The pixels the call may touch (a clip: those whose drawing it changes); empty for none.</summary>
-        public RectangleF Bounds(IRenderer renderer)
+        public RectangleF Bounds(IRenderer renderer) => Clip is { } clip ? RectangleF.Intersect(Reach(renderer), clip) : Reach(renderer);
+
+        private RectangleF Reach(IRenderer renderer)
         {
             switch (Kind)
             {

@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Engine.Effects;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -70,6 +72,42 @@ public class IdleFrameTests
         moving.GameObject.LocalPosition = new Vector2(-300, 0);
         ui.App.RunFrame();
         Assert.Null(recorder.ChangedArea);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABandSweptUnderAClipIsDrawnAgainOnlyWithinTheClip(bool byLocation)
+    {
+        var ui = new UiFixture();
+        Image button = ui.Add<Image>("play", Vector2.Zero, new Vector2(400, 80));
+        Shine shine = button.GameObject.AddComponent<Shine>();
+        shine.Interval = 0f;
+        if (byLocation)
+        {
+            shine.PlayByLocation();
+        }
+        else
+        {
+            shine.PlayByRotation();
+        }
+        var recorder = ui.Test.Platform.Recorder;
+        ui.Test.Driver.Frames(2);
+        // The renderer's filtering may reach two pixels past what is drawn.
+        var reach = RectangleF.Inflate(button.ScreenRect.Area, 2f, 2f);
+
+        var areas = new List<RectangleF>();
+        for (int i = 0; i < 40; i++)
+        {
+            ui.App.RunFrame();
+            areas.Add(Assert.NotNull(recorder.ChangedArea));
+        }
+        Assert.All(areas, a => Assert.True(reach.Contains(a), $"{a} reaches past the band's clip {reach}"));
+        if (byLocation)
+        {
+            // A band across the widget is drawn again where it was and is, not all along the widget.
+            Assert.Contains(areas, a => a.Width < reach.Width / 2f);
+        }
     }
 
     [Fact]

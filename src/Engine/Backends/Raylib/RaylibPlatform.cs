@@ -18,7 +18,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly DisplaySleepGuard _sleepGuard;
     private readonly X11Connection? _x11;
     private readonly WindowEvents? _windowEvents;
-    private readonly double _frameSeconds;
+    private readonly FramePacing _pacing;
     private double _lastFrameTime;
     private bool _quitRequested;
     private string _title;
@@ -44,14 +44,15 @@ public sealed class RaylibPlatform : IPlatform
 
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Icon is { } icon) SetIcon(icon);
-        Rl.SetTargetFPS(options.TargetFps);
+        // Frames are paced here, drawn or not, with a sleep rather than the library's partly spinning wait.
+        Rl.SetTargetFPS(0);
+        _pacing = new FramePacing(options.TargetFps);
         // Escape is the back key, not the library's built-in close key.
         Rl.SetExitKey(KeyboardKey.Null);
 
         _windowEvents = WindowEvents.Attach(log);
         Input = new RaylibInput(_windowEvents);
-        _frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
-        _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, _windowEvents, log);
+        _renderer = new RaylibRenderer(FontLocator.Find(FontLocator.SystemFolders()), options.FontRasterSize, _windowEvents, _pacing, log);
         _audio = RaylibAudioDevice.Open();
         _sleepGuard = new DisplaySleepGuard(SleepBlockers.ForThisSystem(_x11), log);
         _lastFrameTime = Rl.GetTime();
@@ -115,16 +116,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool PictureLost => _windowEvents?.RefreshAsked ?? false;
 
-    /// <summary>
-    /// Sleeps until the frame's time is up as the library does after a drawn frame (the window toolkit keeps the
-    /// input meanwhile), then reads the input for the next frame.
-    /// </summary>
-    public void KeepPicture()
-    {
-        var left = _lastFrameTime + _frameSeconds - Rl.GetTime();
-        if (left > 0) Rl.WaitTime(left);
-        Rl.PollInputEvents();
-    }
+    /// <summary>Sleeps until the frame's time is up, as after a drawn frame (the window toolkit keeps the input meanwhile), then reads the input.</summary>
+    public void KeepPicture() => _pacing.EndFrame();
 
     public void Quit() => _quitRequested = true;
 

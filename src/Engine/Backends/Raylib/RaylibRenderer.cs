@@ -22,11 +22,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D _disc;
     private readonly WindowEvents? _windowEvents;
     private readonly bool _keepsShownPicture;
+    private readonly FramePacing _pacing;
     private int _nextTexture = 1;
 
-    public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, Action<string> log)
+    public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, FramePacing pacing, Action<string> log)
     {
         _windowEvents = windowEvents;
+        _pacing = pacing;
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
         _keepsShownPicture = SoftwareRenderer.KeepsShownPicture(log);
         _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
@@ -71,7 +73,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _clips.Clear();
             Rl.EndScissorMode();
         }
-        Rl.EndDrawing();
+        // The library's end of a frame, but paced by our own wait between the swap and the input.
+        Rlgl.DrawRenderBatchActive();
+        Rl.SwapScreenBuffer();
+        _pacing.EndFrame();
     }
 
     public void FillRect(RectangleF rect, float rotationDegrees, Color color)

@@ -84,11 +84,15 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         }
     }
 
-    /// <summary>A game ended by agreement shows no more of its moves; the one being sown stops at its next step.</summary>
+    /// <summary>A game ended by agreement shows no more of its moves: the one being sown stops at its next step, the board shows the game's.</summary>
     public void StopShowing()
     {
         match.stopGame = true;
         pendingMoves.Clear();
+        // What the game took is shown at once, alike on both devices, not wherever the sowing was when it stopped.
+        match.View.ShowBoard();
+        match.realTotalHumanMarbles.Value = match.Game.Board.RealTotalHumanMarbles;
+        match.realTotalMachineMarbles.Value = match.Game.Board.RealTotalMachineMarbles;
     }
 
     private void StartReplay(MoveRecord move)

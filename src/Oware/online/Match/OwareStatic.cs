@@ -104,6 +104,15 @@ public sealed class OwareStatic : Component
 
     public bool gameOver;
 
+    /// <summary>The messages that change a game taken in here since the room's set-up, in the order applied: alike on both devices.</summary>
+    public List<string> AppliedMessages { get; } = [];
+
+    /// <summary>Back in the hidden room, until the two devices have compared where they stand: nothing that changes the game leaves.</summary>
+    public bool awaitsOpponentsCount;
+
+    /// <summary>The other player is in the room and both devices stand at the same point of the match: actions may go out.</summary>
+    public bool OpponentReady => Session.CurrentRoomPlayerCount > 1 && !awaitsOpponentsCount;
+
     /// <summary>
     /// The game in its own numbering, the same on both devices: Player1's row is cells 1 to 6 (domain "M"), as
     /// Player2's device numbers them. A move is played on it as soon as it comes back; the board on screen then
@@ -221,7 +230,7 @@ public sealed class OwareStatic : Component
     public void OnCellButtonClick(int activeCell)
     {
         var cell = ToGame(activeCell);
-        if (Session.CurrentRoomPlayerCount <= 1 || Game.Board.Counts[cell] == 0)
+        if (!OpponentReady || Game.Board.Counts[cell] == 0)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -247,7 +256,7 @@ public sealed class OwareStatic : Component
     public bool CanPlayNow(int activeCell)
     {
         var cell = ToGame(activeCell);
-        return Session.CurrentRoomPlayerCount > 1 && Game.Board.Counts[cell] > 0 && humanCanNowPlay && !gameOver && IsMyTurn
+        return OpponentReady && Game.Board.Counts[cell] > 0 && humanCanNowPlay && !gameOver && IsMyTurn
             && Game.RefusalOf(cell) is null;
     }
 
@@ -322,6 +331,8 @@ public sealed class OwareStatic : Component
         humanScoreAbapa.Value = 0;
         machineScoreAbapa.Value = 0;
         gameOver = false;
+        awaitsOpponentsCount = false;
+        AppliedMessages.Clear();
         playerMovesCount = 0;
         gameNumber = 1;
         playStarted.Value = false;

@@ -1,5 +1,6 @@
 using Engine;
 using Oware.Online.Match;
+using Oware.Online.Snapshot;
 
 namespace Oware.Online.Negotiations;
 
@@ -57,6 +58,9 @@ public sealed class MatchNegotiations : Component
 
     private bool BothInRoom => match.Session.CurrentRoomPlayerCount == 2;
 
+    // With the opponent back but where the two stand not yet compared, nothing is sent, and nothing is applied alone.
+    private bool Ready => match.OpponentReady;
+
     protected override void Awake()
     {
         match = GameObject.GetRequired<OwareStatic>();
@@ -95,6 +99,11 @@ public sealed class MatchNegotiations : Component
     /// <summary>The game-over panel's continue: both devices start the next game, or this one alone without an opponent.</summary>
     public void GameOverContinueButtonClicked()
     {
+        if (BothInRoom && !Ready)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
         Cues.PlayGeneralButtonClickSound();
         if (BothInRoom)
         {
@@ -102,13 +111,13 @@ public sealed class MatchNegotiations : Component
         }
         else
         {
-            match.OnGameOverContinue();
+            ContinueAlone();
         }
     }
 
     public void OfferDrawButtonClicked()
     {
-        if (!BothInRoom || DrawOfferedBy.Length > 0 || !match.playStarted.Value)
+        if (!Ready || DrawOfferedBy.Length > 0 || !match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -123,7 +132,7 @@ public sealed class MatchNegotiations : Component
 
     private void AnswerDrawOffer(Action sound, Signal answer)
     {
-        if (match.Session.CurrentRoomPlayerCount <= 1)
+        if (!Ready)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -134,7 +143,7 @@ public sealed class MatchNegotiations : Component
 
     public void ConcedeDefeatButtonClicked()
     {
-        if (!BothInRoom || !match.playStarted.Value)
+        if (!Ready || !match.playStarted.Value)
         {
             Cues.PlayMarbleSoundInvalid();
             return;
@@ -145,6 +154,11 @@ public sealed class MatchNegotiations : Component
 
     public void ConcedeDefeatBackButtonClicked()
     {
+        if (match.Session.CurrentRoomPlayerCount > 1 && !Ready)
+        {
+            Cues.PlayMarbleSoundInvalid();
+            return;
+        }
         Cues.PlayGeneralButtonClickSound();
         if (match.Session.CurrentRoomPlayerCount > 1)
         {
@@ -152,6 +166,13 @@ public sealed class MatchNegotiations : Component
             return;
         }
         Controls.panelConcedeDefeat.SetActive(false);
+        ContinueAlone();
+    }
+
+    /// <summary>The next game, applied on this device alone; the other device is brought back to where it stands when it returns.</summary>
+    private void ContinueAlone()
+    {
+        GameObject.GetRequired<MatchSnapshot>().SaveBeforeChangeAlone();
         match.OnGameOverContinue();
     }
 

@@ -10,26 +10,33 @@ public sealed partial class OwareNet
 {
     private void RegisterReceivers()
     {
-        view.On(nameof(RPCActiveCellNumber), RPCActiveCellNumber);
-        view.On(nameof(RPCRoomName), RPCRoomName);
-        view.On(nameof(RPCPlayer1MovesCount), RPCPlayer1MovesCount);
-        view.On(nameof(RPCPlayer2MovesCount), RPCPlayer2MovesCount);
-        view.On(nameof(RPCDisconnectByClientLogic), RPCDisconnectByClientLogic);
-        view.On(nameof(RPCConcedeDefeat), RPCConcedeDefeat);
-        view.On(nameof(RPCConcedeDefeatBack), RPCConcedeDefeatBack);
-        view.On(nameof(RPCOfferDraw), RPCOfferDraw);
-        view.On(nameof(RPCOfferDrawAccept), RPCOfferDrawAccept);
-        view.On(nameof(RPCOfferDrawWithdraw), RPCOfferDrawWithdraw);
-        view.On(nameof(RPCGameOverContinue), RPCGameOverContinue);
-        view.On(nameof(RPCMachineIsPlaying), RPCMachineIsPlaying);
-        view.On(nameof(RPCHumanIsPlaying), RPCHumanIsPlaying);
-        view.On(nameof(RPCWantToQuit), RPCWantToQuit);
-        view.On(nameof(RPCWantToQuitNo), RPCWantToQuitNo);
-        view.On(nameof(RPCWantToQuitYes), RPCWantToQuitYes);
-        view.On(nameof(RPCPlaySpeed), RPCPlaySpeed);
-        view.On(nameof(RPCPlayTime), RPCPlayTime);
-        view.On(nameof(RPCGameRule), RPCGameRule);
+        On(nameof(RPCActiveCellNumber), RPCActiveCellNumber);
+        On(nameof(RPCRoomName), RPCRoomName);
+        On(nameof(RPCPlayer1MovesCount), RPCPlayer1MovesCount);
+        On(nameof(RPCPlayer2MovesCount), RPCPlayer2MovesCount);
+        On(nameof(RPCDisconnectByClientLogic), RPCDisconnectByClientLogic);
+        On(nameof(RPCConcedeDefeat), RPCConcedeDefeat);
+        On(nameof(RPCConcedeDefeatBack), RPCConcedeDefeatBack);
+        On(nameof(RPCOfferDraw), RPCOfferDraw);
+        On(nameof(RPCOfferDrawAccept), RPCOfferDrawAccept);
+        On(nameof(RPCOfferDrawWithdraw), RPCOfferDrawWithdraw);
+        On(nameof(RPCGameOverContinue), RPCGameOverContinue);
+        On(nameof(RPCMachineIsPlaying), RPCMachineIsPlaying);
+        On(nameof(RPCHumanIsPlaying), RPCHumanIsPlaying);
+        On(nameof(RPCWantToQuit), RPCWantToQuit);
+        On(nameof(RPCWantToQuitNo), RPCWantToQuitNo);
+        On(nameof(RPCWantToQuitYes), RPCWantToQuitYes);
+        On(nameof(RPCPlaySpeed), RPCPlaySpeed);
+        On(nameof(RPCPlayTime), RPCPlayTime);
+        On(nameof(RPCGameRule), RPCGameRule);
     }
+
+    /// <summary>Each receiver, with the name of the message it is handling kept for the log of applied messages.</summary>
+    private void On(string method, Action<RpcMessage> receiver) => view.On(method, message =>
+    {
+        receiving = method;
+        receiver(message);
+    });
 
     /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's.</summary>
     private void RPCActiveCellNumber(RpcMessage message) =>
@@ -104,7 +111,7 @@ public sealed partial class OwareNet
             Refuse(message, "a moves count of this device's own");
             return;
         }
-        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => SnapshotOf(match).OnMovesCountReceived(a.Int));
+        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => SnapshotOf(match).OnCountReceived(a.Int));
     }
 
     /// <summary>An identity must be the sender's own: this device's player, or the opponent's role.</summary>
@@ -148,9 +155,14 @@ public sealed partial class OwareNet
             Refuse(message, "an argument or sender it does not expect");
             return;
         }
-        Unless(message, game.Int != match.gameNumber ? $"meant for game {game.Int}, not {match.gameNumber}"
-            : moves.Int != match.playerMovesCount ? $"meant for move {moves.Int + 1}, not {match.playerMovesCount + 1}" : null,
-            () => handle(match, argument));
+        if (game.Int != match.gameNumber || moves.Int != match.playerMovesCount)
+        {
+            Refuse(message, game.Int != match.gameNumber ? $"meant for game {game.Int}, not {match.gameNumber}"
+                : $"meant for move {moves.Int + 1}, not {match.playerMovesCount + 1}");
+            return;
+        }
+        match.AppliedMessages.Add($"{game.Int}:{moves.Int} {receiving}({argument}) from {IdentityOf(match, message)}");
+        handle(match, argument);
     }
 
     private void Receive(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
@@ -170,7 +182,8 @@ public sealed partial class OwareNet
     /// <summary>
     /// Both devices apply these messages in the room's one order and judge them by the game as it stands when they
     /// arrive, not by what the board has shown so far, so both refuse the same ones: a negotiation of a game not
-    /// begun or over, a next game while one goes on, a side to move once the game has begun. A refusal changes nothing.
+    /// begun or over, a next game while one goes on, a side to move once the game has begun. A refusal changes nothing;
+    /// before a change the match is copied, for a rejoin.
     /// </summary>
     private void Unless(RpcMessage message, string? refusal, Action apply)
     {
@@ -178,6 +191,10 @@ public sealed partial class OwareNet
         {
             Refuse(message, refusal);
             return;
+        }
+        if (Match is { } match)
+        {
+            SnapshotOf(match).SaveBeforeChange();
         }
         apply();
     }

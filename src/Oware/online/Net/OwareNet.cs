@@ -22,6 +22,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
     private readonly List<IDisposable> senders = [];
     private IDisposable? callbacks;
     private NetworkView view = null!;
+    private string receiving = "";
 
     /// <summary>The object's view in the room, through which every call of it goes.</summary>
     public NetworkView View => view;
@@ -52,14 +53,14 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
         }
         else if (session.Rejoined)
         {
-            SnapshotOf(match).movesCountAtRejoin = match.playerMovesCount;
+            var count = SnapshotOf(match).appliedAtRejoin;
             if (Client.IsMasterClient)
             {
-                Player1MovesCount(match.playerMovesCount);
+                Player1MovesCount(count);
             }
             else
             {
-                Player2MovesCount(match.playerMovesCount);
+                Player2MovesCount(count);
             }
         }
     }
@@ -117,6 +118,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     public void RoomNameChanged(double roomName) => Send(nameof(RPCRoomName), RpcTarget.AllBuffered, RpcValue.Of(roomName));
 
+    /// <summary>Where this device stood on entering the hidden room: the changes to the match it had applied.</summary>
     public void Player1MovesCount(int movesCount) => Send(nameof(RPCPlayer1MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));
 
     public void Player2MovesCount(int movesCount) => Send(nameof(RPCPlayer2MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));

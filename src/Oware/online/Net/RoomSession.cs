@@ -2,6 +2,8 @@ using Engine;
 using Engine.Platform;
 using Engine.Timing;
 using Oware.Online.Match;
+using Oware.Online.Negotiations;
+using Oware.Online.Snapshot;
 using Oware.Shell;
 using Oware.Shell.Session;
 using RoomService.Client;
@@ -235,6 +237,10 @@ public sealed class RoomSession : Component, IRoomCallbacks
         // A tap whose move never came back through the server was lost with the connection, for both devices alike:
         // its player may tap again.
         match.humanCanNowPlay |= !match.Replay.IsReplaying;
+        // Before any message of the room is delivered: the count the other device sends is compared with this one.
+        match.GameObject.GetRequired<MatchSnapshot>().OnRejoinedRoom();
+        // A new room: an offer that reached one device only must not stand on it.
+        match.GameObject.GetRequired<MatchNegotiations>().OnOfferDrawWithdraw();
         Session.CurrentRoomPlayerCount = RoomPlayerCount;
         if (Session.CurrentRoomPlayerCount == 1)
         {
@@ -245,6 +251,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     /// <summary>A first entry: the room's master is Player1, the other Player2, on a fresh board.</summary>
     public void OnLocalPlayerEntersRoom()
     {
+        match.GameObject.GetRequired<MatchSnapshot>().OnRoomSetUp();
         if (Client.IsMasterClient)
         {
             match.IsMasterClientInitialization();

@@ -1,16 +1,21 @@
 using Engine;
-using Engine.Timing;
 using Oware.Online.Match;
 using Oware.Rules;
 
 namespace Oware.Online.Snapshot;
 
 /// <summary>
-/// A copy of the game and the scores at the start of this device's latest move, for a rejoin: the device that is
-/// ahead by one move (its message was lost) goes back to it, which is exactly where the other device stands.
+/// Copies of the match before each of the latest changes this device applied (a move, a negotiation, a next game),
+/// for a rejoin: both devices applied the room's messages in one order, so the one that is ahead (its latest
+/// messages never reached the other, or it began a next game alone) goes back to the copy where the other stands.
+/// Until the two have compared where they stand, the match sends nothing that changes the game.
 /// </summary>
 public sealed class MatchSnapshot : Component
 {
+    // A few changes back, across the end of a game: more than a connection can lose.
+    private const int Kept = 12;
+
+    private readonly List<Saved> saved = [];
     private OwareStatic match = null!;
     private IDisposable? moves;
 
@@ -19,64 +24,114 @@ public sealed class MatchSnapshot : Component
 
     /// <summary>The game's board before the latest move, in the game's numbering: counts, totals, side to move.</summary>
     public Board gameState { get; private set; } = Board.Fresh();
-    public float gameStateMachineScoreAbapa;
-    public float gameStateHumanScoreAbapa;
 
-    /// <summary>The count this device sent on entering the hidden room: moves made since are known to both.</summary>
-    public int movesCountAtRejoin;
+    /// <summary>Changes applied on this device since the room's set-up: the same on both devices that applied the same messages.</summary>
+    public int applied;
+
+    /// <summary>The changes this device had applied on entering the hidden room, or alone since: later ones are known to both.</summary>
+    public int appliedAtRejoin;
 
     protected override void Awake()
     {
         match = GameObject.GetRequired<OwareStatic>();
-        moves = match.MoveStarting.Subscribe(SaveGameState);
+        moves = match.MoveStarting.Subscribe(SaveMove);
     }
 
     protected override void OnDestroy() => moves?.Dispose();
 
-    private void SaveGameState()
+    /// <summary>A fresh room: nothing before it can be gone back to.</summary>
+    public void OnRoomSetUp()
     {
-        gameState = match.Game.Board.Clone();
-        gameStateMachineScoreAbapa = match.machineScoreAbapa.Value;
-        gameStateHumanScoreAbapa = match.humanScoreAbapa.Value;
+        saved.Clear();
+        applied = 0;
+        appliedAtRejoin = 0;
+    }
+
+    /// <summary>A message other than a move is about to change the match.</summary>
+    public void SaveBeforeChange() => Save(match.playerMovesCount);
+
+    private void Save(int movesBefore)
+    {
+        if (saved.Count == Kept)
+        {
+            saved.RemoveAt(0);
+        }
+        var controls = match.Controls;
+        saved.Add(new Saved(applied++, match.gameNumber, movesBefore, match.machineIsStarting, match.Game.Board.Clone(),
+            match.machineScoreAbapa.Value, match.humanScoreAbapa.Value, match.gameOver, match.playStarted.Value,
+            controls.panelGameOver.ActiveSelf, controls.panelConcedeDefeat.ActiveSelf, controls.informationDisplay.Value));
+    }
+
+    /// <summary>A next game begun alone: the other device does not have it, whenever it comes back.</summary>
+    public void SaveBeforeChangeAlone()
+    {
+        SaveBeforeChange();
+        appliedAtRejoin = applied;
+    }
+
+    // The moves count has already been raised for the move being taken.
+    private void SaveMove()
+    {
+        Save(match.playerMovesCount - 1);
+        gameState = saved[^1].Board;
+    }
+
+    /// <summary>Back in the hidden room: where this device stands is kept for the comparison, and nothing is sent until it is made.</summary>
+    public void OnRejoinedRoom()
+    {
+        appliedAtRejoin = applied;
+        match.awaitsOpponentsCount = true;
     }
 
     /// <summary>
-    /// The other device's moves count after a rejoin. Fewer than this device had when it sent its own means the other
-    /// never got this device's latest move: this device goes back to the snapshot, once that move's own replay is
-    /// over so it cannot sow on into the restored board, and takes the other's count, so the two agree again on board
-    /// and count. Moves made after the rejoin are not compared: both devices have them. The restore runs on the
-    /// match, so a next game stops it with the match's own sequences.
+    /// The changes the other device had applied on entering the hidden room. Fewer than this device's own means the
+    /// other never got this device's latest ones: a replay still running here is stopped, so it cannot sow on into the
+    /// restored board, and this device goes back to the copy where the other stands. Changes made after the rejoin
+    /// are not compared: both devices have them.
     /// </summary>
-    public void OnMovesCountReceived(int received)
+    public void OnCountReceived(int received)
     {
-        if (received < movesCountAtRejoin)
+        if (received < appliedAtRejoin && saved.Find(s => s.Applied == received) is { } copy)
         {
-            match.StartSequence(RestoreAfterReplay(received));
+            Restore(copy);
         }
+        else if (received < appliedAtRejoin)
+        {
+            App.Log.Debug($"no copy of the match after {received} changes to go back to");
+        }
+        match.awaitsOpponentsCount = false;
     }
 
-    public void RestoreGameState()
+    private void Restore(Saved copy)
     {
-        match.SetPosition(gameState);
-        match.humanScoreAbapa.Value = gameStateHumanScoreAbapa;
-        match.machineScoreAbapa.Value = gameStateMachineScoreAbapa;
+        match.StopAllSequences();
+        match.Replay.Forget();
+        match.stopGame = false;
+        match.gameNumber = copy.Game;
+        match.machineIsStarting = copy.MachineIsStarting;
+        match.gameOver = copy.GameOver;
+        match.playStarted.Value = copy.PlayStarted;
+        gameState = copy.Board;
+        match.SetPosition(copy.Board.Clone());
+        match.humanScoreAbapa.Value = copy.Player2Score;
+        match.machineScoreAbapa.Value = copy.Player1Score;
+        match.playerMovesCount = copy.Moves;
+        var controls = match.Controls;
+        controls.panelGameOver.SetActive(copy.GameOverPanel);
+        controls.panelConcedeDefeat.SetActive(copy.ConcedePanel);
+        controls.panelOfferDraw.SetActive(false);
+        controls.panelCellButtons.SetActive(true);
+        controls.informationDisplay.Value = copy.GameOver ? copy.Shown
+            : match.IsMyTurn ? OwareStatic.YourTurnText
+            : copy.Moves == 0 ? OwareStatic.OpponentWillStartText : string.Empty;
+        match.humanCanNowPlay = !copy.GameOver;
+        applied = copy.Applied;
+        saved.RemoveAll(s => s.Applied >= copy.Applied);
+        // A last move taken but not yet shown when the copy was made: its end is shown now, as the other device shows it.
+        match.Replay.ShowTheEndIfStillSowing();
     }
 
-    private IEnumerator<Wait> RestoreAfterReplay(int received)
-    {
-        while (match.Replay.IsReplaying)
-        {
-            yield return Wait.NextFrame;
-        }
-        if (match.gameOver)
-        {
-            // The lost move had ended the game here only: the game goes on from before it.
-            match.gameOver = false;
-            match.Controls.panelGameOver.SetActive(false);
-            match.playStarted.Value = true;
-        }
-        RestoreGameState();
-        match.playerMovesCount = received;
-        match.humanCanNowPlay = true;
-    }
+    /// <summary>The match before a change: the game and the moves taken in it, its opening side, board and match score, and its end as shown.</summary>
+    private sealed record Saved(int Applied, int Game, int Moves, bool MachineIsStarting, Board Board, float Player1Score, float Player2Score,
+        bool GameOver, bool PlayStarted, bool GameOverPanel, bool ConcedePanel, string Shown);
 }

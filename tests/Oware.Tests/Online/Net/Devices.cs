@@ -18,6 +18,7 @@ internal sealed class Devices : IDisposable
     private readonly ManualResetEventSlim arrived = new();
     private readonly List<HeadlessPlatform> headless = [];
     private readonly HashSet<App> quit = [];
+    private readonly HashSet<App> held = [];
 
     /// <summary>Devices of a frame step each, every one with its own connection; a host of <paramref name="platformOf"/> in place of a headless one.</summary>
     public Devices(int count, Func<int, RoomClientSettings> settings, Action<App>? configure = null, double frameStep = 1.0 / 60,
@@ -83,6 +84,11 @@ internal sealed class Devices : IDisposable
         quit.Add(Apps[index]);
     }
 
+    /// <summary>The app runs no frame until released, as a device whose player has put it away: it hears nothing meanwhile.</summary>
+    public void Hold(int index) => held.Add(Apps[index]);
+
+    public void Release(int index) => held.Remove(Apps[index]);
+
     public void Dispose()
     {
         foreach (var app in Apps)
@@ -105,7 +111,7 @@ internal sealed class Devices : IDisposable
 
     private void Frame()
     {
-        foreach (var app in Apps.Where(a => !quit.Contains(a)))
+        foreach (var app in Apps.Where(a => !quit.Contains(a) && !held.Contains(a)))
         {
             app.RunFrame();
         }

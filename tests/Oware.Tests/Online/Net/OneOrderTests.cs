@@ -64,5 +64,43 @@ public sealed class OneOrderTests(RoomServerFixture server)
         Assert.All(Devices(pair), m => Assert.Equal((player1Score, player2Score), (m.machineScoreAbapa.Value, m.humanScoreAbapa.Value)));
     }
 
+    [Fact]
+    public void BothDevicesOfAWholeGameApplyTheSameMessagesInTheSameOrder()
+    {
+        using var pair = new OnlinePair(server, frameStep: 0.2);
+        pair.Meet();
+        var random = new Engine.RandomSource(5);
+        for (var moves = 0; moves < 400 && !pair.Match(Player1).IsOver; moves++)
+        {
+            var mover = pair.Match(Player1).IsMyTurn ? Player1 : Player2;
+            var m = pair.Match(mover);
+            var legal = Enumerable.Range(7, 6).Where(c => m.Game.RefusalOf(m.ToGame(c)) is null).ToList();
+            if (moves == 6)
+            {
+                // Offers crossing on the network: the one the server passes on second is refused on both devices.
+                pair.Step("both offer a draw at once", () => Assert.All(Devices(pair), d => d.Controls.offerDrawButton.OnClick.Invoke()));
+                pair.Until("one offer stands on both", () => Devices(pair).Any(d => d.Controls.panelOfferDraw.ActiveSelf));
+                var offered = pair.Match(Player1).Controls.panelOfferDraw.ActiveSelf ? Player1 : Player2;
+                pair.Step("the offer is dismissed", () => pair.Match(offered).Controls.offerDrawWithdrawButton.OnClick.Invoke());
+            }
+            var cell = legal[random.Range(0, legal.Count)];
+            pair.Step($"device {mover} plays cell {cell}", () => m.OnCellButtonClick(cell));
+            pair.Until($"both devices have sown move {moves + 1}", () => Devices(pair).All(d =>
+                d.playerMovesCount == moves + 1 && (d.humanCanNowPlay || d.gameOver)));
+        }
+        pair.Until("both show the end", () => Devices(pair).All(d => d.Controls.panelGameOver.ActiveSelf));
+        pair.Step("both go on at once", () => Assert.All(Devices(pair), d => d.Controls.gameOverContinueButton.OnClick.Invoke()));
+        pair.SettleFor(seconds: 1);
+
+        var (one, two) = (pair.Match(Player1).AppliedMessages, pair.Match(Player2).AppliedMessages);
+        Assert.True(one.Count > 20, $"a whole game: {string.Join("\n", one)}");
+        Assert.Equal(one, two);
+        Assert.True(one.Count(l => l.Contains("RPCOfferDraw(", StringComparison.Ordinal)) == 2, string.Join("\n", one));
+        // The continue passed on second is meant for the game the first has ended: refused on both before it is applied.
+        Assert.Single(one, l => l.Contains("RPCGameOverContinue(", StringComparison.Ordinal));
+        Assert.All(pair.Devices.Apps, a => Assert.Single(a.Log.Lines, l => l.Contains("meant for game 1, not 2", StringComparison.Ordinal)));
+        Assert.All(Devices(pair), d => Assert.Equal((2, 0), (d.gameNumber, d.playerMovesCount)));
+    }
+
     private static OwareStatic[] Devices(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];
 }

@@ -83,10 +83,136 @@ public sealed class RejoinTests(RoomServerFixture server)
         pair.AssertBoardsAgree();
     }
 
-    /// <summary>Both devices show "rejoining", then both are in the hidden room with new networked objects.</summary>
-    private static void RejoinBoth(OnlinePair pair)
+    [Theory]
+    [InlineData(Player1)]
+    [InlineData(Player2)]
+    public void AMoveThatReachedOnlyItsOwnDeviceIsUndoneThereWhicheverDeviceIsBackFirst(int first)
     {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 7);
+        var before = pair.Match(Player1).Game.Board.ToString();
+
+        // Player1's link goes silent: Player2's move goes through the server and comes back to Player2 alone.
+        pair.Freeze(Player1);
+        pair.Tap(Player2, 9);
+        pair.Until("Player2 has sown its move", () => pair.Match(Player2).playerMovesCount == 2 && !pair.Match(Player2).Replay.IsReplaying);
+        Assert.Equal(1, pair.Match(Player1).playerMovesCount);
         var earlier = (pair.Net(Player1), pair.Net(Player2));
+        pair.Step("Player1's client gives up on its silent link", pair.Client(Player1).Disconnect);
+        BackFirst(pair, first);
+        RejoinBoth(pair, earlier);
+        pair.SettleFor(seconds: 2);
+
+        pair.AssertBoardsAgree();
+        Assert.Equal(before, pair.Match(Player2).Game.Board.ToString());
+        Assert.All([Player1, Player2], d => Assert.Equal(1, pair.Match(d).playerMovesCount));
+        Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
+        pair.Play(Player2, 9);
+        pair.AssertBoardsAgree();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANextGameBegunAloneInTheHiddenRoomIsBegunOnBothOnceTheOpponentIsBack(bool byResignation)
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        if (byResignation)
+        {
+            pair.Step("Player2 resigns", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
+            pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
+        }
+        else
+        {
+            pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+            pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+            pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
+            pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
+        }
+        var next = byResignation ? pair.Match(Player1).Controls.concedeDefeatBackButton : pair.Match(Player1).Controls.gameOverContinueButton;
+
+        pair.Cut(Player1);
+        BackFirst(pair, Player1, whileAlone: () =>
+        {
+            pair.Until("Player1 waits alone in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
+            pair.Step("Player1 goes on to the next game alone", next.OnClick.Invoke);
+        });
+        pair.Until("Player2 is back too", () => pair.Client(Player2).CurrentRoom?.PlayerCount == 2 && pair.Net(Player2) is not null);
+        var goOn = byResignation ? pair.Match(Player2).Controls.concedeDefeatBackButton : pair.Match(Player2).Controls.gameOverContinueButton;
+        pair.Step("Player2 goes on to the next game too", goOn.OnClick.Invoke);
+        pair.SettleFor(seconds: 2);
+
+        pair.AssertBoardsAgree();
+        Assert.All([Player1, Player2], d => Assert.Equal((2, 0, false), (pair.Match(d).gameNumber, pair.Match(d).playerMovesCount, pair.Match(d).IsOver)));
+        Assert.Equal(pair.Match(Player1).machineScoreAbapa.Value, pair.Match(Player2).machineScoreAbapa.Value);
+        Assert.Equal(pair.Match(Player1).humanScoreAbapa.Value, pair.Match(Player2).humanScoreAbapa.Value);
+        Assert.False(Both(pair, m => m.Controls.panelGameOver.ActiveSelf || m.Controls.panelConcedeDefeat.ActiveSelf), "an end panel is left up");
+        // The other player opens the next game, on both devices.
+        Assert.All([Player1, Player2], d => Assert.False(pair.Match(d).machineIsPlaying));
+        Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
+        pair.Play(Player2, 9);
+        pair.AssertBoardsAgree();
+    }
+
+    [Fact]
+    public void AResignationThatReachedOnlyTheDeviceThatWentOnAloneIsUndoneThereWhenTheOpponentIsBack()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        var before = pair.Match(Player1).Game.Board.ToString();
+
+        pair.Freeze(Player1);
+        pair.Step("Player2 resigns", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
+        pair.Until("Player2's device alone shows it", () => pair.Match(Player2).Controls.panelConcedeDefeat.ActiveSelf);
+        var earlier = (pair.Net(Player1), pair.Net(Player2));
+        pair.Step("Player1's client gives up on its silent link", pair.Client(Player1).Disconnect);
+        BackFirst(pair, Player2, whileAlone: () =>
+        {
+            pair.Until("Player2 waits alone in the hidden room", () => pair.Information(Player2) == RoomSession.WaitForRejoinText);
+            pair.Step("Player2 goes on to the next game alone", pair.Match(Player2).Controls.concedeDefeatBackButton.OnClick.Invoke);
+        });
+        RejoinBoth(pair, earlier);
+        pair.SettleFor(seconds: 2);
+
+        pair.AssertBoardsAgree();
+        Assert.Equal(before, pair.Match(Player2).Game.Board.ToString());
+        Assert.All([Player1, Player2], d => Assert.Equal((1, 1, false, 0f, 0f),
+            (pair.Match(d).gameNumber, pair.Match(d).playerMovesCount, pair.Match(d).IsOver, pair.Match(d).machineScoreAbapa.Value, pair.Match(d).humanScoreAbapa.Value)));
+        Assert.False(pair.Match(Player2).Controls.panelConcedeDefeat.ActiveSelf);
+        Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
+        pair.Play(Player2, 9);
+        pair.AssertBoardsAgree();
+    }
+
+    /// <summary>
+    /// The device that is not <paramref name="first"/> is held once out of the room, until <paramref name="first"/> is
+    /// back in the hidden room and has done <paramref name="whileAlone"/> there.
+    /// </summary>
+    private static void BackFirst(OnlinePair pair, int first, Action? whileAlone = null)
+    {
+        var second = 1 - first;
+        pair.Until("both devices have left the room they played in", () =>
+            pair.Client(second).CurrentRoom is null && pair.Client(first).CurrentRoom is not { IsVisible: true });
+        pair.Devices.Hold(second);
+        pair.Until($"device {first} is back in the hidden room", () =>
+            pair.Client(first) is { CurrentRoom.IsVisible: false, IsLoadingScene: false } && pair.Net(first) is not null);
+        pair.Devices.Frames(5);
+        whileAlone?.Invoke();
+        pair.Devices.Release(second);
+    }
+
+    private static bool Both(OnlinePair pair, Func<OwareStatic, bool> holds) => holds(pair.Match(Player1)) && holds(pair.Match(Player2));
+
+    /// <summary>Both devices show "rejoining", then both are in the hidden room with new networked objects, and have compared where they stand.</summary>
+    private static void RejoinBoth(OnlinePair pair) => RejoinBoth(pair, (pair.Net(Player1), pair.Net(Player2)));
+
+    /// <summary>As above, the networked objects new since <paramref name="earlier"/>.</summary>
+    private static void RejoinBoth(OnlinePair pair, (OwareNet?, OwareNet?) earlier)
+    {
         pair.Until("both devices have been rejoining", () =>
             pair.Devices.Apps.All(a => a.Log.Lines.Any(l => l.StartsWith(RoomSession.RoomNameLogPrefix, StringComparison.Ordinal))));
         pair.Until("both are back in one room with new networked objects", () =>
@@ -94,6 +220,8 @@ public sealed class RejoinTests(RoomServerFixture server)
             && pair.Net(Player1) is { } one && one != earlier.Item1 && pair.Net(Player2) is { } two && two != earlier.Item2
             && pair.Match(Player1).Controls.panelCellButtons.ActiveInHierarchy && pair.Match(Player2).Controls.panelCellButtons.ActiveInHierarchy);
         Assert.All([Player1, Player2], d => Assert.True(pair.Session(d).Rejoined));
+        // Until the two have compared where they stand, a device sends nothing that changes the game.
+        pair.Until("both devices have the other's count", () => pair.Match(Player1).OpponentReady && pair.Match(Player2).OpponentReady);
         pair.Devices.Frames(2);
     }
 }

@@ -12,7 +12,7 @@ public sealed class SnapshotTests
 
     [Theory]
     [InlineData(false)]
-    // Arriving while the undone move is still being sown, the count waits for the sowing to end.
+    // Arriving while the undone move is still being sown, the count stops the sowing.
     [InlineData(true)]
     public void AnUndoneCaptureGivesBackTheBoardTheTotalsAndTheTurn(bool whileSowing)
     {
@@ -27,8 +27,8 @@ public sealed class SnapshotTests
             Assert.Equal(8, player1.Match.realTotalMachineMarbles.Value);
         }
 
-        player1.Snapshot.movesCountAtRejoin = player1.Match.playerMovesCount;
-        player1.Driver.Step("the other device reports one move fewer", () => player1.Snapshot.OnMovesCountReceived(0));
+        player1.Snapshot.OnRejoinedRoom();
+        player1.Driver.Step("the other device reports one move fewer", () => player1.Snapshot.OnCountReceived(0));
         room.UntilMoveReplayed("no move is being sown");
         player1.Driver.Until("the snapshot is back", () => player1.Match.playerMovesCount == 0, 20);
 
@@ -58,8 +58,9 @@ public sealed class SnapshotTests
         var match = room.Player1.Match;
         var board = room.Player1BoardInPlayer2Numbering();
 
-        match.GameObject.GetRequired<MatchSnapshot>().movesCountAtRejoin = countAtRejoin;
-        room.Player1.Driver.Step("the other device's count arrives", () => match.GameObject.GetRequired<MatchSnapshot>().OnMovesCountReceived(received));
+        var snapshot = match.GameObject.GetRequired<MatchSnapshot>();
+        snapshot.appliedAtRejoin = countAtRejoin;
+        room.Player1.Driver.Step("the other device's count arrives", () => snapshot.OnCountReceived(received));
         room.Frames(20);
 
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());

@@ -18,7 +18,9 @@ internal sealed class Pumper
     private readonly List<RoomDriver> drivers = [];
     private readonly ConcurrentQueue<(RoomDriver Driver, long At)> arrived = new();
     private readonly PriorityQueue<RoomDriver, long> due = new();
-    private readonly AutoResetEvent wake = new(false);
+    // No spinning before it sleeps: a pumper that spins to catch the next arrival takes the core the network
+    // threads need to deliver it.
+    private readonly ManualResetEventSlim wake = new(false, spinCount: 0);
     private int signalled;
     private volatile bool stopped;
 
@@ -113,10 +115,15 @@ internal sealed class Pumper
             {
                 continue;
             }
+            // A wait is whole milliseconds, and one that rounds to none returns at once: with a think time ending
+            // every fraction of a millisecond, the pumper would poll the clock rather than sleep. It sleeps at
+            // least a millisecond instead and steps everything due by then; only think times stretch, by less
+            // than that, never a measured relay.
             var wait = due.TryPeek(out _, out var next)
-                ? Math.Clamp(BenchClock.Milliseconds(BenchClock.Now, next), 0, sweep)
+                ? Math.Clamp((int)Math.Ceiling(BenchClock.Milliseconds(BenchClock.Now, next)), 1, sweep)
                 : sweep;
-            wake.WaitOne(TimeSpan.FromMilliseconds(wait));
+            wake.Wait(wait);
+            wake.Reset();
         }
     }
 

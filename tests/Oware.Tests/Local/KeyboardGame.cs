@@ -1,10 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
 using Oware.Local;
-using Oware.Rules;
+using Oware.Tests.View;
 
 namespace Oware.Tests.Local;
 
@@ -19,6 +18,7 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
     private bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying.Value;
     private bool GameOverShown => Match.panelGameOver.ActiveInHierarchy;
     private bool RoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
+    private BoardKeys Keys => new(app, press, () => Match.cellButtons);
 
     /// <summary>Plays until the game-over panel is up, then starts the next game from it; the moves it took.</summary>
     public int PlayToTheEnd(RandomSource random, int maxMoves = 600)
@@ -30,63 +30,21 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
             if (GameOverShown) break;
             if (RoundOverShown)
             {
-                TabTo(Match.roundOverContinue, "the round-over panel's continue");
-                press(Key.Enter);
+                Keys.TabAndPress(Match.roundOverContinue, "the round-over panel's continue");
                 driver.Until("the next round has begun", () => !RoundOverShown, 400);
                 continue;
             }
             var cell = LocalMatch.AnyLegalHumanCell(app, Match, random);
-            var target = Match.cellButtons[cell];
-            var row = LowestRowLeftToRight();
-            if (moves % 2 == 0 && row.IndexOf(target) is var at and >= 0)
-            {
-                press((Key)((int)Key.Digit1 + at));
-            }
-            else
-            {
-                ArrowTo(target, $"cell {cell}");
-                press(moves % 4 == 1 ? Key.Space : Key.Enter);
-            }
+            Keys.Sow(Match.cellButtons[cell], moves, $"cell {cell}");
             driver.Until($"move {moves}: cell {cell} played", () => !HumanToMove || GameOverShown || RoundOverShown, 200);
         }
         Assert.True(GameOverShown, $"the game is not over after {moves} moves");
 
-        TabTo(Match.levelOverReplayButton, "the game-over panel's continue");
-        press(Key.Enter);
+        Keys.TabAndPress(Match.levelOverReplayButton, "the game-over panel's continue");
         driver.Until("a new game has begun", () => !GameOverShown, 400);
         return moves;
     }
 
     /// <summary>The cells of the row lowest on the screen, left to right.</summary>
-    public List<Button> LowestRowLeftToRight()
-    {
-        var cells = Match.cellButtons.Skip(Cells.First).ToList();
-        var lowest = cells.Max(b => Centre(b).Y);
-        return [.. cells.Where(b => lowest - Centre(b).Y < 10).OrderBy(b => Centre(b).X)];
-    }
-
-    private void ArrowTo(Button target, string what)
-    {
-        var trail = new List<string>();
-        for (var step = 0; step < 12 && app.Focused != target; step++)
-        {
-            trail.Add(app.Focused?.GameObject.Name ?? "none");
-            if (app.Focused is null || !Match.cellButtons.Contains(app.Focused))
-            {
-                press(Key.Down);
-                continue;
-            }
-            var (from, to) = (Centre(app.Focused), Centre(target));
-            press(MathF.Abs(to.Y - from.Y) > 10 ? (to.Y < from.Y ? Key.Up : Key.Down) : (to.X < from.X ? Key.Left : Key.Right));
-        }
-        Assert.True(app.Focused == target, $"the arrows did not bring the focus to {what}: it went {string.Join(", ", trail)}");
-    }
-
-    private void TabTo(Button target, string what)
-    {
-        for (var step = 0; step < 20 && app.Focused != target; step++) press(Key.Tab);
-        Assert.True(app.Focused == target, $"Tab did not bring the focus to {what}");
-    }
-
-    private static Vector2 Centre(Button b) => b.GetRequired<Widget>().ScreenRect.Centre;
+    public List<Button> LowestRowLeftToRight() => Keys.LowestRowLeftToRight();
 }

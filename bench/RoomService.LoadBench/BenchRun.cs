@@ -32,15 +32,14 @@ internal static class BenchRun
         await Task.Delay(WarmUp);
         var serverCpuBefore = server?.CpuTime() ?? TimeSpan.Zero;
         var benchCpuBefore = BenchCpu(slices);
-        var pausedBefore = GC.GetTotalPauseDuration();
         await Task.WhenAll(slices.Select(s => s.StartMeasuring()));
         var window = Stopwatch.StartNew();
         await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
-        var relayedInWindow = (await Task.WhenAll(slices.Select(s => s.StopMeasuring()))).Sum();
+        var measures = await Task.WhenAll(slices.Select(s => s.StopMeasuring()));
+        var relayedInWindow = measures.Sum(m => m.Relayed);
         var seconds = window.Elapsed.TotalSeconds;
         var serverCores = server is null ? double.NaN : (server.CpuTime() - serverCpuBefore).TotalSeconds / seconds;
         var benchCores = (BenchCpu(slices) - benchCpuBefore).TotalSeconds / seconds;
-        var paused = GC.GetTotalPauseDuration() - pausedBefore;
         var serverBytes = server?.ResidentBytes() ?? -1;
         var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
 
@@ -58,7 +57,9 @@ internal static class BenchRun
         Console.WriteLine($"  lost: {result.Lost}  out of order: {result.OutOfOrder}  rooms not drained: {result.NotDrained}");
         Console.WriteLine($"  cpu: server {serverCores:F2} cores ({result.ServerMicrosecondsPerCall:F1} µs per call), " +
             $"bench {benchCores:F2} cores; load average {load}");
-        Console.WriteLine($"  conductor's garbage collections paused it {paused.TotalMilliseconds:F0} ms in all; memory: server " +
+        // A bench process paused by its collector holds every arrival meanwhile: read a tail beside these.
+        var paused = string.Join(", ", measures.Select(m => $"{m.Paused.TotalMilliseconds:F0}"));
+        Console.WriteLine($"  garbage collections paused the bench's processes (ms each, while measuring): {paused}; memory: server " +
             $"{(serverBytes < 0 ? "in the bench's process or external" : $"{result.ServerMebibytes:F0} MiB")}");
         return result;
     }

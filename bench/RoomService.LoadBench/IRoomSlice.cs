@@ -2,6 +2,9 @@ namespace RoomService.LoadBench;
 
 internal sealed record SliceSetup(int Ready, int Failed, string? Failure);
 
+/// <summary>What a slice saw while measuring: the calls it received and how long its collections paused it.</summary>
+internal sealed record SliceMeasure(long Relayed, TimeSpan Paused);
+
 internal sealed record SliceOutcome(long Lost, long OutOfOrder, int NotDrained, double[] Latencies, double[] Waits);
 
 /// <summary>
@@ -17,8 +20,7 @@ internal interface IRoomSlice : IDisposable
 
     Task StartMeasuring();
 
-    /// <summary>Calls received since measuring started.</summary>
-    Task<long> StopMeasuring();
+    Task<SliceMeasure> StopMeasuring();
 
     /// <summary>Stops new turns, waits for what is on its way, and counts what never came.</summary>
     Task<SliceOutcome> Drain(TimeSpan limit);

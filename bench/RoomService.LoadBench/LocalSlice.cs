@@ -11,6 +11,7 @@ internal sealed class LocalSlice : IRoomSlice
     private readonly RoomDriver[] drivers;
     private readonly Task[] running;
     private long relayedBefore;
+    private TimeSpan pausedBefore;
 
     // Of the run's rooms, this slice plays those in range; room n talks to server n modulo their count.
     public LocalSlice(BenchOptions options, Range rooms, IReadOnlyList<Uri> servers)
@@ -55,14 +56,15 @@ internal sealed class LocalSlice : IRoomSlice
     public Task StartMeasuring()
     {
         relayedBefore = Relayed();
+        pausedBefore = GC.GetTotalPauseDuration();
         clock.Measuring = true;
         return Task.CompletedTask;
     }
 
-    public Task<long> StopMeasuring()
+    public Task<SliceMeasure> StopMeasuring()
     {
         clock.Measuring = false;
-        return Task.FromResult(Relayed() - relayedBefore);
+        return Task.FromResult(new SliceMeasure(Relayed() - relayedBefore, GC.GetTotalPauseDuration() - pausedBefore));
     }
 
     public async Task<SliceOutcome> Drain(TimeSpan limit)

@@ -26,7 +26,7 @@ internal static class Worker
                 SetUp => await Report(slice.SetUp(Seconds(command[1]))),
                 Play => await Done(slice.StartPlaying()),
                 Measure => await Done(slice.StartMeasuring()),
-                Unmeasure => Text(await slice.StopMeasuring()),
+                Unmeasure => Report(await slice.StopMeasuring()),
                 Drain => Report(await slice.Drain(Seconds(command[1]))),
                 _ => throw new InvalidOperationException($"unknown command {line}"),
             };
@@ -83,6 +83,8 @@ internal static class Worker
         }
         return $"{Text(outcome.Lost)} {Text(outcome.OutOfOrder)} {Text(outcome.NotDrained)} {path}";
     }
+
+    private static string Report(SliceMeasure measure) => $"{Text(measure.Relayed)} {Text(measure.Paused.Ticks)}";
 
     private static async Task<string> Done(Task step)
     {

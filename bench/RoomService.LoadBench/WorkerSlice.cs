@@ -67,7 +67,12 @@ internal sealed class WorkerSlice : IRoomSlice
 
     public Task StartMeasuring() => Ask(Worker.Measure);
 
-    public async Task<long> StopMeasuring() => long.Parse(await Ask(Worker.Unmeasure), CultureInfo.InvariantCulture);
+    public async Task<SliceMeasure> StopMeasuring()
+    {
+        var reply = (await Ask(Worker.Unmeasure)).Split(' ');
+        return new SliceMeasure(long.Parse(reply[0], CultureInfo.InvariantCulture),
+            TimeSpan.FromTicks(long.Parse(reply[1], CultureInfo.InvariantCulture)));
+    }
 
     public async Task<SliceOutcome> Drain(TimeSpan limit)
     {

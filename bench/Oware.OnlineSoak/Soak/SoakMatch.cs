@@ -59,7 +59,7 @@ internal static class SoakMatch
         if (!Settle(devices))
         {
             outcome.Stuck = $"{outcome.Script.Episode}: the devices never settled together in one room";
-            outcome.Record(devices.State(0), devices.State(1));
+            outcome.Record(devices);
             return;
         }
         var (one, two) = (devices.State(0), devices.State(1));
@@ -68,12 +68,12 @@ internal static class SoakMatch
         if (one.DifferencesFrom(two) is { Count: > 0 } differences)
         {
             outcome.Disagreement = $"{outcome.Script.Episode}: {string.Join(", ", differences)}";
-            outcome.Record(one, two);
+            outcome.Record(devices);
         }
         if (GoesOn(devices, actions) is { } why)
         {
             outcome.Stuck = $"{outcome.Script.Episode}: {why}";
-            outcome.Record(devices.State(0), devices.State(1));
+            outcome.Record(devices);
         }
     }
 
@@ -139,10 +139,20 @@ internal sealed class MatchOutcome(MatchScript script)
 
     public (DeviceState One, DeviceState Two)? Boards { get; private set; }
 
+    /// <summary>What each device logged, as the first failure found them.</summary>
+    public IReadOnlyList<string>[] Logs { get; private set; } = [];
+
     public bool Passed => Disagreement is null && Stuck is null && Fault is null;
 
-    /// <summary>The first boards that showed a failure are kept.</summary>
-    public void Record(DeviceState one, DeviceState two) => Boards ??= (one, two);
+    /// <summary>The first boards that showed a failure are kept, with the devices' logs.</summary>
+    public void Record(SoakDevices devices)
+    {
+        if (Boards is null)
+        {
+            Boards = (devices.State(0), devices.State(1));
+            Logs = [.. SoakActions.Both.Select(d => (IReadOnlyList<string>)[.. devices[d].Log.Lines.Where(l => !l.StartsWith("echo probe", StringComparison.Ordinal))])];
+        }
+    }
 
     public IEnumerable<string> Report()
     {
@@ -163,6 +173,14 @@ internal sealed class MatchOutcome(MatchScript script)
         foreach (var line in Script.Lines)
         {
             yield return "  " + line;
+        }
+        for (var d = 0; d < Logs.Length; d++)
+        {
+            yield return $"  {DeviceState.Name(d)} log:";
+            foreach (var line in Logs[d])
+            {
+                yield return "    " + line;
+            }
         }
     }
 }

@@ -11,10 +11,7 @@ namespace Oware.Tests.Soak;
 [Collection(RoomServerCollection.Name)]
 public sealed class OnlineSoakTests(RoomServerFixture server, ITestOutputHelper output)
 {
-    [Fact(Skip = "Fails on today's online match (issue 10): a continue pressed alone in the hidden room after a drop leaves " +
-        "the two devices disagreeing on who opens the next game (both or neither can move). The bench shows the other known " +
-        "disagreements: a move lost with a frozen link when the device ahead rejoins second, a move crossing a resignation or " +
-        "an accepted draw. To be enabled once issue 10 is mended.")]
+    [Fact]
     public void SeededMatchesUnderDropsFreezesAndCrossingActionsEndWithBothDevicesAgreeingAndGoingOn()
     {
         var failures = new List<string>();

@@ -84,7 +84,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         }
     }
 
-    /// <summary>A game ended by agreement shows no more of its moves: the one being sown stops at its next step, the board shows the game's.</summary>
+    /// <summary>A game ended by agreement shows no more of its moves: the one being sown stops at its next step, the board and the side to move are the game's.</summary>
     public void StopShowing()
     {
         match.stopGame = true;
@@ -93,6 +93,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.View.ShowBoard();
         match.realTotalHumanMarbles.Value = match.Game.Board.RealTotalHumanMarbles;
         match.realTotalMachineMarbles.Value = match.Game.Board.RealTotalMachineMarbles;
+        match.machineIsPlaying = match.Game.Board.MachineIsPlaying;
     }
 
     private void StartReplay(MoveRecord move)

@@ -375,6 +375,8 @@ public sealed class OwareStatic : Component
         View.InitializeMarblePosition();
         Controls.panelMarbles.SetActive(true);
         Controls.panelGameOver.SetActive(false);
+        // Options opened over the ended game would cover the new game's cells.
+        Controls.panelOptions.SetActive(false);
         Controls.panelCellButtons.SetActive(true);
         humanCanNowPlay = true;
         Controls.informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;

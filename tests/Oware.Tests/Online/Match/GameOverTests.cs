@@ -191,6 +191,23 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void OptionsOpenedOverAFinishedGameCloseWithTheNextGameSoItsCellsCanBeTapped()
+    {
+        var room = new EchoRoom();
+        room.SetBoard("0 0 0 0 0 1 / 1 0 0 0 0 1", 22, 23);
+        room.Player1.Tap(12);
+        room.UntilMoveReplayed("the last move is replayed");
+        Assert.All(room.Both, d => Assert.True(d.Match.Controls.panelGameOver.ActiveSelf));
+        room.Player2.Options.OnGameOptionsButtonClicked();
+
+        room.Player1.Driver.Step("Player1 goes on", () => room.Player1.Driver.Click(room.Player1.Match.Controls.gameOverContinueButton));
+        room.Frames(3);
+
+        Assert.All(room.Both, d => Assert.True(!d.Match.Controls.panelOptions.ActiveSelf && d.Match.Controls.panelCellButtons.ActiveSelf,
+            $"{d.Name}: the new game's cells are open"));
+    }
+
+    [Fact]
     public void AContinueAloneInTheRoomStartsTheNextGameOnThisDeviceOnly()
     {
         var room = new EchoRoom();

@@ -165,6 +165,40 @@ public sealed class NegotiationTests(RoomServerFixture server)
         Assert.Equal((one.gameOver, one.Controls.panelGameOver.ActiveSelf), (two.gameOver, two.Controls.panelGameOver.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEndAgreedWhileAMoveIsSownShowsTheGamesBoardAndSideToMoveOnBothDevices(bool draw)
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Play(Player1, 9);
+
+        pair.Tap(Player2, 8);
+        pair.Until("Player1's device sows Player2's move", () => pair.Match(Player1).Replay.IsReplaying);
+        pair.Devices.Frames(3);
+        if (draw)
+        {
+            pair.Step("Player1 offers a draw meanwhile", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+            pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+            Assert.True(pair.Match(Player2).Replay.IsReplaying || pair.Match(Player1).Replay.IsReplaying, "the move is still being sown");
+            pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
+        }
+        else
+        {
+            pair.Step("Player1 resigns meanwhile", () => pair.Match(Player1).Controls.concedeDefeatButton.OnClick.Invoke());
+        }
+        pair.SettleFor(seconds: 4);
+
+        Assert.All(Devices(pair), m => Assert.True(m.IsOver && m.playerMovesCount == 2, "the move was taken, then the game ended"));
+        pair.AssertBoardsAgree();
+        Assert.All(Devices(pair), m =>
+        {
+            Assert.Equal(Enumerable.Range(1, 12).Select(c => m.Game.Board.Counts[m.ToGame(c)]), Enumerable.Range(1, 12).Select(m.View.Count));
+            Assert.Equal(m.Game.Board.MachineIsPlaying, m.machineIsPlaying);
+        });
+    }
+
     private static OwareStatic[] Devices(OnlinePair pair) => [pair.Match(Player1), pair.Match(Player2)];
 
     private static bool Both(OnlinePair pair, Func<OwareStatic, bool> condition) => Devices(pair).All(condition);

@@ -1,6 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
+using Orleans.Core.Internal;
 using RoomService.Client;
 using RoomService.Contracts;
+using RoomService.Server.Grains;
 using RoomService.Server.Hosting;
 
 namespace RoomService.Tests;
@@ -113,6 +115,32 @@ public sealed class LocalRelayTests : IAsyncLifetime
             first, second);
         Assert.Equal(Numbers(1, 10), Moves(second, 1));
         Assert.True(first.Client.InRoom && second.Client.InRoom);
+    }
+
+    [Fact]
+    public async Task ARoomLostInTheMiddleOfABurstLeavesAnUnbrokenRunAndItsPlayersFreeToMakeItAnew()
+    {
+        var (first, second, app) = await Room(2);
+        Burst(first, 1, 1000);
+        await Waits.Until("the burst is under way", () => Moves(second, 1).Count >= 100, first, second);
+        var grains = server!.Services.GetRequiredService<IGrainFactory>();
+        // The copy closes with its grain while the burst is still on its way through it.
+        await grains.GetGrain<IRoomGrain>(RoomKey.Of(RoomKey.App(app, "test"), "room")).Cast<IGrainManagementExtension>().DeactivateOnIdle();
+        await Waits.Until("both heard the room was lost", () => !first.Client.InRoom && !second.Client.InRoom, first, second);
+
+        var seen = Moves(second, 1);
+        Assert.Equal(Numbers(1, seen.Count), seen);
+        // Calls after the copy closed find no room: dropped or refused, never a failure of the server.
+        Assert.DoesNotContain($"refused {RoomErrorCode.ServerError}", first.Events);
+        await Rooms.Enter("room", Rooms.Pair, first);
+        await Rooms.Enter("room", Rooms.Pair, second, first);
+        Assert.True(first.Client.InstantiateRoomObject("OwareNet"));
+        await Waits.Until("the new room's object reached both", () => first.Views.Count == 2 && second.Views.Count == 2, first, second);
+        var before = second.Calls.Count;
+        Burst(first, 1, 3);
+        await Waits.Until("the new room relays", () => second.Calls.Count >= before + 3, first, second);
+        // Nothing of the lost room's burst leaks into the new one.
+        Assert.Equal([1, 2, 3], second.Calls.Skip(before).Select(Number));
     }
 
     private static readonly RoomOptions Trio = Rooms.Pair with { MaxPlayers = 3 };

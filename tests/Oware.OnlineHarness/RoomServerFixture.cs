@@ -29,9 +29,3 @@ public sealed class RoomServerFixture : IAsyncLifetime
     public RoomClientSettings Settings(string appId, Uri? through = null) =>
         new() { ServerAddress = (through ?? Server.Address).ToString(), AppId = appId, AppVersion = "test" };
 }
-
-[CollectionDefinition(Name)]
-public sealed class RoomServerCollection : ICollectionFixture<RoomServerFixture>
-{
-    public const string Name = "online room server";
-}

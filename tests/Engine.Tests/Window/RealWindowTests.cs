@@ -140,13 +140,18 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         RunFrames(app, 2);
         platform.SaveScreenshot(shot);
 
-        var (width, _, pixels) = ImageFile.ReadPixels(shot);
-        Color At(Vector2 p) => pixels[(int)p.Y * width + (int)p.X];
-        AssertNear(Background, At(new Vector2(120, 200)));
-        AssertNear(Red, At(new Vector2(120, 80)));
-        AssertNear(blue, At(new Vector2(320, 200)));
-        AssertNear(Red, At(new Vector2(520, 200)));
-        AssertNear(Background, At(new Vector2(320, 330)));
+        // Both the buffer drawn into and what reached the window from it.
+        var (width, _, drawn) = ImageFile.ReadPixels(shot);
+        var shown = Assert.IsType<Color[]>(platform.ReadShownPixels());
+        foreach (var pixels in new[] { drawn, shown })
+        {
+            Color At(Vector2 p) => pixels[(int)p.Y * width + (int)p.X];
+            AssertNear(Background, At(new Vector2(120, 200)));
+            AssertNear(Red, At(new Vector2(120, 80)));
+            AssertNear(blue, At(new Vector2(320, 200)));
+            AssertNear(Red, At(new Vector2(520, 200)));
+            AssertNear(Background, At(new Vector2(320, 330)));
+        }
         Assert.True(still!.ScreenRect.Contains(new Vector2(520, 200)));
     }
 

@@ -140,6 +140,19 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>
+    /// What the display shows in the window now, rows from the top: not the buffer drawn into, which a screenshot
+    /// reads, but what reached the window from it. Null where it cannot be read.
+    /// </summary>
+    public unsafe Engine.Platform.Color[]? ReadShownPixels()
+    {
+        // The window toolkit's own X window: the drawing context's drawable is a resource of the graphics library's.
+        if (_x11 is null || LibrarySymbols.Read("raylib", nameof(Rl.PollInputEvents), ["glfwGetCurrentContext", "glfwGetX11Window"]) is not { } symbols)
+            return null;
+        var window = ((delegate* unmanaged[Cdecl]<nint, nint>)symbols["glfwGetX11Window"])(((delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"])());
+        return _x11.ReadWindow(window, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

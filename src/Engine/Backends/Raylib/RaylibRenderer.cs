@@ -23,6 +23,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly WindowEvents? _windowEvents;
     private readonly bool _keepsShownPicture;
     private readonly FramePacing _pacing;
+    private readonly PartialPresent? _partialPresent;
+    private Rectangle? _drawnPart;
     private int _nextTexture = 1;
 
     public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, FramePacing pacing, Action<string> log)
@@ -31,6 +33,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _pacing = pacing;
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
         _keepsShownPicture = SoftwareRenderer.KeepsShownPicture(log);
+        _partialPresent = _keepsShownPicture ? PartialPresent.ForCurrentContext() : null;
         _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
 
@@ -38,6 +41,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        _drawnPart = null;
         Rl.BeginDrawing();
         if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
         Rl.ClearBackground(clear.ToRaylib());
@@ -61,6 +65,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var part = Intersect(new Rectangle(left, top, MathF.Ceiling(changed.Right) - left, MathF.Ceiling(changed.Bottom) - top),
             new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()));
         _clips.Push(part);
+        _drawnPart = part;
         ApplyScissor(part);
         Rl.DrawRectangleRec(part, clear.ToRaylib());
     }
@@ -73,9 +78,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _clips.Clear();
             Rl.EndScissorMode();
         }
-        // The library's end of a frame, but paced by our own wait between the swap and the input.
+        // The library's end of a frame, but paced by our own wait between the swap and the input; a frame drawn in
+        // part is shown only there.
         Rlgl.DrawRenderBatchActive();
-        Rl.SwapScreenBuffer();
+        if (_drawnPart is { } part && _partialPresent is not null)
+            _partialPresent.Show((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height), Rl.GetRenderHeight());
+        else
+            Rl.SwapScreenBuffer();
         _pacing.EndFrame();
     }
 

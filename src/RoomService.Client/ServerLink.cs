@@ -1,6 +1,11 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 using RoomService.Contracts;
 
 namespace RoomService.Client;
@@ -26,14 +31,7 @@ internal sealed class ServerLink
     public ServerLink(Uri server, Action<Inbound> post)
     {
         this.post = post;
-        // WebSockets only, with no negotiation round trip first: the server offers nothing else that we use.
-        connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(server, Endpoints.Hub), HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
-            .WithKeepAliveInterval(KeepAlive.ClientInterval)
-            .WithServerTimeout(KeepAlive.ServerTimeout)
-            // Binary frames: smaller, and read and written for a fraction of the JSON's cost on both sides.
-            .AddMessagePackProtocol()
-            .Build();
+        connection = Connect(new Uri(server, Endpoints.Hub));
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));
         connection.On<int>(nameof(IRoomClient.RoomLost), m => post(new RoomGone(this, m)));
@@ -45,6 +43,25 @@ internal sealed class ServerLink
     }
 
     public void Start(HelloRequest hello) => _ = RunAsync(hello);
+
+    /// <summary>
+    /// The connection made from its parts rather than by the client's builder, which gives every connection a
+    /// service container of its own (logging, options and their caches, some 13 KB a connection), of which it uses
+    /// none: a process holding thousands of connections carries that in every collection.
+    /// </summary>
+    private static HubConnection Connect(Uri hub)
+    {
+        // WebSockets only, with no negotiation round trip first: the server offers nothing else that we use.
+        var transport = new HttpConnectionOptions { Url = hub, Transports = HttpTransportType.WebSockets, SkipNegotiation = true };
+        var logging = NullLoggerFactory.Instance;
+        // Binary frames: smaller, and read and written for a fraction of the JSON's cost on both sides.
+        return new HubConnection(new HttpConnectionFactory(Options.Create(transport), logging), new MessagePackHubProtocol(),
+            new UriEndPoint(hub), new ServiceCollection().BuildServiceProvider(), logging)
+        {
+            KeepAliveInterval = KeepAlive.ClientInterval,
+            ServerTimeout = KeepAlive.ServerTimeout,
+        };
+    }
 
     /// <summary>
     /// Sends a call, at once when nothing else is under way (its writing then happens on the caller's thread),

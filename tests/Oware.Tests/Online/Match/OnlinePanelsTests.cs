@@ -23,6 +23,43 @@ public sealed class OnlinePanelsTests
             d.App.ButtonAt(d.Match.Controls.gameOptionsBackButton.GetRequired<Engine.UI.Widget>().ScreenRect.Centre) == d.Match.Controls.gameOptionsBackButton);
     }
 
+    [Theory]
+    [InlineData(false)]
+    // Options opened while the last move is sown stay open under the game-over panel that comes up after it.
+    [InlineData(true)]
+    public void TheOptionsBackOverAnEndedGameClosesTheOptionsAndLeavesTheGameOverContinueToBeginTheNextGame(bool openedDuringTheLastMove)
+    {
+        var room = new EchoRoom();
+        room.SetBoard("0 0 0 0 0 1 / 1 0 0 0 0 1", 22, 23);
+        var d = room.Player2;
+        var controls = d.Match.Controls;
+        room.Player1.Tap(12);
+        if (openedDuringTheLastMove)
+        {
+            room.Until("player 2's device sows the winning move", () => d.Match.Replay.IsReplaying, 20);
+            d.Driver.Step("open the options during the move", () => d.Driver.Click(controls.gameOptionsButton));
+            Assert.True(d.Match.Replay.IsReplaying && controls.panelOptions.ActiveInHierarchy, "the options opened before the game's end");
+        }
+
+        room.UntilMoveReplayed("the winning capture is replayed");
+        d.Driver.Until("the game-over panel is up", () => controls.panelGameOver.ActiveInHierarchy, 200);
+
+        d.Driver.Step("open the options over the ended game", () => d.Driver.Click(controls.gameOptionsButton));
+        d.Driver.Check("the options are open, their back control on top", () => controls.panelOptions.ActiveInHierarchy
+            && d.App.ButtonAt(controls.gameOptionsBackButton.GetRequired<Engine.UI.Widget>().ScreenRect.Centre) == controls.gameOptionsBackButton);
+        d.Driver.Step("the options' back", () => d.Driver.Click(controls.gameOptionsBackButton));
+        room.Frames(3);
+
+        Assert.False(controls.panelOptions.ActiveInHierarchy, "the options are closed");
+        Assert.All(room.Both, o => Assert.True(o.Match.gameOver && o.Match.gameNumber == 1 && o.Match.Controls.panelGameOver.ActiveInHierarchy,
+            $"{o.Name}: the ended game is still shown, the next not begun"));
+
+        d.Driver.Step("continue", () => d.Driver.Click(controls.gameOverContinueButton));
+        room.Until("both devices have the next game", () => room.Both.All(o => !o.Match.gameOver), 20);
+        Assert.All(room.Both, o => Assert.True(o.Match.gameNumber == 2 && !o.Match.Controls.panelGameOver.ActiveInHierarchy,
+            $"{o.Name}: the second game is set up"));
+    }
+
     [Fact]
     public void TheQuitPanelOpenedAfterTheOpponentsQuitRequestIsThePlayersOwnWithItsWayBack()
     {

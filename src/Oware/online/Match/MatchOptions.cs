@@ -33,6 +33,9 @@ public sealed class MatchOptions : Component
         Cues.PlayGeneralButtonClickSound();
         Controls.panelCellButtons.SetActive(false);
         Controls.panelOptions.SetActive(true);
+        // Options left open while the last move was sown lie under the game-over panel shown since: opening them
+        // again brings them on top, where their controls take the clicks.
+        Controls.panelOptions.SetAsLastSibling();
     }
 
     public void GameOptionsBackButtonClicked()

@@ -119,8 +119,14 @@ public sealed class LastMoveMarks : Component
         emptyings.RemoveAt(step);
     }
 
+    // Written every frame while a move is shown: one string per gain, made once, so a frame allocates nothing.
+    private static readonly string[] Gains = [.. Enumerable.Range(0, Cells.TotalMarbles + 1).Select(FormatGain)];
+
     private static void ShowGain(Text gain, int marbles) =>
-        gain.Value = marbles > 0 ? "+" + marbles.ToString(CultureInfo.InvariantCulture) : string.Empty;
+        gain.Value = marbles <= 0 ? string.Empty : marbles < Gains.Length ? Gains[marbles] : FormatGain(marbles);
+
+    private static string FormatGain(int marbles) =>
+        marbles > 0 ? "+" + marbles.ToString(CultureInfo.InvariantCulture) : string.Empty;
 
     private IEnumerator<Wait> Flash(int cell)
     {

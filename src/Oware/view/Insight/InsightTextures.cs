@@ -21,14 +21,5 @@ public sealed class InsightTextures
 
     public TextureHandle Ring { get; }
 
-    public static InsightTextures Of(App app)
-    {
-        if (!app.Instances.TryGet(out InsightTextures? textures))
-        {
-            textures = new InsightTextures(app.Platform.Renderer);
-            app.Instances.Set(textures);
-        }
-
-        return textures;
-    }
+    public static InsightTextures Of(App app) => app.Instances.GetOrAdd(() => new InsightTextures(app.Platform.Renderer));
 }

@@ -8,7 +8,7 @@ namespace Oware.View.Insight;
 /// <summary>Builders of the views' widgets: none of them takes the pointer from what lies under it.</summary>
 internal static class InsightWidgets
 {
-    public static readonly Color Cream = Color.FromRgb(250, 238, 214);
+    public static readonly Color Cream = LocalWidgets.Cream;
     public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
 
     public static T Add<T>(GameObject parent, string name, Vector2 position, Vector2 size) where T : Widget, new()

@@ -12,6 +12,9 @@ public sealed class RaiseWhenShown : Component
 
     protected override void OnEnable() => shownSinceRaised = true;
 
+    /// <summary>Draws it over its siblings again from the next update, as if newly shown: opened again while open.</summary>
+    public void Raise() => shownSinceRaised = true;
+
     protected override void Update()
     {
         if (!shownSinceRaised)

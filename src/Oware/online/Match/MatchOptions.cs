@@ -1,4 +1,5 @@
 using Engine;
+using Oware.View;
 
 namespace Oware.Online.Match;
 
@@ -35,7 +36,7 @@ public sealed class MatchOptions : Component
         Controls.panelOptions.SetActive(true);
         // Options left open while the last move was sown lie under the game-over panel shown since: opening them
         // again brings them on top, where their controls take the clicks.
-        Controls.panelOptions.SetAsLastSibling();
+        Controls.panelOptions.GetRequired<RaiseWhenShown>().Raise();
     }
 
     public void GameOptionsBackButtonClicked()

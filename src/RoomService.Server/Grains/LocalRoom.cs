@@ -33,6 +33,14 @@ internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo)
         }
     }
 
+    public bool HasView(int viewId)
+    {
+        lock (gate)
+        {
+            return views.Contains(viewId);
+        }
+    }
+
     public void ClearViews()
     {
         lock (gate)

@@ -36,7 +36,6 @@ internal sealed class RoomGrain(
     private LocalRoom copy = null!;
     private readonly List<CachedEvent> cache = [];
     private int cachedBytes;
-    private readonly HashSet<int> views = [];
     private RoomOptions? options;
     private HashSet<string>? invited;
     private string? scene;
@@ -165,7 +164,7 @@ internal sealed class RoomGrain(
         {
             return Task.FromResult(RoomErrorCode.NotInRoom);
         }
-        if (!views.Contains(call.ViewId))
+        if (!copy.HasView(call.ViewId))
         {
             return Task.FromResult(RoomErrorCode.UnknownView);
         }
@@ -194,7 +193,6 @@ internal sealed class RoomGrain(
             return Task.FromResult(RoomErrorCode.TooFrequent);
         }
         nextViewId++;
-        views.Add(created.ViewId);
         copy.AddView(created.ViewId);
         copy.SendAll(created);
         return Task.FromResult(RoomErrorCode.Ok);
@@ -258,7 +256,6 @@ internal sealed class RoomGrain(
         scene = null;
         cache.Clear();
         cachedBytes = 0;
-        views.Clear();
         copy.ClearViews();
     }
 

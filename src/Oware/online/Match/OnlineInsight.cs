@@ -20,6 +20,11 @@ internal sealed class OnlineInsight(OwareStatic match) : IInsightSource
     /// <summary>Right of the switch: the match plays no rounds yet, so nothing is told there so far.</summary>
     private static readonly (Vector2, Vector2) NoticePlace = (OnlineLayout.BottomSide + new Vector2(690, 0), new Vector2(200, 56));
 
+    // Read every frame: the two views are made once, not at each read.
+    private static readonly MoveListView Player1View = new(ViewerIsMachineSide: true, CellNumbering.FromOtherSide, OwareStatic.OpponentText);
+
+    private static readonly MoveListView Player2View = new(ViewerIsMachineSide: false, CellNumbering.Game, OwareStatic.OpponentText);
+
     public static InsightBoard Attach(GameObject canvas, OwareStatic match) =>
         InsightBoard.Attach(
             new OnlineInsight(match),
@@ -35,9 +40,7 @@ internal sealed class OnlineInsight(OwareStatic match) : IInsightSource
 
     public bool PlayerMayPlay => match.IsMyTurn && match.humanCanNowPlay && !match.gameOver && !match.Replay.IsReplaying;
 
-    public MoveListView View => match.player == OwareStatic.Player1
-        ? new MoveListView(ViewerIsMachineSide: true, CellNumbering.FromOtherSide, OwareStatic.OpponentText)
-        : new MoveListView(ViewerIsMachineSide: false, CellNumbering.Game, OwareStatic.OpponentText);
+    public MoveListView View => match.player == OwareStatic.Player1 ? Player1View : Player2View;
 
     public int ShownCount(int cell) => match.View.Count(match.ToDevice(cell));
 

@@ -90,10 +90,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
         match.stopGame = true;
         pendingMoves.Clear();
         // What the game took is shown at once, alike on both devices, not wherever the sowing was when it stopped.
-        match.View.ShowBoard();
-        match.realTotalHumanMarbles.Value = match.Game.Board.RealTotalHumanMarbles;
-        match.realTotalMachineMarbles.Value = match.Game.Board.RealTotalMachineMarbles;
-        match.machineIsPlaying = match.Game.Board.MachineIsPlaying;
+        match.ShowGame();
     }
 
     private void StartReplay(MoveRecord move)

@@ -161,10 +161,16 @@ public sealed class OwareStatic : Component
     public void SetPosition(Board position)
     {
         Game = new Game(OwareRule.Abapa, position);
+        ShowGame();
+    }
+
+    /// <summary>Shows the game as it stands: the board at once, and the totals and the side to move stored through their hooks.</summary>
+    public void ShowGame()
+    {
         View.ShowBoard();
-        realTotalHumanMarbles.Value = position.RealTotalHumanMarbles;
-        realTotalMachineMarbles.Value = position.RealTotalMachineMarbles;
-        machineIsPlaying = position.MachineIsPlaying;
+        realTotalHumanMarbles.Value = Game.Board.RealTotalHumanMarbles;
+        realTotalMachineMarbles.Value = Game.Board.RealTotalMachineMarbles;
+        machineIsPlaying = Game.Board.MachineIsPlaying;
     }
 
     protected override void Awake()
@@ -236,14 +242,9 @@ public sealed class OwareStatic : Component
             return;
         }
 
-        // Closing the options opens the taps again, also over a finished game: that game takes no more moves.
-        if (!humanCanNowPlay || gameOver)
-        {
-            return;
-        }
-
-        // Only the player to move, on a cell the rules let it play; a refused tap leaves the taps open.
-        if (!IsMyTurn || Game.RefusalOf(cell) is not null)
+        // Closing the options opens the taps again, also over a finished game: that game takes no more moves. Only the
+        // player to move, on a cell the rules let it play; a refused tap leaves the taps open.
+        if (!CanPlayNow(activeCell))
         {
             return;
         }
@@ -277,7 +278,7 @@ public sealed class OwareStatic : Component
     }
 
     /// <summary>Player1 is to move when <paramref name="value"/> is true, Player2 when false; runs on every store.</summary>
-    public void OnMachineIsPlayingChanged(bool value)
+    private void OnMachineIsPlayingChanged(bool value)
     {
         machineIsPlayingValue = value;
         Cues.PlayWhoIsPlayingChangeSound();

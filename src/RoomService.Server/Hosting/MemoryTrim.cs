@@ -2,8 +2,8 @@ namespace RoomService.Server.Hosting;
 
 /// <summary>
 /// Gives memory back once the server has gone quiet. The collector runs only when something allocates, so after a
-/// busy spell the heap it grew stays committed however empty it is. When no collection has happened for a whole
-/// period and the heap holds clearly more than after the last trim, one full, compacting collection that returns
+/// busy spell the heap it grew stays committed however empty it is. When a whole period has allocated next to
+/// nothing and the heap holds clearly more than after the last trim, one full, compacting collection that returns
 /// the free memory to the system is made.
 /// </summary>
 internal sealed class MemoryTrim(TimeProvider time, ILogger<MemoryTrim> log) : BackgroundService
@@ -13,31 +13,40 @@ internal sealed class MemoryTrim(TimeProvider time, ILogger<MemoryTrim> log) : B
     /// <summary>Growth below this is not worth a full collection.</summary>
     private const long Worthwhile = 16 << 20;
 
+    /// <summary>A period allocating less than this is quiet: the pings of idle connections, not play.</summary>
+    private const long QuietAllocation = 1 << 20;
+
     protected override async Task ExecuteAsync(CancellationToken stopping)
     {
         using var timer = new PeriodicTimer(Period, time);
-        var collections = GC.CollectionCount(0);
+        var allocated = GC.GetTotalAllocatedBytes();
         var floor = Committed();
         try
         {
             while (await timer.WaitForNextTickAsync(stopping))
             {
-                var now = GC.CollectionCount(0);
                 var committed = Committed();
-                if (now == collections && committed > floor + Worthwhile)
+                if (ShouldTrim(GC.GetTotalAllocatedBytes() - allocated, committed, floor))
                 {
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     floor = Committed();
                     log.LogInformation("Quiet: memory trimmed, GC heap committed {Before} MB -> {After} MB", committed >> 20, floor >> 20);
-                    now = GC.CollectionCount(0);
                 }
-                collections = now;
+                allocated = GC.GetTotalAllocatedBytes();
             }
         }
         catch (OperationCanceledException)
         {
         }
     }
+
+    /// <summary>
+    /// Quiet is judged by what the period allocated, not by the collector having stayed idle: a busy server whose
+    /// allocations fit the collector's budget also goes a period without a collection, and a full collection of its
+    /// heap then stalls every connection for tens of milliseconds.
+    /// </summary>
+    internal static bool ShouldTrim(long allocatedInPeriod, long committed, long floor) =>
+        allocatedInPeriod < QuietAllocation && committed > floor + Worthwhile;
 
     private static long Committed() => GC.GetGCMemoryInfo().TotalCommittedBytes;
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.IO.Pipelines;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Connections;
 
 namespace RoomService.Server.Hosting;
@@ -55,6 +56,8 @@ internal static class IdleGuard
 
         public long LastWholeMessage => Interlocked.Read(ref lastWholeMessage);
 
+        // Pooled: a read that waits for data would otherwise allocate its state machine on every message.
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
         public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default) =>
             Watch(await inner.ReadAsync(cancellationToken));
 

@@ -77,8 +77,13 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Services.AddSingleton<ConnectionRegistry>();
         builder.Services.AddSingleton<IMemberDelivery>(s => s.GetRequiredService<ConnectionRegistry>());
         builder.Services.AddSingleton<LocalRooms>();
+        builder.Services.AddSingleton<RoomHubServices>();
+        builder.Services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
         builder.Logging.ClearProviders();
         (logging ?? DefaultLogging)(builder.Logging);
+        // Its request log is not used, and while it is on, every connection's request holds an activity that each hub
+        // call sets aside and restores: two execution-context changes, a fifth of what a relayed call allocated.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = settings.MaxMessageBytes;

@@ -15,7 +15,8 @@ internal sealed class ConnectionRegistry(
     IGrainFactory grains,
     ILogger<ConnectionRegistry> log) : IMemberDelivery
 {
-    private sealed record Entry(HubCallerContext Context)
+    /// <summary>The connection's client is made once: a delivery made it anew, two objects per relayed call.</summary>
+    private sealed record Entry(HubCallerContext Context, IRoomClient Client)
     {
         public ConnectionSession? Session { get; set; }
     }
@@ -26,7 +27,7 @@ internal sealed class ConnectionRegistry(
     /// <summary>False once the process is stopping: the connection is then closed at once.</summary>
     public bool Add(HubCallerContext context)
     {
-        entries[context.ConnectionId] = new Entry(context);
+        entries[context.ConnectionId] = new Entry(context, hub.Clients.Client(context.ConnectionId));
         return !closing;
     }
 
@@ -41,7 +42,13 @@ internal sealed class ConnectionRegistry(
     /// <summary>The connection has ended and left its room.</summary>
     public void Remove(string connectionId) => entries.TryRemove(connectionId, out _);
 
-    public void Deliver(string connectionId, RoomDelivery delivery) => _ = hub.Clients.Client(connectionId).Deliver(delivery);
+    public void Deliver(string connectionId, RoomDelivery delivery)
+    {
+        if (entries.TryGetValue(connectionId, out var entry))
+        {
+            _ = entry.Client.Deliver(delivery);
+        }
+    }
 
     /// <summary>The connection's room is gone without its leave: the connection is out of it and its client told.</summary>
     public async Task RoomLost(string connectionId, string roomKey)

@@ -1,11 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.SignalR;
-using Microsoft.Extensions.Options;
 using Orleans.Concurrency;
 using RoomService.Contracts;
 using RoomService.Server.Grains;
-using RoomService.Server.Hosting;
 
 namespace RoomService.Server.Hub;
 
@@ -14,17 +12,7 @@ namespace RoomService.Server.Hub;
 /// rate of its calls — and leaves the rest to the room grain. A refusal is a typed reply and harms no other room.
 /// Any argument may be null whatever its declared type: a client writes its own JSON.
 /// </summary>
-internal sealed class RoomHub(
-    IGrainFactory grains,
-    ILocalSiloDetails silo,
-    ConnectionRegistry connections,
-    LocalRooms localRooms,
-    IOptions<RoomServerSettings> settings,
-    TimeProvider time,
-    RoomMetrics metrics,
-    ClientMistakes mistakes,
-    Readiness readiness,
-    ILogger<RoomHub> log) : Hub<IRoomClient>, IRoomHub
+internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoomHub
 {
     private const string SessionKey = "session";
     private const string RateKey = "rate";
@@ -37,8 +25,8 @@ internal sealed class RoomHub(
 
     public override Task OnConnectedAsync()
     {
-        Context.Items[RateKey] = new CallRateLimiter(time, settings.Value.CallsPerSecond, settings.Value.CallBurst);
-        if (!connections.Add(Context))
+        Context.Items[RateKey] = new CallRateLimiter(services.Time, services.Settings.Value.CallsPerSecond, services.Settings.Value.CallBurst);
+        if (!services.Connections.Add(Context))
         {
             // The process is stopping.
             Context.Abort();
@@ -52,20 +40,20 @@ internal sealed class RoomHub(
         {
             return HelloReply.Refused(Mistake(refusal));
         }
-        if (readiness.JustReportedNotReady)
+        if (services.Readiness.JustReportedNotReady)
         {
             return HelloReply.Refused(NotReadyToServe);
         }
-        var observer = new ConnectionObserver(connections, Context.ConnectionId);
-        var reference = grains.CreateObjectReference<IConnectionObserver>(observer);
+        var observer = new ConnectionObserver(services.Connections, Context.ConnectionId);
+        var reference = services.Grains.CreateObjectReference<IConnectionObserver>(observer);
         var (playerId, secret) = await Identify(request, reference);
         var app = RoomKey.App(request.AppId, request.AppVersion);
         var session = new ConnectionSession(playerId, app, observer, reference, Rate);
         Context.Items[SessionKey] = session;
-        connections.Attach(Context.ConnectionId, session);
-        log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
+        services.Connections.Attach(Context.ConnectionId, session);
+        services.Log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         // Unlike a join's, a hello's count is read as readiness reads it: a process that cannot read it serves no hello.
-        return new HelloReply(playerId, secret, await grains.GetGrain<IPlayerCountGrain>(app).Get());
+        return new HelloReply(playerId, secret, await services.Grains.GetGrain<IPlayerCountGrain>(app).Get());
     }
 
     public async Task<JoinReply> JoinRandom(int membership)
@@ -74,7 +62,7 @@ internal sealed class RoomHub(
         {
             return Failed(refusal, 0);
         }
-        var directory = grains.GetGrain<IRoomDirectoryGrain>(session.App);
+        var directory = services.Grains.GetGrain<IRoomDirectoryGrain>(session.App);
         var tried = new List<string>();
         for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
         {
@@ -118,30 +106,33 @@ internal sealed class RoomHub(
             return new RoomReply(RoomErrorCode.NotInRoom, "not in a room");
         }
         // An inactive player is kept for no time at all (the default), so leaving inactive is leaving.
-        log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room.Key, becomeInactive);
+        services.Log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room.Key, becomeInactive);
         await LeaveRoom(session, dropped: false);
         return RoomReply.Ok;
     }
 
     public async Task Rpc(RpcCall call)
     {
-        var start = time.GetTimestamp();
+        var start = services.Time.GetTimestamp();
         await InRoom(
+            call,
             call is { IsWellFormed: true },
             "a call needs a method name and at most four int, float, double or short string arguments",
-            (room, connection) => Relay(room, connection, call));
-        metrics.Relay.Record(time.GetElapsedTime(start).TotalMilliseconds);
+            Relay);
+        services.Metrics.Relay.Record(services.Time.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public Task CreateRoomObject(RoomObjectRequest request) => InRoom(
+        request,
         request is { IsWellFormed: true },
         "invalid template name or placement",
-        (room, connection) => new(room.Grain.CreateObject(connection, request)));
+        static (room, connection, request) => new(room.Grain.CreateObject(connection, request)));
 
     public Task LoadScene(string scene) => InRoom(
+        scene,
         Names.IsValid(scene),
         "invalid scene name",
-        (room, connection) => new(room.Grain.SetScene(connection, scene)));
+        static (room, connection, scene) => new(room.Grain.SetScene(connection, scene)));
 
     public async Task<int> CountOfPlayersInRooms() =>
         Check(out var session) is null ? await PlayersInRooms(session) : 0;
@@ -154,15 +145,15 @@ internal sealed class RoomHub(
             {
                 // A join still under way sees the session closed when it returns, and leaves the room it entered.
                 await LeaveHeld(session, session.Close(), dropped: true);
-                await grains.GetGrain<IPlayerGrain>(session.PlayerId).Released(session.ObserverReference);
-                grains.DeleteObjectReference<IConnectionObserver>(session.ObserverReference);
-                log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
+                await services.Grains.GetGrain<IPlayerGrain>(session.PlayerId).Released(session.ObserverReference);
+                services.Grains.DeleteObjectReference<IConnectionObserver>(session.ObserverReference);
+                services.Log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
                     Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
             }
         }
         finally
         {
-            connections.Remove(Context.ConnectionId);
+            services.Connections.Remove(Context.ConnectionId);
         }
         await base.OnDisconnectedAsync(exception);
     }
@@ -173,14 +164,14 @@ internal sealed class RoomHub(
         {
             // A secret is good for one resume: the next one needs the secret issued now.
             var renewed = NewSecret();
-            var player = grains.GetGrain<IPlayerGrain>(known);
+            var player = services.Grains.GetGrain<IPlayerGrain>(known);
             if (await player.Resume(Hash(secret), Hash(renewed), connection))
             {
                 // Back on a new connection: a room still holding the old one (not yet noticed as gone) lets it go
                 // now, so the other member hears of the drop at once rather than when the old connection times out.
                 if (await player.GetRoom() is { } stale)
                 {
-                    await grains.GetGrain<IRoomGrain>(stale).Evict(known);
+                    await services.Grains.GetGrain<IRoomGrain>(stale).Evict(known);
                     await player.LeftRoom(stale);
                 }
                 return (known, renewed);
@@ -190,7 +181,7 @@ internal sealed class RoomHub(
         {
             var playerId = Guid.NewGuid().ToString("N");
             var fresh = NewSecret();
-            if (await grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh), connection))
+            if (await services.Grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh), connection))
             {
                 return (playerId, fresh);
             }
@@ -199,10 +190,10 @@ internal sealed class RoomHub(
 
     private async Task<JoinReply> JoinRoom(ConnectionSession session, int membership, string name, RoomOptions? createWith)
     {
-        var player = grains.GetGrain<IPlayerGrain>(session.PlayerId);
+        var player = services.Grains.GetGrain<IPlayerGrain>(session.PlayerId);
         var met = await player.GetMet();
         var key = RoomKey.Of(session.App, name);
-        var held = new HeldRoom(key, grains.GetGrain<IRoomGrain>(key), membership);
+        var held = new HeldRoom(key, services.Grains.GetGrain<IRoomGrain>(key), membership);
         // Recorded before the join waits on the room, so that a connection ending meanwhile leaves it.
         if (!session.BeginJoin(held))
         {
@@ -212,13 +203,13 @@ internal sealed class RoomHub(
         try
         {
             outcome = await held.Grain.Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met,
-                silo.SiloAddress, Context.ConnectionId), createWith);
+                services.Silo.SiloAddress, Context.ConnectionId), createWith);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // The room may have taken the join before the failure; it forgets it.
             await LeaveHeld(session, session.Exit(key), dropped: true);
-            log.LogWarning("Join of {Room} failed: {Error}", key, e.Message);
+            services.Log.LogWarning("Join of {Room} failed: {Error}", key, e.Message);
             return Failed(new RoomReply(RoomErrorCode.ServerError, "the room could not be reached"), 0);
         }
         if (outcome.Code != RoomErrorCode.Ok)
@@ -227,7 +218,7 @@ internal sealed class RoomHub(
         }
         else
         {
-            session.Joined(held, outcome.RoomSilo!, silo.SiloAddress.Equals(outcome.RoomSilo) ? localRooms.Find(key) : null);
+            session.Joined(held, outcome.RoomSilo!, services.Silo.SiloAddress.Equals(outcome.RoomSilo) ? services.LocalRooms.Find(key) : null);
             if (session.IsClosed)
             {
                 // The connection ended while the room took the join: nobody holds this membership.
@@ -246,7 +237,7 @@ internal sealed class RoomHub(
         if (held is not null)
         {
             await held.Grain.Leave(Context.ConnectionId, dropped);
-            await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(held.Key);
+            await services.Grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(held.Key);
         }
     }
 
@@ -258,11 +249,11 @@ internal sealed class RoomHub(
     {
         try
         {
-            return await grains.GetGrain<IPlayerCountGrain>(session.App).Get();
+            return await services.Grains.GetGrain<IPlayerCountGrain>(session.App).Get();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogWarning("The count of players in rooms of {App} could not be read: {Error}", session.App, e.Message);
+            services.Log.LogWarning("The count of players in rooms of {App} could not be read: {Error}", session.App, e.Message);
             return 0;
         }
     }
@@ -281,9 +272,12 @@ internal sealed class RoomHub(
         Check(out session, call)
         ?? (session.Room is null ? null : Mistake(new RoomReply(RoomErrorCode.AlreadyInRoom, "leave the room first"), call));
 
-    /// <summary>A call into the caller's own room, never one it names; a refusal goes back to the caller alone.</summary>
-    private async Task InRoom(bool wellFormed, string malformed, Func<HeldRoom, string, ValueTask<RoomErrorCode>> call,
-        [CallerMemberName] string name = "")
+    /// <summary>
+    /// A call into the caller's own room, never one it names; a refusal goes back to the caller alone. The call's
+    /// argument is passed through rather than captured, so that a relay allocates no closure.
+    /// </summary>
+    private async Task InRoom<TArgument>(TArgument argument, bool wellFormed, string malformed,
+        Func<HeldRoom, string, TArgument, ValueTask<RoomErrorCode>> call, [CallerMemberName] string name = "")
     {
         var refusal = Check(out var session, name);
         if (refusal is null)
@@ -292,7 +286,7 @@ internal sealed class RoomHub(
             var room = session.Room;
             refusal = (room is null ? new RoomReply(RoomErrorCode.NotInRoom, "not in a room") : null)
                 ?? (wellFormed ? null : new RoomReply(RoomErrorCode.InvalidCall, malformed))
-                ?? Reply(await call(room!, Context.ConnectionId));
+                ?? Reply(await call(room!, Context.ConnectionId, argument));
             if (!refusal.Succeeded)
             {
                 Mistake(refusal, name);
@@ -322,7 +316,7 @@ internal sealed class RoomHub(
     /// <summary>Logs a refusal of the caller's call, as the mistake log allows, and hands it back.</summary>
     private RoomReply Mistake(RoomReply refusal, [CallerMemberName] string call = "")
     {
-        mistakes.Report(Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(),
+        services.Mistakes.Report(Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(),
             $"{call} of connection {Context.ConnectionId}", $"{refusal.Code} {refusal.Message}");
         return refusal;
     }

@@ -1,0 +1,21 @@
+using Microsoft.Extensions.Options;
+using RoomService.Server.Grains;
+using RoomService.Server.Hosting;
+
+namespace RoomService.Server.Hub;
+
+/// <summary>
+/// What the hub needs, made once: a hub is made for every call, and with these held one by one each call's hub
+/// was ten references larger.
+/// </summary>
+internal sealed record RoomHubServices(
+    IGrainFactory Grains,
+    ILocalSiloDetails Silo,
+    ConnectionRegistry Connections,
+    LocalRooms LocalRooms,
+    IOptions<RoomServerSettings> Settings,
+    TimeProvider Time,
+    RoomMetrics Metrics,
+    ClientMistakes Mistakes,
+    Readiness Readiness,
+    ILogger<RoomHub> Log);

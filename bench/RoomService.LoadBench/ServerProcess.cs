@@ -37,6 +37,13 @@ internal sealed class ServerProcess : IDisposable
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.ServerList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+        {
+            if (((string)e.Key).StartsWith("BENCHSERVER_", StringComparison.Ordinal))
+            {
+                start.Environment[((string)e.Key)["BENCHSERVER_".Length..]] = (string?)e.Value;
+            }
+        }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{name} did not start");

@@ -4,11 +4,13 @@ using Engine.Backends.Raylib;
 using Engine.Tests.Window;
 using Engine.UI;
 using Oware.Online.Match;
+using Oware.Online.Net;
 using Oware.Shell;
 using Oware.Shell.Advertising;
 using Oware.Shell.Interface;
 using Oware.Shell.Lobby;
 using Oware.Shell.Session;
+using RoomService.Client;
 using Xunit.Abstractions;
 using Color = Engine.Platform.Color;
 
@@ -33,6 +35,9 @@ public sealed class RealWindowShellTests(ITestOutputHelper output) : IDisposable
         var log = new List<string>();
         using var platform = new RaylibPlatform(new WindowOptions { Width = 1280, Height = 800, VSync = false }, log.Add);
         var app = new App(platform, new AppSettings { LogToConsole = false });
+        // A room address nobody serves: the machine's default one may be another process's server, whose rooms
+        // this test's online screen would then meet.
+        RoomConnection.Install(app, new RoomClientSettings { ServerAddress = "http://127.0.0.1:1" });
         // The pointer lights the control under it; an earlier window test may have left it over one. Here it rests
         // on the backdrop, clear of every control of every screen.
         using (var input = new XTestInput())

@@ -103,18 +103,15 @@ internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo)
             {
                 return RoomErrorCode.UnknownView;
             }
-            var received = new RpcReceived(sender.Actor, call);
-            foreach (var member in members)
-            {
-                // A call to all has already run on its sender; only a call via the server comes back to it.
-                if (member != sender || call.Target == RpcTarget.AllViaServer)
-                {
-                    Deliver(member, received);
-                }
-            }
+            SendCall(sender, new RpcReceived(sender.Actor, call));
             return RoomErrorCode.Ok;
         }
     }
+
+    /// <summary>Sends a member's call to the others, and back to the member too when it went via the server.</summary>
+    public void SendCall(RoomMember sender, RpcReceived received) =>
+        // A call to all has already run on its sender; only a call via the server comes back to it.
+        SendAll(received, received.Call.Target == RpcTarget.AllViaServer ? null : sender);
 
     private RoomMember? Find(string connectionId)
     {

@@ -174,8 +174,7 @@ internal sealed class RoomGrain(
         {
             return Task.FromResult(RoomErrorCode.TooFrequent);
         }
-        // A call to all has already run on its sender; only a call via the server comes back to it.
-        copy.SendAll(received, call.Target == RpcTarget.AllViaServer ? null : sender);
+        copy.SendCall(sender, received);
         return Task.FromResult(RoomErrorCode.Ok);
     }
 

@@ -14,6 +14,6 @@ public sealed class MemoryTrimTests
     [InlineData(64 * 1024, 700 * MiB, 300 * MiB, true)]
     // Quiet, but the heap holds little more than after the last trim.
     [InlineData(64 * 1024, 310 * MiB, 300 * MiB, false)]
-    public void TheHeapIsTrimmedOnlyAfterAPeriodThatAllocatedNextToNothing(long allocated, long committed, long floor, bool trimmed) =>
-        Assert.Equal(trimmed, MemoryTrim.ShouldTrim(allocated, committed, floor));
+    public void TheHeapIsTrimmedOnlyAfterAPeriodThatAllocatedNextToNothing(long allocated, long heap, long floor, bool trimmed) =>
+        Assert.Equal(trimmed, MemoryTrim.ShouldTrim(allocated, heap, floor));
 }

@@ -20,17 +20,21 @@ internal sealed class MemoryTrim(TimeProvider time, ILogger<MemoryTrim> log) : B
     {
         using var timer = new PeriodicTimer(Period, time);
         var allocated = GC.GetTotalAllocatedBytes();
-        var floor = Committed();
+        // What a compacted heap holds is known only after a first trim.
+        long floor = 0;
         try
         {
             while (await timer.WaitForNextTickAsync(stopping))
             {
-                var committed = Committed();
-                if (ShouldTrim(GC.GetTotalAllocatedBytes() - allocated, committed, floor))
+                // The heap as it is now, garbage included: the collector's own figures are those of its last
+                // collection, and a server whose budget outlasts its play may have made none since.
+                var heap = GC.GetTotalMemory(forceFullCollection: false);
+                if (ShouldTrim(GC.GetTotalAllocatedBytes() - allocated, heap, floor))
                 {
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                    floor = Committed();
-                    log.LogInformation("Quiet: memory trimmed, GC heap committed {Before} MB -> {After} MB", committed >> 20, floor >> 20);
+                    floor = GC.GetTotalMemory(forceFullCollection: false);
+                    log.LogInformation("Quiet: memory trimmed, GC heap {Before} MB -> {After} MB, {Committed} MB committed",
+                        heap >> 20, floor >> 20, GC.GetGCMemoryInfo().TotalCommittedBytes >> 20);
                 }
                 allocated = GC.GetTotalAllocatedBytes();
             }
@@ -45,8 +49,6 @@ internal sealed class MemoryTrim(TimeProvider time, ILogger<MemoryTrim> log) : B
     /// allocations fit the collector's budget also goes a period without a collection, and a full collection of its
     /// heap then stalls every connection for tens of milliseconds.
     /// </summary>
-    internal static bool ShouldTrim(long allocatedInPeriod, long committed, long floor) =>
-        allocatedInPeriod < QuietAllocation && committed > floor + Worthwhile;
-
-    private static long Committed() => GC.GetGCMemoryInfo().TotalCommittedBytes;
+    internal static bool ShouldTrim(long allocatedInPeriod, long heap, long floor) =>
+        allocatedInPeriod < QuietAllocation && heap > floor + Worthwhile;
 }

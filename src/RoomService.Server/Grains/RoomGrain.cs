@@ -29,6 +29,12 @@ internal sealed class RoomGrain(
 
     private static readonly TimeSpan AnnounceRetry = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// The count and the directory are themselves let go when the lost process held their registration, possibly
+    /// after this room's announcement reached them: the room announces itself once more when that is over.
+    /// </summary>
+    private static readonly TimeSpan AnnounceAfterLoss = TimeSpan.FromSeconds(3);
+
     // A room in play sees no grain call while its calls take the local copy; it stays while it has members.
     private static readonly TimeSpan KeptWithMembers = TimeSpan.FromDays(365);
 
@@ -152,6 +158,7 @@ internal sealed class RoomGrain(
         if (options is not null)
         {
             await Announce();
+            AnnounceLater(AnnounceAfterLoss);
         }
         DeactivateIfGone();
     }
@@ -287,10 +294,12 @@ internal sealed class RoomGrain(
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogInformation("Room {Room} will announce itself again: {Error}", this.GetPrimaryKeyString(), e.Message);
-            announceAgain ??= this.RegisterGrainTimer(AnnounceAgain,
-                new GrainTimerCreationOptions { DueTime = AnnounceRetry, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+            AnnounceLater(AnnounceRetry);
         }
     }
+
+    private void AnnounceLater(TimeSpan delay) => announceAgain ??= this.RegisterGrainTimer(AnnounceAgain,
+        new GrainTimerCreationOptions { DueTime = delay, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
 
     private async Task AnnounceAgain()
     {

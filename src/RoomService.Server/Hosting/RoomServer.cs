@@ -82,7 +82,7 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         (logging ?? DefaultLogging)(builder.Logging);
         // Its request log is not used, and while it is on, every connection's request holds an activity that each hub
-        // call sets aside and restores: two execution-context changes, a fifth of what a relayed call allocated.
+        // call sets aside and restores: two execution-context changes, a fifth of a relayed call's allocation.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Services.AddSignalR(o =>
         {

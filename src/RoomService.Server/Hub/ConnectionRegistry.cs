@@ -15,7 +15,7 @@ internal sealed class ConnectionRegistry(
     IGrainFactory grains,
     ILogger<ConnectionRegistry> log) : IMemberDelivery
 {
-    /// <summary>The connection's client is made once: a delivery made it anew, two objects per relayed call.</summary>
+    /// <summary>The connection's client, made once rather than at every delivery (two objects per relayed call).</summary>
     private sealed record Entry(HubCallerContext Context, IRoomClient Client)
     {
         public ConnectionSession? Session { get; set; }

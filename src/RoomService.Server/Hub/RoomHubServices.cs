@@ -5,8 +5,8 @@ using RoomService.Server.Hosting;
 namespace RoomService.Server.Hub;
 
 /// <summary>
-/// What the hub needs, made once: a hub is made for every call, and with these held one by one each call's hub
-/// was ten references larger.
+/// What the hub needs, made once: a hub is made for every call, and holding these one by one would make each
+/// call's hub ten references larger.
 /// </summary>
 internal sealed record RoomHubServices(
     IGrainFactory Grains,

@@ -9,6 +9,8 @@ namespace RoomService.HostileTests;
 /// </summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
+    private const int PortAttempts = 3;
+
     private readonly Process process;
     private readonly List<string> output = [];
     private readonly TaskCompletionSource exited = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -51,22 +53,40 @@ public sealed class ServerProcess : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Starts the server and waits until it reports itself ready.</summary>
+    /// <summary>
+    /// Starts the server and waits until it reports itself ready. Another process may take the free port between its
+    /// choice and the server's bind; the server is then started again on another.
+    /// </summary>
     public static async Task<ServerProcess> Start(IReadOnlyDictionary<string, string>? settings = null)
     {
-        var server = Launch(settings);
-        var clock = Stopwatch.StartNew();
-        while (await server.Probe(Contracts.Endpoints.Health) != 200)
+        for (var attempt = 1; ; attempt++)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(60) || server.HasExited)
+            var server = Launch(settings);
+            if (await server.BecameReady())
             {
-                var log = string.Join("\n", server.Output);
-                await server.DisposeAsync();
+                return server;
+            }
+            var log = string.Join("\n", server.Output);
+            await server.DisposeAsync();
+            if (attempt == PortAttempts || !log.Contains("address already in use", StringComparison.Ordinal))
+            {
                 Assert.Fail($"the server did not become ready:\n{log}");
+            }
+        }
+    }
+
+    private async Task<bool> BecameReady()
+    {
+        var clock = Stopwatch.StartNew();
+        while (await Probe(Contracts.Endpoints.Health) != 200)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60) || HasExited)
+            {
+                return false;
             }
             await Task.Delay(100);
         }
-        return server;
+        return true;
     }
 
     public bool HasExited => exited.Task.IsCompleted;

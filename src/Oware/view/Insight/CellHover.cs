@@ -106,18 +106,13 @@ public sealed class CellHover : Component
     {
         if (hovered != 0)
         {
-            tips[source.Numbering.Shown(hovered)].Value = MarblesText(source.ShownCount(hovered));
+            tips[source.Numbering.Shown(hovered)].Value = MarbleCounts[source.ShownCount(hovered)];
         }
     }
 
-    // Written every frame while a cell is hovered: one string per count, made once, so a frame allocates nothing and
-    // the tip is laid out again only when its count changes.
-    private static readonly string[] MarbleCounts = [.. Enumerable.Range(0, Cells.TotalMarbles + 1).Select(FormatMarbles)];
-
-    private static string MarblesText(int count) => count < MarbleCounts.Length ? MarbleCounts[count] : FormatMarbles(count);
-
-    private static string FormatMarbles(int count) =>
-        count == 1 ? "1 marble" : count.ToString(CultureInfo.InvariantCulture) + " marbles";
+    // Written every frame while a cell is hovered.
+    private static readonly CountTexts MarbleCounts = new(count =>
+        count == 1 ? "1 marble" : count.ToString(CultureInfo.InvariantCulture) + " marbles");
 
     private void ShowPreview(SowingPreview? preview)
     {

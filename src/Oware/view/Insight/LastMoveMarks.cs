@@ -119,14 +119,11 @@ public sealed class LastMoveMarks : Component
         emptyings.RemoveAt(step);
     }
 
-    // Written every frame while a move is shown: one string per gain, made once, so a frame allocates nothing.
-    private static readonly string[] Gains = [.. Enumerable.Range(0, Cells.TotalMarbles + 1).Select(FormatGain)];
+    // Written every frame while a move is shown.
+    private static readonly CountTexts Gains = new(marbles =>
+        marbles > 0 ? "+" + marbles.ToString(CultureInfo.InvariantCulture) : string.Empty);
 
-    private static void ShowGain(Text gain, int marbles) =>
-        gain.Value = marbles <= 0 ? string.Empty : marbles < Gains.Length ? Gains[marbles] : FormatGain(marbles);
-
-    private static string FormatGain(int marbles) =>
-        marbles > 0 ? "+" + marbles.ToString(CultureInfo.InvariantCulture) : string.Empty;
+    private static void ShowGain(Text gain, int marbles) => gain.Value = Gains[marbles];
 
     private IEnumerator<Wait> Flash(int cell)
     {

@@ -29,14 +29,15 @@ internal sealed class MemoryTrim(TimeProvider time, ILogger<MemoryTrim> log) : B
                 // The heap as it is now, garbage included: the collector's own figures are those of its last
                 // collection, and a server whose budget outlasts its play may have made none since.
                 var heap = GC.GetTotalMemory(forceFullCollection: false);
-                if (ShouldTrim(GC.GetTotalAllocatedBytes() - allocated, heap, floor))
+                var allocatedBefore = allocated;
+                allocated = GC.GetTotalAllocatedBytes();
+                if (ShouldTrim(allocated - allocatedBefore, heap, floor))
                 {
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     floor = GC.GetTotalMemory(forceFullCollection: false);
                     log.LogInformation("Quiet: memory trimmed, GC heap {Before} MB -> {After} MB, {Committed} MB committed",
                         heap >> 20, floor >> 20, GC.GetGCMemoryInfo().TotalCommittedBytes >> 20);
                 }
-                allocated = GC.GetTotalAllocatedBytes();
             }
         }
         catch (OperationCanceledException)

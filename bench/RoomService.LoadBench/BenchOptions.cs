@@ -2,6 +2,13 @@ using System.Globalization;
 
 namespace RoomService.LoadBench;
 
+/// <summary>What plays the bench's players: the game's own client, or the hub's protocol spoken over a bare socket.</summary>
+internal enum BenchClient
+{
+    Game,
+    Wire,
+}
+
 /// <summary>How big and how long; every bound has a ceiling so that a run always ends by itself.</summary>
 internal sealed record BenchOptions
 {
@@ -21,6 +28,12 @@ internal sealed record BenchOptions
 
     /// <summary>Threads that play the games' main threads, each pumping its share of clients.</summary>
     public int Pumpers { get; init; } = 4;
+
+    /// <summary>
+    /// The bare protocol costs the bench a fraction of the game's client per call, so that past some thousands of
+    /// rooms the server rather than its clients is what the run measures; the game's client shows the path a player takes.
+    /// </summary>
+    public BenchClient Client { get; init; } = BenchClient.Wire;
 
     /// <summary>Hosts the server in the bench's own process, so that its relay meter can be read.</summary>
     public bool InProcess { get; init; }
@@ -50,6 +63,7 @@ internal sealed record BenchOptions
                 "--seconds" => options with { Seconds = Bounded(args[i + 1], 1, MaxSeconds) },
                 "--think-ms" => options with { ThinkMilliseconds = Bounded(args[i + 1], 0, 10_000) },
                 "--connecting" => options with { ConnectingAtOnce = Bounded(args[i + 1], 1, 5_000) },
+                "--client" => options with { Client = Enum.Parse<BenchClient>(args[i + 1], ignoreCase: true) },
                 "--pumpers" => options with { Pumpers = Bounded(args[i + 1], 1, 64) },
                 "--server" => options with { Server = args[i + 1] },
                 "--in-process" => options with { InProcess = bool.Parse(args[i + 1]) },
@@ -58,7 +72,7 @@ internal sealed record BenchOptions
                 "--slice" => options with { Slice = SliceOf(args[i + 1]) },
                 "--servers" => options with { Servers = [.. args[i + 1].Split(';').Select(s => new Uri(s))] },
                 var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms " +
-                    "--connecting --pumpers --server --in-process true --baseline false --server-cores N"),
+                    "--connecting --client game|wire --pumpers --server --in-process true --baseline false --server-cores N"),
             };
         }
         if ((options.Server is { } server && !new Uri(server).IsLoopback) || options.Servers.Any(s => !s.IsLoopback))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using RoomService.Client;
 
 namespace RoomService.LoadBench;
@@ -7,6 +8,7 @@ namespace RoomService.LoadBench;
 internal sealed class LocalSlice : IRoomSlice
 {
     private readonly BenchClock clock = new();
+    private readonly MessagePackHubProtocol wireProtocol = new();
     private readonly Pumper[] pumpers;
     private readonly RoomDriver[] drivers;
     private readonly Task[] running;
@@ -21,18 +23,26 @@ internal sealed class LocalSlice : IRoomSlice
         var (from, count) = rooms.GetOffsetAndLength(options.Rooms);
         for (var room = from; room < from + count; room++)
         {
-            var settings = new RoomClientSettings
-            {
-                ServerAddress = servers[room % servers.Count].ToString(), AppId = "loadbench", AppVersion = "1",
-            };
+            var server = servers[room % servers.Count];
             var pumper = pumpers[room % pumpers.Length];
-            pumper.Add(new RoomDriver(room + 1, settings, options.ThinkMilliseconds, clock, admission, pumper.Latencies.Add));
+            pumper.Add(new RoomDriver(room + 1, NewPlayer(options.Client, server), options.ThinkMilliseconds, clock, admission,
+                pumper.Latencies.Add));
         }
         drivers = [.. pumpers.SelectMany(p => p.Drivers)];
         running = [.. pumpers.Select(p => p.Start(clock))];
     }
 
     public BenchClock Clock => clock;
+
+    private Func<MoveArrived, IBenchPlayer> NewPlayer(BenchClient client, Uri server)
+    {
+        var settings = new RoomClientSettings { ServerAddress = server.ToString(), AppId = BenchRoom.AppId, AppVersion = BenchRoom.AppVersion };
+        return client switch
+        {
+            BenchClient.Game => onMove => new GameClientPlayer(settings, onMove),
+            _ => onMove => new WirePlayer(server, wireProtocol, onMove),
+        };
+    }
 
     public int Ready => drivers.Count(d => d.IsReady);
 

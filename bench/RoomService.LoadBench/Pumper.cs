@@ -34,9 +34,9 @@ internal sealed class Pumper
     public void Add(RoomDriver driver)
     {
         drivers.Add(driver);
-        foreach (var client in driver.Clients)
+        foreach (var player in driver.Players)
         {
-            client.Arrived += () =>
+            player.Arrived += () =>
             {
                 arrived.Enqueue((driver, BenchClock.Now));
                 if (Interlocked.Exchange(ref signalled, 1) == 0)

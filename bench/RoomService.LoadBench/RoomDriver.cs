@@ -1,6 +1,4 @@
 using System.Globalization;
-using RoomService.Client;
-using RoomService.Contracts;
 
 namespace RoomService.LoadBench;
 
@@ -32,15 +30,13 @@ internal sealed class RoomDriver
         Failed,
     }
 
-    private static readonly RoomOptions Options = new(2, IsOpen: true, IsVisible: true, CleanupCacheOnLeave: true);
-
     private readonly int index;
     private readonly string name;
     private readonly BenchClock clock;
     private readonly Admission admission;
     private readonly Action<double> recordLatency;
     private readonly int thinkMilliseconds;
-    private readonly BenchPlayer[] players;
+    private readonly IBenchPlayer[] players;
     private readonly int[] sent = new int[2];
     private readonly int[] received = new int[2];
     private Phase phase;
@@ -48,8 +44,8 @@ internal sealed class RoomDriver
     private int turns;
     private long dueAt = long.MaxValue;
 
-    public RoomDriver(int index, RoomClientSettings settings, int thinkMilliseconds, BenchClock clock, Admission admission,
-        Action<double> recordLatency)
+    public RoomDriver(int index, Func<MoveArrived, IBenchPlayer> newPlayer, int thinkMilliseconds, BenchClock clock,
+        Admission admission, Action<double> recordLatency)
     {
         this.thinkMilliseconds = thinkMilliseconds;
         this.index = index;
@@ -57,10 +53,10 @@ internal sealed class RoomDriver
         this.clock = clock;
         this.admission = admission;
         this.recordLatency = recordLatency;
-        players = [new BenchPlayer(settings, OnMove), new BenchPlayer(settings, OnMove)];
+        players = [newPlayer(OnMove), newPlayer(OnMove)];
     }
 
-    public IEnumerable<RoomClient> Clients => players.Select(p => p.Client);
+    public IReadOnlyList<IBenchPlayer> Players => players;
 
     public bool IsReady => phase is Phase.Ready or Phase.Playing or Phase.Done;
 
@@ -83,7 +79,7 @@ internal sealed class RoomDriver
     {
         foreach (var player in players)
         {
-            player.Client.Pump();
+            player.Pump();
         }
     }
 
@@ -98,27 +94,27 @@ internal sealed class RoomDriver
             phase = Phase.Failed;
             return;
         }
-        var (first, second) = (players[0].Client, players[1].Client);
+        var (first, second) = (players[0], players[1]);
         switch (phase)
         {
             case Phase.Waiting when admission.TryEnter():
-                first.ConnectUsingSettings();
-                second.ConnectUsingSettings();
+                first.Connect();
+                second.Connect();
                 phase = Phase.Connecting;
                 break;
-            case Phase.Connecting when first.IsConnectedAndReady && second.IsConnectedAndReady:
-                first.JoinOrCreateRoom(name, Options);
+            case Phase.Connecting when first.IsConnected && second.IsConnected:
+                first.JoinOrCreate(name);
                 phase = Phase.Creating;
                 break;
             case Phase.Creating when first.InRoom:
-                second.JoinOrCreateRoom(name, Options);
+                second.JoinOrCreate(name);
                 phase = Phase.Joining;
                 break;
-            case Phase.Joining when second.InRoom && first.CurrentRoom!.PlayerCount == 2:
-                first.InstantiateRoomObject("OwareNet");
+            case Phase.Joining when second.InRoom && first.PlayersInRoom == 2:
+                first.MakeRoomObject();
                 phase = Phase.MakingObject;
                 break;
-            case Phase.MakingObject when players.All(p => p.View is not null):
+            case Phase.MakingObject when first.HasRoomObject && second.HasRoomObject:
                 admission.Exit();
                 phase = Phase.Ready;
                 break;
@@ -145,24 +141,22 @@ internal sealed class RoomDriver
         {
             return;
         }
-        var view = players[mover].View!;
         for (var i = 0; i < CallsPerTurn; i++)
         {
-            view.Rpc(BenchPlayer.Move, RpcTarget.All, RpcValue.Of(++sent[mover]), RpcValue.Of((double)BenchClock.Now));
+            players[mover].SendMove(++sent[mover], BenchClock.Now);
         }
     }
 
     private double Spread(int turn) => ((index * RoomSpread) + (turn * TurnSpread)) % 1.0;
 
-    private void OnMove(BenchPlayer receiver, RpcMessage message)
+    private void OnMove(IBenchPlayer receiver, int sender, int number, long sentAt)
     {
         var now = BenchClock.Now;
-        var from = message.Sender - 1;
+        var from = sender - 1;
         if (receiver == players[from])
         {
             return;
         }
-        var number = message.Args[0].Int;
         if (number != received[from] + 1)
         {
             OutOfOrder++;
@@ -170,7 +164,7 @@ internal sealed class RoomDriver
         received[from]++;
         if (clock.Measuring)
         {
-            recordLatency(BenchClock.Milliseconds((long)message.Args[1].Double, now));
+            recordLatency(BenchClock.Milliseconds(sentAt, now));
         }
         if (received[from] == sent[from] && number % CallsPerTurn == 0)
         {

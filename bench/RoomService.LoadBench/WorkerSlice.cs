@@ -46,6 +46,7 @@ internal sealed class WorkerSlice : IRoomSlice
             Path.Combine(AppContext.BaseDirectory, "RoomService.LoadBench.dll"),
             "--rooms", Text(options.Rooms), "--think-ms", Text(options.ThinkMilliseconds),
             "--connecting", Text(options.ConnectingAtOnce), "--pumpers", Text(options.Pumpers),
+            "--client", options.Client.ToString(),
             "--slice", $"{Text(from)}-{Text(from + count)}", "--servers", string.Join(';', servers),
         ];
         var start = cores.Apart

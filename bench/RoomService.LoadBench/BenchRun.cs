@@ -28,6 +28,16 @@ internal static class BenchRun
             Console.WriteLine($"  failure: {failure}");
         }
 
+        // What setting up left is made old before play, as on a server that has held its rooms for a while: else the
+        // first collections of the measured window copy all of it (pauses of 170-320 ms at 20,000 rooms). Twice, as
+        // a collection moves what it keeps one generation up.
+        if (server is not null)
+        {
+            var collecting = Stopwatch.StartNew();
+            await server.CollectGarbage();
+            await server.CollectGarbage();
+            Console.WriteLine($"  the servers' full collections before play took {collecting.Elapsed.TotalSeconds:F1} s");
+        }
         await Task.WhenAll(slices.Select(s => s.StartPlaying()));
         await Task.Delay(WarmUp);
         var serverCpuBefore = server?.CpuTime() ?? TimeSpan.Zero;

@@ -59,6 +59,9 @@ internal sealed class LocalSlice : IRoomSlice
 
     public Task StartPlaying()
     {
+        // As the servers do (and a server in this process with them): what setting up left is made old before play.
+        GC.Collect();
+        GC.Collect();
         clock.Playing = true;
         return Task.CompletedTask;
     }

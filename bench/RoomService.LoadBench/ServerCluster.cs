@@ -40,6 +40,8 @@ internal sealed class ServerCluster : IDisposable
 
     public TimeSpan CpuTime() => processes.Aggregate(TimeSpan.Zero, (sum, p) => sum + p.CpuTime());
 
+    public Task CollectGarbage() => Task.WhenAll(processes.Select(p => p.CollectGarbage()));
+
     public long ResidentBytes() => processes.Sum(p => p.ResidentBytes());
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using System.Globalization;
+using Microsoft.Diagnostics.NETCore.Client;
 using RoomService.Server.Hosting;
 
 namespace RoomService.LoadBench;
@@ -68,6 +70,21 @@ internal sealed class ServerProcess : IDisposable
             await Task.Delay(100);
         }
         return new ServerProcess(process, address);
+    }
+
+    /// <summary>
+    /// Has the server's collector run a full blocking collection, asked for through the runtime's diagnostics port:
+    /// a session that enables the collect keyword of the runtime's provider makes one before it starts.
+    /// </summary>
+    public async Task CollectGarbage()
+    {
+        const long gcHeapCollectKeyword = 0x800000;
+        var provider = new EventPipeProvider("Microsoft-Windows-DotNETRuntime", EventLevel.Informational, gcHeapCollectKeyword);
+        using var session = await new DiagnosticsClient(process.Id).StartEventPipeSessionAsync(provider, requestRundown: false,
+            circularBufferMB: 1, CancellationToken.None);
+        var drained = session.EventStream.CopyToAsync(Stream.Null);
+        session.Stop();
+        await drained;
     }
 
     /// <summary>Resident memory of the server process, from the kernel's own account.</summary>

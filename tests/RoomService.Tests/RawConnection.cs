@@ -36,13 +36,28 @@ internal sealed class RawConnection : IAsyncDisposable
     public Task<int> CountOfPlayersInRooms() => Connection.InvokeAsync<int>(nameof(IRoomHub.CountOfPlayersInRooms));
 
     /// <summary>Polls the count, slowly enough to stay within the call rate, until it reads the expected value.</summary>
-    public async Task CountSettlesAt(int expected)
+    public Task CountSettlesAt(int expected) => CountSettlesAt(() => expected);
+
+    /// <summary>
+    /// Polls until the count reads what <paramref name="expected"/> says at that moment, pumping the players meanwhile:
+    /// a room lost after a process went away reaches its players a moment after the count, and the expected value
+    /// read once before that would be stale.
+    /// </summary>
+    public async Task CountSettlesAt(Func<int> expected, params TestPlayer[] players)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int count;
-        while ((count = await CountOfPlayersInRooms()) != expected)
+        while (true)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"players in rooms stayed at {count}, not {expected}");
+            foreach (var player in players)
+            {
+                player.Client.Pump();
+            }
+            var (wanted, count) = (expected(), await CountOfPlayersInRooms());
+            if (count == wanted)
+            {
+                return;
+            }
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"players in rooms stayed at {count}, not {wanted}");
             await Task.Delay(200);
         }
     }

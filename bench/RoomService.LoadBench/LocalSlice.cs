@@ -34,16 +34,6 @@ internal sealed class LocalSlice : IRoomSlice
 
     public BenchClock Clock => clock;
 
-    private Func<MoveArrived, IBenchPlayer> NewPlayer(BenchClient client, Uri server)
-    {
-        var settings = new RoomClientSettings { ServerAddress = server.ToString(), AppId = BenchRoom.AppId, AppVersion = BenchRoom.AppVersion };
-        return client switch
-        {
-            BenchClient.Game => onMove => new GameClientPlayer(settings, onMove),
-            _ => onMove => new WirePlayer(server, wireProtocol, onMove),
-        };
-    }
-
     public int Ready => drivers.Count(d => d.IsReady);
 
     public async Task<SliceSetup> SetUp(TimeSpan limit)
@@ -110,6 +100,15 @@ internal sealed class LocalSlice : IRoomSlice
             pumper.Stop();
         }
     }
+
+    private Func<MoveArrived, IBenchPlayer> NewPlayer(BenchClient client, Uri server) => client switch
+    {
+        BenchClient.Game => onMove => new GameClientPlayer(
+            new RoomClientSettings { ServerAddress = server.ToString(), AppId = BenchRoom.AppId, AppVersion = BenchRoom.AppVersion },
+            onMove),
+        BenchClient.Wire => onMove => new WirePlayer(server, wireProtocol, onMove),
+        _ => throw new ArgumentOutOfRangeException(nameof(client)),
+    };
 
     // Read while the pumpers count; a count a moment old is all the window needs.
     private long Relayed() => drivers.Sum(d => (long)d.Relayed);

@@ -52,6 +52,9 @@ internal sealed class WorkerSlice : IRoomSlice
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.BenchList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);
+        // As in the room server: socket completions run on the thread that polled them, a tenth less of a worker's CPU
+        // per call at 20,000 rooms. A value of the caller's own stands.
+        start.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;

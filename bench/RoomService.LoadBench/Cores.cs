@@ -7,6 +7,9 @@ internal sealed record Cores(int ForServer)
 {
     public bool Apart => ForServer > 0;
 
+    /// <summary>How many cores the bench's processes run on.</summary>
+    public int ForBench => Apart ? Environment.ProcessorCount - ForServer : Environment.ProcessorCount;
+
     /// <summary>The server's cores as <c>taskset</c> names them.</summary>
     public string ServerList => string.Create(CultureInfo.InvariantCulture, $"0-{ForServer - 1}");
 

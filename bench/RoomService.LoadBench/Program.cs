@@ -82,7 +82,7 @@ async Task<RunResult> PlayAgainst(string name, string label)
         ? [new LocalSlice(options, .., server.Addresses)]
         : Enumerable.Range(0, processes)
             .Select(i => (IRoomSlice)WorkerSlice.Start(options with { ConnectingAtOnce = Math.Max(1, options.ConnectingAtOnce / processes) },
-                (options.Rooms * i / processes)..(options.Rooms * (i + 1) / processes), server.Addresses, cores))
+                (options.Rooms * i / processes)..(options.Rooms * (i + 1) / processes), server.Addresses, cores, processes))
             .ToArray();
     try
     {

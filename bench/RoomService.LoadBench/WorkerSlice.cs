@@ -38,7 +38,8 @@ internal sealed class WorkerSlice : IRoomSlice
         process.BeginErrorReadLine();
     }
 
-    public static WorkerSlice Start(BenchOptions options, Range rooms, IReadOnlyList<Uri> servers, Cores cores)
+    /// <summary>A worker playing <paramref name="rooms"/>, one of <paramref name="workers"/> that share the bench's cores.</summary>
+    public static WorkerSlice Start(BenchOptions options, Range rooms, IReadOnlyList<Uri> servers, Cores cores, int workers)
     {
         var (from, count) = rooms.GetOffsetAndLength(options.Rooms);
         string[] arguments =
@@ -52,9 +53,13 @@ internal sealed class WorkerSlice : IRoomSlice
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.BenchList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);
-        // As in the room server: socket completions run on the thread that polled them, a tenth less of a worker's CPU
-        // per call at 20,000 rooms. A value of the caller's own stands.
+        // As in the room server: socket completions run on the thread that polled them. The runtime then makes one
+        // polling thread per core the process sees; a worker gets pollers for its share of the bench's cores instead:
+        // at 20,000 rooms three workers' 21 pollers on 7 cores delayed the pumpers (their wait's p99 1.5-2.1 ms, 0.8-1.3
+        // with 2 each; the bench's CPU 5.1 cores, 4.5). A single poller per worker was worse at 5,000 rooms. Values of
+        // the caller's own stand.
         start.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+        start.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", Text(Math.Max(1, cores.ForBench / workers)));
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;

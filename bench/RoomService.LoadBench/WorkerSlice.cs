@@ -53,7 +53,7 @@ internal sealed class WorkerSlice : IRoomSlice
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.BenchList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);
-        // As in the room server: socket completions run on the thread that polled them. The runtime then makes one
+        // Socket completions run on the thread that polled them. The runtime then makes one
         // polling thread per core the process sees; a worker gets pollers for its share of the bench's cores instead:
         // at 20,000 rooms three workers' 21 pollers on 7 cores delayed the pumpers (their wait's p99 1.5-2.1 ms, 0.8-1.3
         // with 2 each; the bench's CPU 5.1 cores, 4.5). A single poller per worker was worse at 5,000 rooms. Values of

@@ -1,13 +1,5 @@
 using RoomService.Server.Hosting;
 
-// The runtime's half of the transport's inline scheduling: socket completions run on the thread that polled them. Read
-// once, when the first socket is made; an operator's own value stands.
-const string inlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
-if (Environment.GetEnvironmentVariable(inlineCompletions) is null)
-{
-    Environment.SetEnvironmentVariable(inlineCompletions, "1");
-}
-
 // A start that cannot succeed (settings refused, the port taken, the clustering store unreachable) says why in one
 // line and exits with 1; the operator needs the reason, not a stack trace.
 RoomServer server;

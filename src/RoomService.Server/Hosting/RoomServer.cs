@@ -57,7 +57,7 @@ public sealed class RoomServer : IAsyncDisposable
         // rather than one thread-pool hop for each; none of that code blocks. At 5,000 rooms a relayed call took 7 %
         // less CPU and its p99 fell from 0.9-2.3 ms to 0.8 ms. (The runtime's inline socket completions would take
         // a few % more, but they also run the silos' own connections inline, under which the cluster test's count
-        // failed to recover after a process stopped.)
+        // twice failed to recover after a process stopped.)
         builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

@@ -36,14 +36,14 @@ internal sealed class RawConnection : IAsyncDisposable
     public Task<int> CountOfPlayersInRooms() => Connection.InvokeAsync<int>(nameof(IRoomHub.CountOfPlayersInRooms));
 
     /// <summary>Polls the count, slowly enough to stay within the call rate, until it reads the expected value.</summary>
-    public Task CountSettlesAt(int expected) => CountSettlesAt(() => expected);
+    public Task<int> CountSettlesAt(int expected) => CountSettlesAt(() => expected);
 
     /// <summary>
     /// Polls until the count reads what <paramref name="expected"/> says at that moment, pumping the players meanwhile:
     /// a room lost after a process went away reaches its players a moment after the count, and the expected value
-    /// read once before that would be stale.
+    /// read once before that would be stale. Returns the count it settled at.
     /// </summary>
-    public async Task CountSettlesAt(Func<int> expected, params TestPlayer[] players)
+    public async Task<int> CountSettlesAt(Func<int> expected, params TestPlayer[] players)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
@@ -55,7 +55,7 @@ internal sealed class RawConnection : IAsyncDisposable
             var (wanted, count) = (expected(), await CountOfPlayersInRooms());
             if (count == wanted)
             {
-                return;
+                return count;
             }
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"players in rooms stayed at {count}, not {wanted}");
             await Task.Delay(200);

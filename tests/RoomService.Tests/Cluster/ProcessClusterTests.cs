@@ -127,8 +127,8 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
             Assert.True(!survivor.Client.InRoom || survivor.Client.CurrentRoom!.PlayerCount == 1, survivor.ToString());
         }
         await using var watcher = await RawConnection.Open(a.Address, App);
-        await watcher.CountSettlesAt(() => survivors.Count(s => s.Client.InRoom), survivors);
-        output.WriteLine($"after the kill, once quiet: players in rooms {survivors.Count(s => s.Client.InRoom)}, as many as the live members");
+        var inRooms = await watcher.CountSettlesAt(() => survivors.Count(s => s.Client.InRoom), survivors);
+        output.WriteLine($"after the kill, once quiet: players in rooms {inRooms}, as many as the live members");
 
         // b again: its players come back as themselves, and so does everyone else.
         await b.Start();
@@ -158,8 +158,8 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
             && partnersOfA.All(p => p.Events.Skip(calledBefore[p]).Any(e => e == "left" || e.StartsWith("player left", StringComparison.Ordinal))),
             everyone);
         await using var onC = await RawConnection.Open(c.Address, App);
-        await onC.CountSettlesAt(() => everyone.Count(p => p.Client.InRoom), everyone);
-        output.WriteLine($"after the SIGTERM, once quiet: players in rooms {everyone.Count(p => p.Client.InRoom)}, as many as the live members");
+        inRooms = await onC.CountSettlesAt(() => everyone.Count(p => p.Client.InRoom), everyone);
+        output.WriteLine($"after the SIGTERM, once quiet: players in rooms {inRooms}, as many as the live members");
     }
 
     private static TestPlayer Player(ServerProcess server, string name) =>

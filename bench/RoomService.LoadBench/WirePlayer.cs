@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
-using System.Net.WebSockets;
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
 using RoomService.Contracts;
@@ -8,9 +9,9 @@ using RoomService.Contracts;
 namespace RoomService.LoadBench;
 
 /// <summary>
-/// A bench player that speaks the hub's protocol over a bare web socket: the same frames as the game's client (the
-/// MessagePack hub protocol, one frame per call), without its connection machinery, so that thousands of them
-/// cost the bench little beside the server it measures.
+/// A bench player that speaks the hub's protocol over a bare socket, straight over TCP as the game's client does:
+/// the same messages (the MessagePack hub protocol, one send per call), without its connection machinery, so that
+/// thousands of them cost the bench little beside the server it measures.
 /// </summary>
 internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
 {
@@ -23,10 +24,10 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
     private static readonly Type[] RefusedParameters = [typeof(RoomReply)];
     private static readonly Type[] RoomLostParameters = [typeof(int)];
 
-    private readonly Uri hub;
+    private readonly DnsEndPoint server;
     private readonly MessagePackHubProtocol protocol;
     private readonly MoveArrived onMove;
-    private readonly ClientWebSocket socket = new();
+    private readonly Socket socket = new(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
     private readonly ConcurrentQueue<HubMessage> inbox = new();
     private readonly ArrayBufferWriter<byte> outgoing = new(256);
     private Task sending = Task.CompletedTask;
@@ -38,11 +39,9 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
 
     public WirePlayer(Uri server, MessagePackHubProtocol protocol, MoveArrived onMove)
     {
-        hub = new UriBuilder(new Uri(server, Endpoints.Hub)) { Scheme = server.Scheme == "https" ? "wss" : "ws" }.Uri;
+        this.server = new DnsEndPoint(server.IdnHost, server.Port);
         this.protocol = protocol;
         this.onMove = onMove;
-        socket.Options.KeepAliveInterval = TimeSpan.Zero;
-        socket.Options.SetBuffer(FirstBufferSize, FirstBufferSize);
     }
 
     public event Action? Arrived;
@@ -114,13 +113,13 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
     {
         try
         {
-            await socket.ConnectAsync(hub, CancellationToken.None);
+            await socket.ConnectAsync(server);
             var handshake = new ArrayBufferWriter<byte>();
             HandshakeProtocol.WriteRequestMessage(new HandshakeRequestMessage(protocol.Name, protocol.Version), handshake);
-            await socket.SendAsync(handshake.WrittenMemory, WebSocketMessageType.Binary, true, CancellationToken.None);
+            await socket.SendAsync(handshake.WrittenMemory);
             await Receive();
         }
-        catch (Exception e) when (e is WebSocketException or IOException or InvalidDataException or InvalidOperationException)
+        catch (Exception e) when (e is SocketException or IOException or InvalidDataException or InvalidOperationException)
         {
             Fail($"connection lost: {e.Message}");
         }
@@ -130,8 +129,8 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
         }
     }
 
-    // One frame of the server may hold several messages, and a message may span frames: the bytes short of a
-    // whole message stay at the front of the buffer for the next frame.
+    // One read may hold several messages, and a message may span reads: the bytes short of a whole message stay at
+    // the front of the buffer for the next read.
     private async Task Receive()
     {
         var buffer = new byte[FirstBufferSize];
@@ -142,13 +141,13 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
             {
                 Array.Resize(ref buffer, buffer.Length * 2);
             }
-            var result = await socket.ReceiveAsync(buffer.AsMemory(filled), CancellationToken.None);
-            if (result.MessageType == WebSocketMessageType.Close)
+            var received = await socket.ReceiveAsync(buffer.AsMemory(filled));
+            if (received == 0)
             {
-                Fail($"closed by the server: {socket.CloseStatus} {socket.CloseStatusDescription}");
+                Fail("closed by the server");
                 return;
             }
-            filled += result.Count;
+            filled += received;
             var unread = new ReadOnlySequence<byte>(buffer, 0, filled);
             var queued = false;
             if (!handshakeDone)
@@ -229,8 +228,8 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
     }
 
     /// <summary>
-    /// Sends a message after those before it, without waiting: a web socket takes one send at a time, and a send
-    /// nearly always completes at once, so the chain is only built when the socket is behind.
+    /// Sends a message after those before it, without waiting: a send nearly always completes at once, so the chain
+    /// is only built when the socket is behind.
     /// </summary>
     private void Send(HubMessage message)
     {
@@ -239,7 +238,7 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
         {
             outgoing.ResetWrittenCount();
             protocol.WriteMessage(message, outgoing);
-            sending = socket.SendAsync(outgoing.WrittenMemory, WebSocketMessageType.Binary, true, CancellationToken.None).AsTask();
+            sending = socket.SendAsync(outgoing.WrittenMemory).AsTask();
         }
         else
         {
@@ -250,7 +249,7 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
     private async Task SendAfter(Task previous, ReadOnlyMemory<byte> bytes)
     {
         await previous;
-        await socket.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await socket.SendAsync(bytes);
     }
 
     private bool Fail(string why)

@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Http.Connections.Client;
@@ -18,6 +19,7 @@ namespace RoomService.Client;
 internal sealed class ServerLink
 {
     private readonly HubConnection connection;
+    private readonly DirectConnectionFactory? direct;
     private readonly Action<Inbound> post;
     private readonly Queue<Func<HubConnection, Task>> waiting = new();
     private readonly Lock gate = new();
@@ -31,7 +33,9 @@ internal sealed class ServerLink
     public ServerLink(Uri server, Action<Inbound> post)
     {
         this.post = post;
-        connection = Connect(new Uri(server, Endpoints.Hub));
+        // Plain HTTP: the hub straight over TCP; behind TLS, a web socket.
+        direct = server.Scheme == Uri.UriSchemeHttp ? new DirectConnectionFactory() : null;
+        connection = Connect(server, direct);
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));
         connection.On<int>(nameof(IRoomClient.RoomLost), m => post(new RoomGone(this, m)));
@@ -49,14 +53,26 @@ internal sealed class ServerLink
     /// service container of its own (logging, options and their caches, some 13 KB a connection), of which it uses
     /// none: a process holding thousands of connections carries that in every collection.
     /// </summary>
-    private static HubConnection Connect(Uri hub)
+    private static HubConnection Connect(Uri server, DirectConnectionFactory? direct)
     {
-        // WebSockets only, with no negotiation round trip first: the server offers nothing else that we use.
-        var transport = new HttpConnectionOptions { Url = hub, Transports = HttpTransportType.WebSockets, SkipNegotiation = true };
         var logging = NullLoggerFactory.Instance;
+        IConnectionFactory connections;
+        EndPoint endpoint;
+        if (direct is not null)
+        {
+            connections = direct;
+            endpoint = new DnsEndPoint(server.IdnHost, server.Port);
+        }
+        else
+        {
+            // No negotiation round trip first: the server offers nothing but web sockets.
+            var hub = new Uri(server, Endpoints.Hub);
+            var transport = new HttpConnectionOptions { Url = hub, Transports = HttpTransportType.WebSockets, SkipNegotiation = true };
+            connections = new HttpConnectionFactory(Options.Create(transport), logging);
+            endpoint = new UriEndPoint(hub);
+        }
         // Binary frames: smaller, and read and written for a fraction of the JSON's cost on both sides.
-        return new HubConnection(new HttpConnectionFactory(Options.Create(transport), logging), new MessagePackHubProtocol(),
-            new UriEndPoint(hub), new ServiceCollection().BuildServiceProvider(), logging)
+        return new HubConnection(connections, new MessagePackHubProtocol(), endpoint, new ServiceCollection().BuildServiceProvider(), logging)
         {
             KeepAliveInterval = KeepAlive.ClientInterval,
             ServerTimeout = KeepAlive.ServerTimeout,
@@ -92,7 +108,13 @@ internal sealed class ServerLink
             stopped = true;
             waiting.Clear();
         }
-        _ = connection.DisposeAsync().AsTask();
+        _ = Dispose();
+    }
+
+    private async Task Dispose()
+    {
+        await connection.DisposeAsync();
+        direct?.Dispose();
     }
 
     private async Task RunAsync(HelloRequest hello)

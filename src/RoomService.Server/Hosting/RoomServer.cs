@@ -65,7 +65,11 @@ public sealed class RoomServer : IAsyncDisposable
             kestrel.Limits.KeepAliveTimeout = settings.IdleTimeout;
             kestrel.Limits.RequestHeadersTimeout = settings.IdleTimeout;
             kestrel.ConfigureEndpointDefaults(endpoint =>
-                endpoint.Use(next => endpoint.ApplicationServices.GetRequiredService<ConnectionLimits>().Guard(next)));
+            {
+                endpoint.Use(next => endpoint.ApplicationServices.GetRequiredService<ConnectionLimits>().Guard(next));
+                endpoint.UseDirectHub(hub => hub.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>(),
+                    settings.IdleTimeout, TimeProvider.System);
+            });
         });
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddMetrics();
@@ -118,7 +122,8 @@ public sealed class RoomServer : IAsyncDisposable
         var app = builder.Build();
         app.UseOriginCheck(settings.AllowedOrigins);
         app.UseWebSockets();
-        // The game's client speaks WebSockets only, so nothing else is offered.
+        // The game's client speaks the hub straight over TCP; a web socket serves other clients, which nothing but
+        // a web socket is offered to.
         app.MapConnections(Endpoints.Hub, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets },
             connections => connections.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>());
         app.MapGet(Endpoints.Alive, () => "ok");

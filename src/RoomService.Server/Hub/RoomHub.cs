@@ -1,5 +1,7 @@
+using System.Net;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.SignalR;
 using Orleans.Concurrency;
 using RoomService.Contracts;
@@ -316,10 +318,14 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
     /// <summary>Logs a refusal of the caller's call, as the mistake log allows, and hands it back.</summary>
     private RoomReply Mistake(RoomReply refusal, [CallerMemberName] string call = "")
     {
-        services.Mistakes.Report(Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString(),
+        services.Mistakes.Report(CallerAddress(),
             $"{call} of connection {Context.ConnectionId}", $"{refusal.Code} {refusal.Message}");
         return refusal;
     }
+
+    /// <summary>From the request a web socket came with, or from the connection a direct one is.</summary>
+    private string? CallerAddress() => Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString()
+        ?? (Context.Features.Get<IConnectionEndPointFeature>()?.RemoteEndPoint as IPEndPoint)?.Address.ToString();
 
     private static readonly RoomReply NotReadyToServe = new(RoomErrorCode.NotReady, "the server is not ready; try again shortly");
 

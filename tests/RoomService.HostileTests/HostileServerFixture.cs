@@ -7,7 +7,7 @@ namespace RoomService.HostileTests;
 public sealed class HostileServerFixture : IAsyncLifetime
 {
     public const int MaxConnections = 40;
-    public const int MaxConnectionsPerAddress = 10;
+    public const int MaxConnectionsPerAddress = 12;
     // Twice the game client's keep-alive, so a ping delayed by a loaded machine still lands in time.
     public const int IdleTimeoutSeconds = 20;
     public const int MaxCachedBytes = 16 * 1024;

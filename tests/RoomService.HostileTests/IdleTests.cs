@@ -27,6 +27,9 @@ public sealed class IdleTests(HostileServerFixture fixture)
             ["a WebSocket silent after a hello"] = await Sent(RawTcp.UpgradeToHub(server), RawTcp.Frame(hello)),
             ["half a frame after a hello"] = await Sent(RawTcp.UpgradeToHub(server), [.. RawTcp.Frame(hello), .. halfFrame]),
             ["half a message after a hello"] = await Sent(RawTcp.UpgradeToHub(server), [.. RawTcp.Frame(hello), .. halfMessage]),
+            ["half the hub's handshake, sent directly"] = await Sent(RawTcp.Connect(server), Message("{\"protocol\":\"json\"")),
+            ["a direct connection silent after its handshake"] = await RawTcp.DirectToHub(server),
+            ["half a message after a hello, sent directly"] = await Sent(RawTcp.DirectToHub(server), [.. hello, .. Message("{\"type\":6")]),
         };
 
         try

@@ -4,10 +4,15 @@ using System.Text;
 
 namespace RoomService.HostileTests;
 
-/// <summary>A bare TCP connection to the server, for what no WebSocket client would send: nothing, or half of something.</summary>
+/// <summary>
+/// A bare TCP connection to the server, for what no well-behaved client would send: nothing, or half of something,
+/// through a WebSocket or to the hub directly.
+/// </summary>
 internal sealed class RawTcp : IDisposable
 {
     private readonly Socket socket = new(SocketType.Stream, ProtocolType.Tcp);
+
+    private const string JsonHandshake = "{\"protocol\":\"json\",\"version\":1}\u001e";
 
     private RawTcp()
     {
@@ -24,8 +29,17 @@ internal sealed class RawTcp : IDisposable
     public static async Task<RawTcp> UpgradeToHub(Uri server)
     {
         var tcp = await UpgradeToHubWithoutHandshake(server);
-        await tcp.Send(Frame(Encoding.UTF8.GetBytes("{\"protocol\":\"json\",\"version\":1}\u001e")));
+        await tcp.Send(Frame(Encoding.UTF8.GetBytes(JsonHandshake)));
         await tcp.ReadUntil("\u001e");
+        return tcp;
+    }
+
+    /// <summary>The hub's protocol straight over TCP, as the game's client speaks it, with the handshake answered.</summary>
+    public static async Task<RawTcp> DirectToHub(Uri server)
+    {
+        var tcp = await Connect(server);
+        await tcp.Send(Encoding.UTF8.GetBytes(JsonHandshake));
+        Assert.Equal("{}\u001e", await tcp.ReadUntil("\u001e"));
         return tcp;
     }
 

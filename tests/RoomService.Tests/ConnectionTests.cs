@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using RoomService.Client;
 
 namespace RoomService.Tests;
@@ -53,6 +56,30 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
         await Waits.Until("the failure is reported", () => player.Events.Count == 1, player);
         Assert.Equal(["disconnected ConnectFailed"], player.Events);
         Assert.False(player.Client.IsConnected);
+    }
+
+    /// <summary>Not through a web socket: the first bytes on the connection are the hub's own handshake.</summary>
+    [Fact]
+    public async Task TheClientSpeaksTheHubStraightOverTcp()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var player = new TestPlayer("direct", new RoomClientSettings { ServerAddress = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/" });
+
+        player.Client.ConnectUsingSettings();
+        using var accepted = await listener.AcceptSocketAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        var first = new List<byte>();
+        var buffer = new byte[256];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (!first.Contains(0x1e))
+        {
+            var read = await accepted.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+            Assert.True(read > 0, "the client closed before its handshake");
+            first.AddRange(buffer.AsSpan(0, read));
+        }
+
+        Assert.Equal("{\"protocol\":\"messagepack\",\"version\":1}\u001e", Encoding.UTF8.GetString([.. first]));
+        player.Client.Disconnect();
     }
 
     [Fact]

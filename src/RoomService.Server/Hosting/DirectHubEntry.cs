@@ -1,5 +1,7 @@
+using System.Net;
 using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace RoomService.Server.Hosting;
@@ -29,19 +31,21 @@ public static class DirectHubEntry
                 switch (await StartsWithHandshake(connection.Transport.Input, idle, time))
                 {
                     case true:
+                        // The hub finds a web socket's address in its request; a direct connection's is its socket's.
+                        connection.Features.Set<IConnectionEndPointFeature>(new EndPoints(connection));
                         await direct(connection);
                         break;
                     case false:
                         await http(connection);
                         break;
                     default:
-                        connection.Abort(new ConnectionAbortedException("idle: nothing sent within the idle timeout"));
+                        connection.Abort(new ConnectionAbortedException("nothing sent within the idle timeout"));
                         break;
                 }
             };
         });
 
-    /// <summary>Whether the first byte opens a hub's handshake, leaving it unread; null if none came in time.</summary>
+    /// <summary>Whether the first byte opens a hub's handshake, leaving it unread; null if none came.</summary>
     private static async Task<bool?> StartsWithHandshake(PipeReader input, TimeSpan idle, TimeProvider time)
     {
         using var silence = new CancellationTokenSource(idle, time);
@@ -50,12 +54,28 @@ public static class DirectHubEntry
         {
             read = await input.ReadAsync(silence.Token);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or IOException)
         {
+            // Silent for too long, or reset or aborted before a byte came.
             return null;
         }
         var buffer = read.Buffer;
         input.AdvanceTo(buffer.Start);
         return buffer.IsEmpty ? null : buffer.FirstSpan[0] == HandshakeStart;
+    }
+
+    private sealed class EndPoints(ConnectionContext connection) : IConnectionEndPointFeature
+    {
+        public EndPoint? LocalEndPoint
+        {
+            get => connection.LocalEndPoint;
+            set => connection.LocalEndPoint = value;
+        }
+
+        public EndPoint? RemoteEndPoint
+        {
+            get => connection.RemoteEndPoint;
+            set => connection.RemoteEndPoint = value;
+        }
     }
 }

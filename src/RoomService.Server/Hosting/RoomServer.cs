@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Connections;
@@ -67,8 +68,7 @@ public sealed class RoomServer : IAsyncDisposable
             kestrel.ConfigureEndpointDefaults(endpoint =>
             {
                 endpoint.Use(next => endpoint.ApplicationServices.GetRequiredService<ConnectionLimits>().Guard(next));
-                endpoint.UseDirectHub(hub => hub.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>(),
-                    settings.IdleTimeout, TimeProvider.System);
+                endpoint.UseDirectHub(HubPipeline, settings.IdleTimeout, TimeProvider.System);
             });
         });
         builder.Services.AddSingleton(TimeProvider.System);
@@ -125,10 +125,14 @@ public sealed class RoomServer : IAsyncDisposable
         // The game's client speaks the hub straight over TCP; a web socket serves other clients, which nothing but
         // a web socket is offered to.
         app.MapConnections(Endpoints.Hub, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets },
-            connections => connections.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>());
+            connections => HubPipeline(connections));
         app.MapGet(Endpoints.Alive, () => "ok");
         app.MapGet(Endpoints.Health, (Readiness readiness, CancellationToken aborted) => readiness.Answer(aborted));
         return new RoomServer(app, settings, siloPort);
+
+        // What a hub connection runs through, whichever way it came in.
+        IConnectionBuilder HubPipeline(IConnectionBuilder connections) =>
+            connections.UseIdleGuard(settings.IdleTimeout, TimeProvider.System).UseHub<RoomHub>();
     }
 
     public async Task StartAsync(CancellationToken cancellation = default)

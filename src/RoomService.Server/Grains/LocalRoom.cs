@@ -6,10 +6,11 @@ namespace RoomService.Server.Grains;
 /// The copy of one room's members and room objects on the process its grain lives on, owned by that grain and kept
 /// current by it, from which the hub relays the room's unbuffered calls without a grain call. Every delivery of the
 /// room, the grain's and the hub's, is numbered and handed over under its lock, so each member's sequence is one
-/// count and every member sees the room's events in one order. Closed when the grain deactivates: calls then go to
+/// count and every member sees the room's events in one order. Its members are counted in its application's count
+/// of players in rooms on this process. Closed when the grain deactivates: calls then go to
 /// the grain.
 /// </summary>
-internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo)
+internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo, MemberCount count)
 {
     private readonly Lock gate = new();
     private readonly HashSet<int> views = [];
@@ -21,7 +22,13 @@ internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo)
     {
         lock (gate)
         {
+            if (closed)
+            {
+                return;
+            }
+            var before = members.Length;
             members = [.. current];
+            count.Add(members.Length - before);
         }
     }
 
@@ -54,6 +61,7 @@ internal sealed class LocalRoom(IMemberDelivery local, SiloAddress silo)
         lock (gate)
         {
             closed = true;
+            count.Add(-members.Length);
             members = [];
             views.Clear();
         }

@@ -30,8 +30,8 @@ internal sealed class RoomGrain(
     private static readonly TimeSpan AnnounceRetry = TimeSpan.FromSeconds(1);
 
     /// <summary>
-    /// The count and the directory are themselves let go when the lost process held their registration, possibly
-    /// after this room's announcement reached them: the room announces itself once more when that is over.
+    /// The directory is itself let go when the lost process held its registration, possibly after this room's
+    /// announcement reached it: the room announces itself once more when that is over.
     /// </summary>
     private static readonly TimeSpan AnnounceAfterLoss = TimeSpan.FromSeconds(3);
 
@@ -58,7 +58,7 @@ internal sealed class RoomGrain(
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        copy = new LocalRoom(local, silo.SiloAddress);
+        copy = new LocalRoom(local, silo.SiloAddress, localRooms.CountOf(AppKey));
         localRooms.Add(this.GetPrimaryKeyString(), copy);
         return Task.CompletedTask;
     }
@@ -84,7 +84,7 @@ internal sealed class RoomGrain(
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            // The directory and count leave out rooms of a process that is gone.
+            // The directory leaves out rooms of a process that is gone.
             log.LogInformation("Room {Room} could not withdraw its listing: {Error}", this.GetPrimaryKeyString(), e.Message);
         }
     }
@@ -280,8 +280,8 @@ internal sealed class RoomGrain(
     private RoomMember? Find(string connectionId) => members.Find(m => m.Ticket.ConnectionId == connectionId);
 
     /// <summary>
-    /// Tells the directory whether random joins may enter, and the count how many members the room has. Where their
-    /// grains cannot be reached (their process was just lost), it tries again shortly.
+    /// Tells the directory whether random joins may enter. Where its grain cannot be reached (its process was just
+    /// lost), it tries again shortly.
     /// </summary>
     private async Task Announce()
     {
@@ -321,9 +321,7 @@ internal sealed class RoomGrain(
     private Task AnnounceNow()
     {
         var joinable = options is { IsOpen: true, IsVisible: true } && !started && members.Count < options.MaxPlayers;
-        return Task.WhenAll(
-            GrainFactory.GetGrain<IRoomDirectoryGrain>(AppKey).Update(new RoomListing(Name, joinable, silo.SiloAddress)),
-            GrainFactory.GetGrain<IPlayerCountGrain>(AppKey).Report(this.GetPrimaryKeyString(), members.Count, silo.SiloAddress));
+        return GrainFactory.GetGrain<IRoomDirectoryGrain>(AppKey).Update(new RoomListing(Name, joinable, silo.SiloAddress));
     }
 
     private Task RecordWhoMet() => Task.WhenAll(members.Select(m => GrainFactory.GetGrain<IPlayerGrain>(m.Ticket.PlayerId)

@@ -3,8 +3,8 @@ using RoomService.Server.Grains;
 namespace RoomService.Server.Hosting;
 
 /// <summary>
-/// The readiness answer: ready only when a hello could be served, found by making a hello's own grain calls (a
-/// player identity looked up, the count of players in rooms read) through the cluster, within a few seconds.
+/// The readiness answer: ready only when a hello could be served, found by making a hello's own grain call (a
+/// player identity looked up) through the cluster, within a few seconds.
 /// A process that has just answered "not ready" serves no hello for a moment either: whether one grain call gets
 /// through a broken cluster depends on where that grain happens to live, and the answer and the service must agree.
 /// </summary>
@@ -12,7 +12,6 @@ internal sealed class Readiness(IGrainFactory grains, IHostApplicationLifetime l
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan NotReadyHold = TimeSpan.FromSeconds(2);
-    private static readonly string ProbeApp = RoomKey.App("health", "probe");
     private long notReadyUntil;
 
     /// <summary>The latest answer, given less than a moment ago, was "not ready".</summary>
@@ -28,7 +27,6 @@ internal sealed class Readiness(IGrainFactory grains, IHostApplicationLifetime l
         {
             // A fresh identity each time, so that placing and finding a new grain is tried, as a new player's would be.
             await grains.GetGrain<IPlayerGrain>($"health-{Guid.NewGuid():N}").GetMet().WaitAsync(Limit, aborted);
-            await grains.GetGrain<IPlayerCountGrain>(ProbeApp).Get().WaitAsync(Limit, aborted);
             Interlocked.Exchange(ref notReadyUntil, 0);
             return Results.Text("ok");
         }

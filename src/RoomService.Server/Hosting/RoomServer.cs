@@ -87,6 +87,7 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Services.AddSingleton<ConnectionRegistry>();
         builder.Services.AddSingleton<IMemberDelivery>(s => s.GetRequiredService<ConnectionRegistry>());
         builder.Services.AddSingleton<LocalRooms>();
+        builder.Services.AddSingleton<PlayersInRooms>();
         builder.Services.AddSingleton<RoomHubServices>();
         builder.Services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
         builder.Logging.ClearProviders();
@@ -166,6 +167,7 @@ public sealed class RoomServer : IAsyncDisposable
     private static void ConfigureSilo(ISiloBuilder silo, RoomServerSettings settings, int siloPort)
     {
         silo.Services.AddSerializer(s => s.AddJsonSerializer(IsContract));
+        silo.AddPlacementDirector<KeyedSiloPlacement, KeyedSiloPlacementDirector>();
         silo.Configure<ClusterOptions>(o =>
         {
             o.ClusterId = settings.ClusterId;

@@ -54,8 +54,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         Context.Items[SessionKey] = session;
         services.Connections.Attach(Context.ConnectionId, session);
         services.Log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
-        // Unlike a join's, a hello's count is read as readiness reads it: a process that cannot read it serves no hello.
-        return new HelloReply(playerId, secret, await services.Grains.GetGrain<IPlayerCountGrain>(app).Get());
+        return new HelloReply(playerId, secret, await services.PlayersInRooms.Of(app));
     }
 
     public async Task<JoinReply> JoinRandom(int membership)
@@ -81,7 +80,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
             }
             tried.Add(name);
         }
-        return Failed(new RoomReply(RoomErrorCode.NoMatchFound, "no open room has a free seat"), await PlayersInRooms(session));
+        return Failed(new RoomReply(RoomErrorCode.NoMatchFound, "no open room has a free seat"), await services.PlayersInRooms.Of(session.App));
     }
 
     public async Task<JoinReply> JoinOrCreate(int membership, string name, RoomOptions options)
@@ -137,7 +136,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         static (room, connection, scene) => new(room.Grain.SetScene(connection, scene)));
 
     public async Task<int> CountOfPlayersInRooms() =>
-        Check(out var session) is null ? await PlayersInRooms(session) : 0;
+        Check(out var session) is null ? await services.PlayersInRooms.Of(session.App) : 0;
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
@@ -229,7 +228,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
             }
             await player.EnteredRoom(key);
         }
-        return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await PlayersInRooms(session));
+        return new JoinReply(outcome.Code, outcome.Message, outcome.Room, outcome.Created, await services.PlayersInRooms.Of(session.App));
     }
 
     private Task LeaveRoom(ConnectionSession session, bool dropped) => LeaveHeld(session, session.Exit(), dropped);
@@ -240,23 +239,6 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         {
             await held.Grain.Leave(Context.ConnectionId, dropped);
             await services.Grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(held.Key);
-        }
-    }
-
-    /// <summary>
-    /// The count a join's reply carries; 0 while its grain cannot be reached (its process was just lost), since a join
-    /// that has been carried out must not fail for an advisory figure.
-    /// </summary>
-    private async Task<int> PlayersInRooms(ConnectionSession session)
-    {
-        try
-        {
-            return await services.Grains.GetGrain<IPlayerCountGrain>(session.App).Get();
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            services.Log.LogWarning("The count of players in rooms of {App} could not be read: {Error}", session.App, e.Message);
-            return 0;
         }
     }
 

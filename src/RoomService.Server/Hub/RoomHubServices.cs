@@ -13,6 +13,7 @@ internal sealed record RoomHubServices(
     ILocalSiloDetails Silo,
     ConnectionRegistry Connections,
     LocalRooms LocalRooms,
+    PlayersInRooms PlayersInRooms,
     IOptions<RoomServerSettings> Settings,
     TimeProvider Time,
     RoomMetrics Metrics,

@@ -6,32 +6,59 @@ namespace RoomService.Tests.Cluster;
 
 /// <summary>
 /// A room server as a process of its own (the build beside the tests), on a fixed loopback port so that it can be
-/// started again where it was; killed outright, or stopped as a service manager would, with SIGTERM.
+/// started again where it was; killed outright, or stopped as a service manager would, with SIGTERM. A free port can be
+/// taken by another process before the server binds it: a first start then moves to another, a restart waits.
 /// </summary>
 internal sealed class ServerProcess : IDisposable
 {
     private const int KeptLines = 200;
+    private const int StartAttempts = 5;
 
-    private readonly string[] arguments;
+    private readonly string[] settings;
     private readonly ConcurrentQueue<string> output = new();
     private Process? process;
+    private bool started;
+    private volatile bool portTaken;
 
     public ServerProcess(string name, params string[] settings)
     {
         Name = name;
-        Address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
-        arguments = [Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll"), $"--RoomServer:ListenUrl={Address}", .. settings];
+        this.settings = settings;
+        Address = FreeAddress();
     }
 
     public string Name { get; }
 
-    public Uri Address { get; }
+    public Uri Address { get; private set; }
 
     /// <summary>Its last lines of output, for a failure's message.</summary>
     public string Output => $"--- {Name}\n{string.Join("\n", output)}";
 
     public async Task Start()
     {
+        for (var attempt = 1; !await TryStart(); attempt++)
+        {
+            if (attempt == StartAttempts || !portTaken)
+            {
+                throw new InvalidOperationException($"{Name} did not answer its health check\n{Output}");
+            }
+            if (started)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1));
+            }
+            else
+            {
+                Address = FreeAddress();
+            }
+            Dispose();
+        }
+        started = true;
+    }
+
+    private async Task<bool> TryStart()
+    {
+        portTaken = false;
+        string[] arguments = [Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll"), $"--RoomServer:ListenUrl={Address}", .. settings];
         var start = new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         process = Process.Start(start) ?? throw new InvalidOperationException($"{Name} did not start");
         process.OutputDataReceived += (_, e) => Keep(e.Data);
@@ -41,13 +68,22 @@ internal sealed class ServerProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (!await EmbeddedRoomServer.Answers(Address))
         {
-            if (process.HasExited || clock.Elapsed > TimeSpan.FromSeconds(60))
+            if (process.HasExited)
             {
-                throw new InvalidOperationException($"{Name} did not answer its health check\n{Output}");
+                // Until its output is read to the end.
+                process.WaitForExit();
+                return false;
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                return false;
             }
             await Task.Delay(100);
         }
+        return true;
     }
+
+    private static Uri FreeAddress() => new($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
 
     /// <summary>Gone at once, as with kill -9: nothing of it runs to say goodbye.</summary>
     public void Kill()
@@ -75,6 +111,7 @@ internal sealed class ServerProcess : IDisposable
         {
             return;
         }
+        portTaken |= line.Contains("address already in use", StringComparison.OrdinalIgnoreCase);
         output.Enqueue(line);
         while (output.Count > KeptLines)
         {

@@ -56,9 +56,8 @@ public sealed class RoomServer : IAsyncDisposable
         builder.WebHost.UseUrls(settings.ListenUrl);
         // A connection's bytes go through its transport, web socket and framing on the thread that received them,
         // rather than one thread-pool hop for each; none of that code blocks. At 5,000 rooms a relayed call took 7 %
-        // less CPU and its p99 fell from 0.9-2.3 ms to 0.8 ms. (The runtime's inline socket completions would take
-        // a few % more, but they also run the silos' own connections inline, under which the cluster test's count
-        // twice failed to recover after a process stopped.)
+        // less CPU and its p99 fell from 0.9-2.3 ms to 0.8 ms. (The server's process also runs the runtime's socket
+        // completions inline: Program.)
         builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

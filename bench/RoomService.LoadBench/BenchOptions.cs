@@ -15,6 +15,9 @@ internal sealed record BenchOptions
     public const int MaxRooms = 25_000;
     public const int MaxSeconds = 600;
 
+    public const string Usage = "options: --rooms N --seconds N --think-ms N --connecting N --client game|wire --pumpers N " +
+        "--server URL --in-process true --baseline false --server-cores N";
+
     public int Rooms { get; init; } = 5_000;
 
     /// <summary>How long moves are exchanged once every room is playing.</summary>
@@ -55,24 +58,27 @@ internal sealed record BenchOptions
     public static BenchOptions Parse(string[] args)
     {
         var options = new BenchOptions();
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        for (var i = 0; i < args.Length; i += 2)
         {
+            if (i + 1 == args.Length)
+            {
+                throw new ArgumentException($"option {args[i]} has no value; {Usage}");
+            }
             options = args[i] switch
             {
-                "--rooms" => options with { Rooms = Bounded(args[i + 1], 1, MaxRooms) },
-                "--seconds" => options with { Seconds = Bounded(args[i + 1], 1, MaxSeconds) },
-                "--think-ms" => options with { ThinkMilliseconds = Bounded(args[i + 1], 0, 10_000) },
-                "--connecting" => options with { ConnectingAtOnce = Bounded(args[i + 1], 1, 5_000) },
+                "--rooms" => options with { Rooms = Bounded(args[i], args[i + 1], 1, MaxRooms) },
+                "--seconds" => options with { Seconds = Bounded(args[i], args[i + 1], 1, MaxSeconds) },
+                "--think-ms" => options with { ThinkMilliseconds = Bounded(args[i], args[i + 1], 0, 10_000) },
+                "--connecting" => options with { ConnectingAtOnce = Bounded(args[i], args[i + 1], 1, 5_000) },
                 "--client" => options with { Client = Enum.Parse<BenchClient>(args[i + 1], ignoreCase: true) },
-                "--pumpers" => options with { Pumpers = Bounded(args[i + 1], 1, 64) },
+                "--pumpers" => options with { Pumpers = Bounded(args[i], args[i + 1], 1, 64) },
                 "--server" => options with { Server = args[i + 1] },
                 "--in-process" => options with { InProcess = bool.Parse(args[i + 1]) },
                 "--baseline" => options with { Baseline = bool.Parse(args[i + 1]) },
-                "--server-cores" => options with { ServerCores = Bounded(args[i + 1], 0, Environment.ProcessorCount - 1) },
+                "--server-cores" => options with { ServerCores = Bounded(args[i], args[i + 1], 0, Environment.ProcessorCount - 1) },
                 "--slice" => options with { Slice = SliceOf(args[i + 1]) },
                 "--servers" => options with { Servers = [.. args[i + 1].Split(';').Select(s => new Uri(s))] },
-                var unknown => throw new ArgumentException($"unknown option {unknown}; options: --rooms --seconds --think-ms " +
-                    "--connecting --client game|wire --pumpers --server --in-process true --baseline false --server-cores N"),
+                var unknown => throw new ArgumentException($"unknown option {unknown}; {Usage}"),
             };
         }
         if ((options.Server is { } server && !new Uri(server).IsLoopback) || options.Servers.Any(s => !s.IsLoopback))
@@ -93,6 +99,8 @@ internal sealed record BenchOptions
         return int.Parse(ends[0], CultureInfo.InvariantCulture)..int.Parse(ends[1], CultureInfo.InvariantCulture);
     }
 
-    private static int Bounded(string text, int min, int max) =>
-        Math.Clamp(int.Parse(text, CultureInfo.InvariantCulture), min, max);
+    private static int Bounded(string option, string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? Math.Clamp(value, min, max)
+            : throw new ArgumentException($"{option} takes a whole number, not {text}");
 }

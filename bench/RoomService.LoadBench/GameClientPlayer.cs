@@ -44,6 +44,8 @@ internal sealed class GameClientPlayer : IBenchPlayer, IRoomCallbacks, IRoomObje
 
     public void Pump() => client.Pump();
 
+    public void Dispose() => client.Disconnect();
+
     public void Create(NetworkView created)
     {
         view = created;

@@ -7,7 +7,7 @@ internal delegate void MoveArrived(IBenchPlayer receiver, int sender, int number
 /// One player of a bench room, as its driver sees it. Everything but <see cref="Arrived"/> is called on the
 /// player's pumper thread only.
 /// </summary>
-internal interface IBenchPlayer
+internal interface IBenchPlayer : IDisposable
 {
     /// <summary>Raised on a network thread when something is queued for <see cref="Pump"/>.</summary>
     event Action Arrived;

@@ -93,11 +93,19 @@ internal sealed class LocalSlice : IRoomSlice
 
     public TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
+    // The players' sockets are closed here rather than left to the finalizer: a second series in this process
+    // opens as many again, and the two together can pass the open-file limit.
     public void Dispose()
     {
         foreach (var pumper in pumpers)
         {
             pumper.Stop();
+        }
+        // A pumper that failed has said so to Drain already; here it only has to be gone before its players.
+        Task.WhenAll(running).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        foreach (var driver in drivers)
+        {
+            driver.Dispose();
         }
     }
 

@@ -5,7 +5,21 @@ using RoomService.LoadBench;
 using RoomService.Server.Hosting;
 
 // Loopback only, bounded in rooms and seconds; stops by itself, also when setting up takes too long.
-var options = BenchOptions.Parse(args);
+if (args is ["--help" or "-h"])
+{
+    Console.WriteLine($"bench: {BenchOptions.Usage}");
+    return 0;
+}
+BenchOptions options;
+try
+{
+    options = BenchOptions.Parse(args);
+}
+catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+{
+    Console.Error.WriteLine($"bench: {e.Message}");
+    return 2;
+}
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), Math.Max(64, Environment.ProcessorCount * 4));
 var filesAllowed = OpenFiles.RaiseToCeiling();
 if (options.Slice is { } slice)

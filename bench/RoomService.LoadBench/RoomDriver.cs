@@ -9,7 +9,7 @@ namespace RoomService.LoadBench;
 /// Rooms start their first turn at different moments and think for varied times, as independent matches do: turns
 /// started together in every room would reach the server as one burst per think time and measure its queue instead.
 /// </summary>
-internal sealed class RoomDriver
+internal sealed class RoomDriver : IDisposable
 {
     private const int CallsPerTurn = 2;
 
@@ -128,6 +128,14 @@ internal sealed class RoomDriver
             case Phase.Playing when clock.Stopping && received[0] + received[1] == sent[0] + sent[1]:
                 phase = Phase.Done;
                 break;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var player in players)
+        {
+            player.Dispose();
         }
     }
 

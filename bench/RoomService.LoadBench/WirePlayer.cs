@@ -91,6 +91,8 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
         }
     }
 
+    public void Dispose() => socket.Dispose();
+
     Type IInvocationBinder.GetReturnType(string invocationId) => invocationId switch
     {
         HelloId => typeof(HelloReply),
@@ -119,7 +121,7 @@ internal sealed class WirePlayer : IBenchPlayer, IInvocationBinder
             await socket.SendAsync(handshake.WrittenMemory);
             await Receive();
         }
-        catch (Exception e) when (e is SocketException or IOException or InvalidDataException or InvalidOperationException)
+        catch (Exception e) when (e is SocketException or IOException or InvalidDataException or InvalidOperationException or ObjectDisposedException)
         {
             Fail($"connection lost: {e.Message}");
         }

@@ -42,10 +42,12 @@ internal static class BenchRun
         await Task.Delay(WarmUp);
         var serverCpuBefore = server?.CpuTime() ?? TimeSpan.Zero;
         var benchCpuBefore = BenchCpu(slices);
+        var serverPauses = server is null ? [] : await server.WatchPauses();
         await Task.WhenAll(slices.Select(s => s.StartMeasuring()));
         var window = Stopwatch.StartNew();
         await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
         var measures = await Task.WhenAll(slices.Select(s => s.StopMeasuring()));
+        var serverPaused = await Task.WhenAll(serverPauses.Select(w => w.Stop()));
         var relayedInWindow = measures.Sum(m => m.Relayed);
         var seconds = window.Elapsed.TotalSeconds;
         var serverCores = server is null ? double.NaN : (server.CpuTime() - serverCpuBefore).TotalSeconds / seconds;
@@ -67,12 +69,16 @@ internal static class BenchRun
         Console.WriteLine($"  lost: {result.Lost}  out of order: {result.OutOfOrder}  rooms not drained: {result.NotDrained}");
         Console.WriteLine($"  cpu: server {serverCores:F2} cores ({result.ServerMicrosecondsPerCall:F1} µs per call), " +
             $"bench {benchCores:F2} cores; load average {load}");
-        // A bench process paused by its collector holds every arrival meanwhile: read a tail beside these.
-        var paused = string.Join(", ", measures.Select(m => $"{m.Paused.TotalMilliseconds:F0}"));
-        Console.WriteLine($"  garbage collections paused the bench's processes (ms each, while measuring): {paused}; memory: server " +
+        // A process paused by its collector holds every arrival meanwhile: read a tail beside these.
+        Console.WriteLine($"  garbage collections paused (ms each, while measuring) the bench's processes: {Milliseconds(measures.Select(m => m.Paused))}" +
+            (serverPaused.Length == 0 ? "" : $"; the servers: {Milliseconds(serverPaused)}"));
+        Console.WriteLine($"  memory: server " +
             $"{(serverBytes < 0 ? "in the bench's process or external" : $"{result.ServerMebibytes:F0} MiB")}");
         return result;
     }
+
+    private static string Milliseconds(IEnumerable<TimeSpan> pauses) =>
+        string.Join(", ", pauses.Select(p => $"{p.TotalMilliseconds:F0}"));
 
     private static TimeSpan BenchCpu(IReadOnlyList<IRoomSlice> slices) =>
         slices.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.CpuTime());

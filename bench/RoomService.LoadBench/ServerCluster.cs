@@ -42,6 +42,8 @@ internal sealed class ServerCluster : IDisposable
 
     public Task CollectGarbage() => Task.WhenAll(processes.Select(p => p.CollectGarbage()));
 
+    public Task<ServerPauseWatch[]> WatchPauses() => Task.WhenAll(processes.Select(p => p.WatchPauses()));
+
     public long ResidentBytes() => processes.Sum(p => p.ResidentBytes());
 
     public void Dispose()

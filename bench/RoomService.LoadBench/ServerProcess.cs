@@ -87,6 +87,8 @@ internal sealed class ServerProcess : IDisposable
         await drained;
     }
 
+    public Task<ServerPauseWatch> WatchPauses() => ServerPauseWatch.Start(process.Id);
+
     /// <summary>Resident memory of the server process, from the kernel's own account.</summary>
     public long ResidentBytes()
     {

@@ -48,7 +48,7 @@ using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ =>
 var results = new List<RunResult>();
 if (options.InProcess)
 {
-    var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+    var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
     await using var embedded = RoomServer.Create(new RoomServerSettings { ListenUrl = address.ToString().TrimEnd('/'),
         MaxConnections = ServerProcess.NoConnectionLimit, MaxConnectionsPerAddress = ServerProcess.NoConnectionLimit },
         l => l.SetMinimumLevel(LogLevel.Warning));

@@ -19,10 +19,10 @@ internal sealed class ServerCluster : IDisposable
         var cluster = new ServerCluster();
         try
         {
-            var primaryPort = RoomServer.FreeLoopbackPort();
+            var primaryPort = LoopbackPorts.Free();
             for (var i = 0; i < count; i++)
             {
-                var siloPort = i == 0 ? primaryPort : RoomServer.FreeLoopbackPort();
+                var siloPort = i == 0 ? primaryPort : LoopbackPorts.Free();
                 string[] membership = i == 0
                     ? [Setting("SiloPort", siloPort)]
                     : [Setting("SiloPort", siloPort), Setting("PrimarySiloPort", primaryPort)];

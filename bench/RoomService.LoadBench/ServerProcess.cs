@@ -30,7 +30,7 @@ internal sealed class ServerProcess : IDisposable
     // The settings go on its command line beside its address (cluster membership, for one).
     public static async Task<ServerProcess> Start(string name, IEnumerable<string> settings, Cores cores, TimeSpan limit)
     {
-        var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+        var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
         var url = address.ToString().TrimEnd('/');
         var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
         // Every bench client comes from loopback, so the connection limits are lifted out of the way.

@@ -175,12 +175,7 @@ public sealed class ServerProcess : IAsyncDisposable
         process.Dispose();
     }
 
-    public static int FreePort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    public static int FreePort() => RoomService.Server.Hosting.LoopbackPorts.Free();
 
     private void Record(string? line)
     {

@@ -12,7 +12,7 @@ public sealed class HostingTests(RoomServerFixture fixture)
         Assert.Null(await EmbeddedRoomServer.StartIfNoneAnswersAsync(fixture.Server.Address, logging: RoomServerFixture.QuietLogging));
         Assert.Null(await EmbeddedRoomServer.StartIfNoneAnswersAsync(new Uri("http://192.0.2.1:5280/"), logging: RoomServerFixture.QuietLogging));
 
-        var free = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+        var free = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
         await using var embedded = await EmbeddedRoomServer.StartIfNoneAnswersAsync(free, logging: RoomServerFixture.QuietLogging);
 
         Assert.NotNull(embedded);

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -104,7 +103,7 @@ public sealed class RoomServer : IAsyncDisposable
         })
             // The game's client speaks MessagePack; JSON stays for clients that do not.
             .AddMessagePackProtocol();
-        var siloPort = settings.SiloPort == 0 ? FreeLoopbackPort() : settings.SiloPort;
+        var siloPort = settings.SiloPort == 0 ? LoopbackPorts.Free() : settings.SiloPort;
         if (settings.Clustering == ClusteringKind.Redis)
         {
             // Before the silo, so that its check runs before the silo joins a cluster.
@@ -227,12 +226,4 @@ public sealed class RoomServer : IAsyncDisposable
         .AddFilter("RoomService", LogLevel.Information)
         .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information)
         .SetMinimumLevel(LogLevel.Warning);
-
-    /// <summary>A loopback port free at the moment of asking.</summary>
-    public static int FreeLoopbackPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

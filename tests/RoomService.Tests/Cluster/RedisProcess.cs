@@ -28,7 +28,7 @@ internal sealed class RedisProcess : IDisposable
     public static async Task<RedisProcess> Start()
     {
         var executable = Executable() ?? throw new InvalidOperationException("redis-server is not installed (apt-get install redis-server)");
-        var port = RoomServer.FreeLoopbackPort();
+        var port = LoopbackPorts.Free();
         var start = new ProcessStartInfo(executable,
             ["--port", $"{port}", "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", Path.GetTempPath()])
         {

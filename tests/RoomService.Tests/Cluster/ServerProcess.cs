@@ -83,7 +83,7 @@ internal sealed class ServerProcess : IDisposable
         return true;
     }
 
-    private static Uri FreeAddress() => new($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+    private static Uri FreeAddress() => new($"http://127.0.0.1:{LoopbackPorts.Free()}/");
 
     /// <summary>Gone at once, as with kill -9: nothing of it runs to say goodbye.</summary>
     public void Kill()

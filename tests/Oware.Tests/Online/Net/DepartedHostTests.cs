@@ -18,7 +18,7 @@ public sealed class DepartedHostTests(RoomServerFixture server)
     [InlineData(true)]
     public async Task WhenTheHostingAppQuitsTheOtherIsToldItsOpponentIsGoneAndHostsItsNextMatchAtOnce(bool throughTheLobby)
     {
-        var address = new Uri($"http://127.0.0.1:{RoomServer.FreeLoopbackPort()}/");
+        var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
         using var pair = new OnlinePair(server, serverAddress: address);
         var hosts = new[] { Player1, Player2 }.Select(d =>
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RoomService.Contracts;
+using RoomService.Server.Hosting;
 
 namespace RoomService.HostileTests;
 
@@ -8,7 +9,7 @@ public sealed class ReadinessTests
     [Fact]
     public async Task AProcessThatCannotServeAHelloIsAliveButNotReady()
     {
-        var primaryPort = ServerProcess.FreePort();
+        var primaryPort = LoopbackPorts.Free();
         var cluster = new Dictionary<string, string> { ["ClusterId"] = "readiness", ["ServiceId"] = "readiness" };
         await using var primary = await ServerProcess.Start(new Dictionary<string, string>(cluster) { ["SiloPort"] = $"{primaryPort}" });
         await using var second = await ServerProcess.Start(new Dictionary<string, string>(cluster) { ["PrimarySiloPort"] = $"{primaryPort}" });

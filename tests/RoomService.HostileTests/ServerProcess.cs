@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using RoomService.Server.Hosting;
 
 namespace RoomService.HostileTests;
 
@@ -28,7 +29,7 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>Starts the server with these settings (names of the section RoomServer) on a free loopback port.</summary>
     public static ServerProcess Launch(IReadOnlyDictionary<string, string>? settings = null, int? port = null)
     {
-        var address = new Uri($"http://127.0.0.1:{port ?? FreePort()}/");
+        var address = new Uri($"http://127.0.0.1:{port ?? LoopbackPorts.Free()}/");
         var dll = Path.Combine(AppContext.BaseDirectory, "RoomService.Server.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -174,8 +175,6 @@ public sealed class ServerProcess : IAsyncDisposable
         }
         process.Dispose();
     }
-
-    public static int FreePort() => RoomService.Server.Hosting.LoopbackPorts.Free();
 
     private void Record(string? line)
     {

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using RoomService.Server.Hosting;
 
 namespace RoomService.HostileTests;
 
@@ -9,7 +10,7 @@ public sealed class StartTests
     public static TheoryData<string, string[], string> Failures => new()
     {
         { "the port is taken", [], "address already in use" },
-        { "Redis is unreachable", ["Clustering=Redis", $"ClusteringConnectionString=127.0.0.1:{ServerProcess.FreePort()},connectTimeout=2000"], "redis" },
+        { "Redis is unreachable", ["Clustering=Redis", $"ClusteringConnectionString=127.0.0.1:{LoopbackPorts.Free()},connectTimeout=2000"], "redis" },
         { "the idle timeout is below the client's keep-alive", ["IdleTimeoutSeconds=5"], "IdleTimeoutSeconds" },
         { "no calls allowed", ["CallsPerSecond=0"], "CallsPerSecond" },
         { "a setting that is not a number", ["MaxConnections=many"], "MaxConnections" },
@@ -21,7 +22,7 @@ public sealed class StartTests
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
-        var port = what == "the port is taken" ? ((IPEndPoint)taken.LocalEndpoint).Port : ServerProcess.FreePort();
+        var port = what == "the port is taken" ? ((IPEndPoint)taken.LocalEndpoint).Port : LoopbackPorts.Free();
         await using var server = ServerProcess.Launch(settings.Select(s => s.Split('=', 2)).ToDictionary(s => s[0], s => s[1]), port);
 
         var exitCode = await server.ExitCode(TimeSpan.FromSeconds(90));

@@ -9,7 +9,8 @@ public sealed class LoopbackPortsTests
     [Fact]
     public void AChosenPortLiesBelowTheRangeOutgoingConnectionsAreGivenAndCanBeBound()
     {
-        // Outgoing connections made while the port waits for its listener are given ports of that range only.
+        // Listeners of port 0 and outgoing connections, made while the port waits for its listener, get ports of
+        // that range only.
         var ephemeral = LoopbackPorts.EphemeralStart();
         if (OperatingSystem.IsLinux())
         {

@@ -6,9 +6,9 @@ namespace RoomService.Server.Hosting;
 
 /// <summary>
 /// Loopback ports for a listener that is bound some time after its port is chosen (a silo, a server process to
-/// come). A port the system hands out itself lies in its ephemeral range, and any outgoing connection made
-/// meanwhile may be given it: busy test runs lost server starts to that. So the port is taken below that range where
-/// the system names it.
+/// come). A port the system hands out itself lies in its ephemeral range, and another listener asking for port 0, or
+/// an outgoing connection, may be given it meanwhile: busy test runs lost server starts to that. So the port is taken
+/// below that range where the system names it.
 /// </summary>
 public static class LoopbackPorts
 {

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Engine.UI;
 using Oware.Rules;
 using Oware.View;
@@ -50,6 +49,4 @@ public sealed partial class OwareLocal
     /// <summary>The hidden holders of the rule pages, by page number.</summary>
     public Dictionary<int, Text> ruleTexts = [];
     public CanvasScaler canvasScaler = null!;
-    /// <summary>One audio source per cue.</summary>
-    public Dictionary<LocalCue, AudioSource> cues = [];
 }

@@ -1,5 +1,4 @@
 using Oware.Rules;
-using Oware.Shell.Interface;
 using Oware.View;
 
 namespace Oware.Local;
@@ -33,7 +32,6 @@ public sealed partial class OwareLocal
 
     protected override void Start()
     {
-        FitScreen();
         DelegatesRegistration();
         InitializeMarblePosition();
         humanFirstIndicator.GameObject.SetActive(false);
@@ -63,16 +61,12 @@ public sealed partial class OwareLocal
 
     protected override void Update()
     {
-        // A window can be resized at any time; the scene keeps fitting it.
-        FitScreen();
         if (App.BackPressed)
         {
-            PlayCancelButtonSound();
+            Cues.PlayCancelButtonSound();
             OnHomeButtonClicked();
         }
     }
-
-    private void FitScreen() => canvasScaler.FitTo(App.Screen.Size);
 
     private void DelegatesRegistration()
     {
@@ -84,12 +78,7 @@ public sealed partial class OwareLocal
         cancelButton.OnClick.AddListener(OnCancelButtonClicked);
         previousRuleButton.OnClick.AddListener(OnPreviousRuleButtonClicked);
         nextRuleButton.OnClick.AddListener(OnNextRuleButtonClicked);
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var tapped = c;
-            cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
-            cellButtons[c].ActsNow = () => CanPlayNow(tapped);
-        }
+        Taps.Attach(cellButtons);
     }
 
     /// <summary>Four marbles in every cell, the starting rows and their label colours.</summary>

@@ -9,7 +9,7 @@ public sealed partial class OwareLocal
     /// <summary>The game-over panel's continue button.</summary>
     public void OnGameOverContinue()
     {
-        PlayGeneralButtonClickSound();
+        Cues.PlayGeneralButtonClickSound();
         humanCanNowPlay = false;
         // Also ends an interstitial check still waiting.
         StopAllSequences();
@@ -26,7 +26,7 @@ public sealed partial class OwareLocal
         humanCanNowPlay = false;
         if (gameStarted.Value)
         {
-            PlayConnectionButtonSound();
+            Cues.PlayConnectionButtonSound();
             StopAllSequences();
             PlayAgain();
             InitializeMarblePosition();
@@ -72,7 +72,7 @@ public sealed partial class OwareLocal
 
     public void OnHomeButtonClicked()
     {
-        PlayCancelButtonSound();
+        Cues.PlayCancelButtonSound();
         if (gameStarted.Value)
         {
             Session.AdCredit -= 1;

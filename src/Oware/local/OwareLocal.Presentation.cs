@@ -67,7 +67,7 @@ public sealed partial class OwareLocal : IBoardPresentation
     /// <summary>A captured total changed: the dashboard cue and its label.</summary>
     private void ShowTotal(Text label, int total)
     {
-        PlayDashboardSettingsSound();
+        Cues.PlayDashboardSettingsSound();
         label.Value = total.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -76,7 +76,7 @@ public sealed partial class OwareLocal : IBoardPresentation
     {
         machineFirstIndicator.GameObject.SetActive(machine);
         humanFirstIndicator.GameObject.SetActive(!machine);
-        PlayWhoIsPlayingChangeSound();
+        Cues.PlayWhoIsPlayingChangeSound();
         topDisplayText.Value = machine ? MachineToPlayText : HumanToPlayText;
     }
 
@@ -94,5 +94,5 @@ public sealed partial class OwareLocal : IBoardPresentation
 
     public IEnumerator<Wait> PlayMarbleCollectionSound() => Marbles.PlayMarbleCollectionSound();
 
-    private MarbleBoard Marbles => new(this, marbleArray, TotalMarbles, Play);
+    private MarbleBoard Marbles => new(this, marbleArray, TotalMarbles, Cues.Play);
 }

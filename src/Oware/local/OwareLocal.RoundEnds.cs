@@ -10,7 +10,7 @@ public sealed partial class OwareLocal
     {
         gameOver = true;
         topDisplayText.Value = "";
-        PlayGameOverSound();
+        Cues.PlayGameOverSound();
         distributionInProgress = false;
         gameStarted.Value = false;
         ShowTotals(move.After);
@@ -38,7 +38,7 @@ public sealed partial class OwareLocal
 
     public void OnRoundOver()
     {
-        PlayRoundOverSound();
+        Cues.PlayRoundOverSound();
         topDisplayText.Value = "";
         humanCanNowPlay = false;
         distributionInProgress = false;
@@ -64,7 +64,7 @@ public sealed partial class OwareLocal
             return;
         }
 
-        PlayGeneralButtonClickSound();
+        Cues.PlayGeneralButtonClickSound();
         humanCanNowPlay = false;
         ColourLabelsByDomain();
         CollectAllMarblesFromAllCells();
@@ -95,7 +95,7 @@ public sealed partial class OwareLocal
         gameStarted.Value = false;
         gameOverReporter.Value = move.Result ?? "";
         panelGameOver.SetActive(true);
-        PlayGameOverSound();
+        Cues.PlayGameOverSound();
         Session.AdCredit -= 1;
         StartAdvertisementCheck();
     }

@@ -1,37 +1,52 @@
+using Oware.View;
+
 namespace Oware.Local;
 
 /// <summary>The human's taps on the cells.</summary>
 public sealed partial class OwareLocal
 {
-    /// <summary>Accepts or refuses a tap on cell <paramref name="cn"/>; the first check that applies decides.</summary>
-    public void OnCellButtonClick(int cn)
+    /// <summary>A tap on cell <paramref name="cn"/>, as a click on it would make it.</summary>
+    public void OnCellButtonClick(int cn) => Taps.Tap(cn);
+
+    /// <summary>A tap on cell <paramref name="cn"/> would be played now: the pointer over it lights it.</summary>
+    public bool CanPlayNow(int cn) => Taps.WouldPlay(cn);
+
+    /// <summary>What a tap on cell <paramref name="cn"/> does now; the first check that applies decides.</summary>
+    private TapVerdict JudgeTap(int cn)
     {
         if (gameStarted.Value && machineIsPlaying.Value)
         {
-            PlayMarbleSoundInvalid();
-            return;
+            return TapVerdict.Refuse(TapRefusal.NotYourTurn);
         }
 
         if (TotalMarbles(cn) == 0)
         {
-            PlayMarbleSoundInvalid();
-            return;
+            return TapVerdict.Refuse(TapRefusal.EmptyCell);
         }
 
         // During the human's own sowing a tap on a full cell is simply ignored.
         if (!humanCanNowPlay || flow is null)
         {
-            return;
+            return TapVerdict.Ignore;
         }
 
-        if (Domains.IsMachine(cn) || machineIsPlaying.Value || Game.RefusalOf(cn) is not null)
+        if (Domains.IsMachine(cn))
         {
-            distributionInProgress = false;
-            PlayMarbleSoundInvalid();
-            return;
+            return TapVerdict.Refuse(TapRefusal.NotYourCell);
         }
 
-        PlayGeneralButtonClickSound();
+        if (machineIsPlaying.Value)
+        {
+            return TapVerdict.Refuse(TapRefusal.NotYourTurn);
+        }
+
+        return Game.RefusalOf(cn) is { } refusal ? TapVerdict.Refuse(TapRefusal.RulesRefuse, refusal) : TapVerdict.Play;
+    }
+
+    /// <summary>A tap the gate let through: the human's move and the machine's reply.</summary>
+    private void PlayTap(int cn)
+    {
+        Cues.PlayGeneralButtonClickSound();
         distributionInProgress = true;
         gameStarted.Value = true;
         humanCanNowPlay = false;
@@ -39,11 +54,6 @@ public sealed partial class OwareLocal
         howToPlayButton.GameObject.SetActive(false);
         GamePlay(cn);
     }
-
-    /// <summary>A tap on cell <paramref name="cn"/> would be played now: the pointer over it lights it.</summary>
-    public bool CanPlayNow(int cn) =>
-        !machineIsPlaying.Value && humanCanNowPlay && flow is not null && TotalMarbles(cn) > 0 && !Domains.IsMachine(cn)
-        && Game.RefusalOf(cn) is null;
 
     public void GamePlay(int cn) => StartSequence(PlayHumanPlayMachine(cn));
 }

@@ -3,6 +3,7 @@ using Engine.Bindables;
 using Oware.Rules;
 using Oware.Shell;
 using Oware.Shell.Session;
+using Oware.View;
 using Oware.View.RealMoves;
 
 namespace Oware.Local;
@@ -21,6 +22,14 @@ public sealed partial class OwareLocal : Component, IRealMoveHost
     public int initialMarbles = Cells.InitialMarbles;
 
     private readonly List<IDisposable> bindings = [];
+
+    public OwareLocal() => Taps = new TapGate(JudgeTap, PlayTap, Cues);
+
+    /// <summary>The sound cues, their sources made by the scene.</summary>
+    public MatchCues Cues { get; } = new();
+
+    /// <summary>The one way the cells' taps reach the match.</summary>
+    public TapGate Taps { get; }
     private LocalRuleFlow? flow;
     private Game? game;
 

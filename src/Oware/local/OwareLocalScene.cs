@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Platform;
 using Engine.UI;
 using Oware.Rules;
+using Oware.Shell.Interface;
 using Oware.Shell.Session;
 using Oware.View;
 using static Oware.View.LocalWidgets;
@@ -24,6 +24,7 @@ public static class OwareLocalScene
         canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
+        canvas.AddComponent<WindowFit>();
 
         var match = scene.CreateObject(OwareLocal.SceneName).AddComponent<OwareLocal>();
         match.canvasScaler = scaler;
@@ -34,7 +35,7 @@ public static class OwareLocalScene
         BuildDashboard(scene, canvas, match);
         match.Insight = LocalInsight.Attach(canvas, match);
         BuildPanels(scene, canvas, match);
-        BuildCues(scene, match);
+        match.Cues.Build(scene);
     }
 
     private static void BuildBoard(Scene scene, GameObject canvas, OwareLocal match)
@@ -116,18 +117,6 @@ public static class OwareLocalScene
         foreach (var (page, value) in RulePageTexts.All)
         {
             match.ruleTexts[page] = Label(scene, $"rule page {page}", holders, Vector2.Zero, Vector2.One, 1, value);
-        }
-    }
-
-    private static void BuildCues(Scene scene, OwareLocal match)
-    {
-        var library = LocalCueLibrary.Of(scene.App);
-        var cues = scene.CreateObject("cues");
-        foreach (var cue in Enum.GetValues<LocalCue>())
-        {
-            var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
-            source.Clip = library[cue];
-            match.cues[cue] = source;
         }
     }
 }

@@ -66,6 +66,35 @@ public class TapTests
             + m.Match.realTotalHumanMarbles.Value + m.Match.realTotalMachineMarbles.Value == 48 && m.HumanToMove);
     }
 
+    [Theory]
+    [InlineData("4 4 4 4 4 4 / 4 4 4 4 4 4", 0, 3, TapRefusal.NotYourCell)]
+    [InlineData("4 4 4 4 4 4 / 4 4 0 8 4 4", 0, 9, TapRefusal.EmptyCell)]
+    [InlineData("0 0 0 0 0 0 / 4 4 4 2 4 4", 13, 10, TapRefusal.RulesRefuse)]
+    public void ARefusedTapIsToldWithItsReason(string rows, int eachTotal, int cell, TapRefusal why)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.SetPosition(rows, human: eachTotal, machine: eachTotal);
+        var told = new List<(int Cell, TapVerdict Verdict)>();
+        m.Match.Taps.Refused += (c, v) => told.Add((c, v));
+        m.Tap(cell);
+        m.Driver.Check($"the tap on {cell} was told as {why}", () => told.Count == 1 && told[0].Cell == cell && told[0].Verdict.Why == why
+            && (why == TapRefusal.RulesRefuse) == !string.IsNullOrEmpty(told[0].Verdict.ByRules));
+    }
+
+    [Fact]
+    public void ATapDuringTheHumansOwnSowingIsToldToNoOneAndOneDuringTheReplyIsNotTheHumansTurn()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        var told = new List<TapRefusal>();
+        m.Match.Taps.Refused += (_, v) => told.Add(v.Why);
+        m.Tap(9);
+        m.Tap(12);
+        m.Driver.Check("the tap during the human's sowing was ignored", () => told.Count == 0);
+        m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying.Value, 2000);
+        m.Tap(12);
+        m.Driver.Check("the tap during the reply was refused as out of turn", () => told.SequenceEqual([TapRefusal.NotYourTurn]));
+    }
+
     [Fact]
     public void TheRestartButtonIsInteractableOnlyWhileAGameIsStarted()
     {

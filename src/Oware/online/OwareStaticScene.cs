@@ -8,6 +8,7 @@ using Oware.Online.Negotiations;
 using Oware.Online.Net;
 using Oware.Online.Snapshot;
 using Oware.Rules;
+using Oware.Shell.Interface;
 using Oware.Shell.Session;
 using Oware.View;
 using static Oware.View.LocalWidgets;
@@ -31,13 +32,13 @@ public static class OwareStaticScene
         canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
+        canvas.AddComponent<WindowFit>();
         // The match first: the components beside it find it when they wake.
         var match = canvas.AddComponent<OwareStatic>();
         canvas.AddComponent<RoomSession>();
         canvas.AddComponent<MatchNegotiations>();
         canvas.AddComponent<MatchSnapshot>();
         canvas.AddComponent<MatchOptions>();
-        match.Controls.canvasScaler = scaler;
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
         table.Color = Color.FromRgb(22, 36, 48);
         BuildBoard(scene, canvas, match);
@@ -189,14 +190,7 @@ public static class OwareStaticScene
 
     private static void BuildCues(Scene scene, GameObject canvas, OwareStatic match)
     {
-        var cues = scene.CreateObject("cues", canvas);
-        foreach (var cue in Enum.GetValues<LocalCue>())
-        {
-            var source = scene.CreateObject(cue.ToString(), cues).AddComponent<AudioSource>();
-            source.Clip = LocalCueLibrary.Of(scene.App)[cue];
-            match.Cues.cues[cue] = source;
-        }
-
+        var cues = match.Cues.Build(scene, canvas);
         match.Cues.playerWins = scene.CreateObject("playerWins", cues).AddComponent<AudioSource>();
         match.Cues.playerWins.Clip = PlayerWinsClip.Of(scene.App);
     }

@@ -63,8 +63,6 @@ public sealed class OnlineControls
     public Button quitGameYes = null!;
     public Button quitGameNo = null!;
 
-    public CanvasScaler canvasScaler = null!;
-
     /// <summary>The child text of a button: its caption.</summary>
     public static Text ChildText(Button button) => button.GameObject.Children[0].GetRequired<Text>();
 }

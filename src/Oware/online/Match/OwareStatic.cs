@@ -3,7 +3,6 @@ using Engine.Bindables;
 using Engine.Timing;
 using Oware.Rules;
 using Oware.Shell;
-using Oware.Shell.Interface;
 using Oware.Shell.Session;
 using Oware.View;
 
@@ -36,6 +35,7 @@ public sealed class OwareStatic : Component
     {
         View = new OnlineBoardView(this);
         Replay = new OnlineReplay(this);
+        Taps = new TapGate(JudgeTap, PlayTap, Cues);
     }
 
     /// <summary>The controller of <paramref name="app"/>, or null when it has none (not yet made, or back in the lobby).</summary>
@@ -45,6 +45,9 @@ public sealed class OwareStatic : Component
     public OnlineControls Controls { get; } = new();
 
     public OnlineCues Cues { get; } = new();
+
+    /// <summary>The one way the cells' taps reach the match.</summary>
+    public TapGate Taps { get; }
 
     public OnlineBoardView View { get; }
 
@@ -202,7 +205,6 @@ public sealed class OwareStatic : Component
 
     protected override void Start()
     {
-        FitScreen();
         App.NeverSleep = true;
         View.ShowIndicators(machine: false, human: false);
         Data.ShowMenu = true;
@@ -213,12 +215,7 @@ public sealed class OwareStatic : Component
 
         StartSub();
         View.InitializeMarblePosition();
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            var tapped = c;
-            Controls.cellButtons[c].OnClick.AddListener(() => OnCellButtonClick(tapped));
-            Controls.cellButtons[c].ActsNow = () => CanPlayNow(tapped);
-        }
+        Taps.Attach(Controls.cellButtons);
 
         foreach (var panel in (ReadOnlySpan<GameObject>)[Controls.panelRestartGame, Controls.panelRoundOver, Controls.panelWantToQuit,
                      Controls.panelGameOver, Controls.panelOptions, Controls.panelConcedeDefeat, Controls.panelOfferDraw])
@@ -227,38 +224,36 @@ public sealed class OwareStatic : Component
         }
     }
 
-    // A window can be resized at any time; the scene keeps fitting it.
-    protected override void Update() => FitScreen();
+    /// <summary>A tap on <paramref name="activeCell"/>, as a click on it would make it.</summary>
+    public void OnCellButtonClick(int activeCell) => Taps.Tap(activeCell);
 
-    private void FitScreen() => Controls.canvasScaler.FitTo(App.Screen.Size);
+    /// <summary>A tap on <paramref name="activeCell"/> (this device's numbering) would be played now: the pointer over it lights it.</summary>
+    public bool CanPlayNow(int activeCell) => Taps.WouldPlay(activeCell);
 
-    /// <summary>Accepts or refuses a tap on <paramref name="activeCell"/>; the first check that applies decides.</summary>
-    public void OnCellButtonClick(int activeCell)
+    /// <summary>What a tap on <paramref name="activeCell"/> does now; the first check that applies decides.</summary>
+    private TapVerdict JudgeTap(int activeCell)
     {
         var cell = ToGame(activeCell);
-        if (!OpponentReady || Game.Board.Counts[cell] == 0)
+        if (!OpponentReady)
         {
-            Cues.PlayMarbleSoundInvalid();
-            return;
+            return TapVerdict.Refuse(TapRefusal.OpponentNotReady);
+        }
+
+        if (Game.Board.Counts[cell] == 0)
+        {
+            return TapVerdict.Refuse(TapRefusal.EmptyCell);
         }
 
         // Closing the options opens the taps again, also over a finished game: that game takes no more moves. Only the
-        // player to move, on a cell the rules let it play; a refused tap leaves the taps open.
-        if (!CanPlayNow(activeCell))
-        {
-            return;
-        }
-
-        humanCanNowPlay = false;
-        ChangeEventActiveCellNumber.Raise(activeCell);
+        // player to move, on a cell the rules let it play; any other tap is ignored and leaves the taps open.
+        return humanCanNowPlay && !gameOver && IsMyTurn && Game.RefusalOf(cell) is null ? TapVerdict.Play : TapVerdict.Ignore;
     }
 
-    /// <summary>A tap on <paramref name="activeCell"/> (this device's numbering) would be played now: the pointer over it lights it.</summary>
-    public bool CanPlayNow(int activeCell)
+    /// <summary>A tap the gate let through goes out as a move message.</summary>
+    private void PlayTap(int activeCell)
     {
-        var cell = ToGame(activeCell);
-        return OpponentReady && Game.Board.Counts[cell] > 0 && humanCanNowPlay && !gameOver && IsMyTurn
-            && Game.RefusalOf(cell) is null;
+        humanCanNowPlay = false;
+        ChangeEventActiveCellNumber.Raise(activeCell);
     }
 
     /// <summary>A move from <paramref name="c"/>, given in this device's numbering, sent by <paramref name="mover"/>.</summary>

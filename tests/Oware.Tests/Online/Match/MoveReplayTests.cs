@@ -70,12 +70,12 @@ public sealed class MoveReplayTests
     }
 
     [Theory]
-    [InlineData(Refusal.OwnRowOutOfTurn, false)]
-    [InlineData(Refusal.OpponentsCellInTurn, false)]
-    [InlineData(Refusal.WhileReplaying, false)]
-    [InlineData(Refusal.EmptyCellOutOfTurn, true)]
-    [InlineData(Refusal.AloneInTheRoom, true)]
-    public void ARefusedTapSendsNothingAndSoundsOnlyForAnEmptyCellOrAnEmptyRoom(Refusal refusal, bool invalidCue)
+    [InlineData(Refusal.OwnRowOutOfTurn, false, TapRefusal.None)]
+    [InlineData(Refusal.OpponentsCellInTurn, false, TapRefusal.None)]
+    [InlineData(Refusal.WhileReplaying, false, TapRefusal.None)]
+    [InlineData(Refusal.EmptyCellOutOfTurn, true, TapRefusal.EmptyCell)]
+    [InlineData(Refusal.AloneInTheRoom, true, TapRefusal.OpponentNotReady)]
+    public void ARefusedTapSendsNothingAndSoundsOnlyForAnEmptyCellOrAnEmptyRoom(Refusal refusal, bool invalidCue, TapRefusal told)
     {
         var room = new EchoRoom();
         var (device, cell) = refusal switch
@@ -102,11 +102,14 @@ public sealed class MoveReplayTests
         var sent = room.Sent.Count;
         var board = room.Player2Board();
         var mark = device.CueMark();
+        var reasons = new List<TapRefusal>();
+        device.Match.Taps.Refused += (_, verdict) => reasons.Add(verdict.Why);
         device.Tap(cell);
         room.Frames(2);
 
         Assert.Equal(sent, room.Sent.Count);
         Assert.Equal(invalidCue ? [nameof(LocalCue.MarbleSoundInvalid)] : [], device.CuesSince(mark));
+        Assert.Equal(told == TapRefusal.None ? [] : [told], reasons);
         if (refusal != Refusal.WhileReplaying)
         {
             Assert.Equal(board, room.Player2Board());

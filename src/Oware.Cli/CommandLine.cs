@@ -39,7 +39,7 @@ internal static class CommandLine
                     ReplayCommand.Run(flags, input, output);
                     break;
                 default:
-                    throw new InputException(args.Length == 0 ? "no command given" : $"unknown command '{args[0]}'");
+                    throw new InputException(args.Length == 0 ? "no command given" : $"unknown command '{Printable.Of(args[0])}'");
             }
 
             return 0;
@@ -71,6 +71,7 @@ internal static class CommandLine
         while (input.ReadLine() is { } line)
         {
             number++;
+            line = number == 1 ? Printable.WithoutByteOrderMark(line) : line;
             if (string.IsNullOrWhiteSpace(line))
             {
                 continue;

@@ -1,3 +1,5 @@
+using Oware.Record;
+
 namespace Oware.Cli;
 
 /// <summary>"--name value" pairs and bare switches such as "--opening".</summary>
@@ -14,10 +16,10 @@ internal sealed class Flags
         using var arg = args.GetEnumerator();
         while (arg.MoveNext())
         {
-            var name = arg.Current.StartsWith("--", StringComparison.Ordinal) ? arg.Current[2..] : throw new InputException($"unexpected argument '{arg.Current}'");
+            var name = arg.Current.StartsWith("--", StringComparison.Ordinal) ? arg.Current[2..] : throw new InputException($"unexpected argument '{Printable.Of(arg.Current)}'");
             if (!Known.Contains(name))
             {
-                throw new InputException($"unknown flag '--{name}'");
+                throw new InputException($"unknown flag '--{Printable.Of(name)}'");
             }
 
             if (Switches.Contains(name))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oware.Record;
 using Oware.Rules;
 
 namespace Oware.Cli;
@@ -12,7 +13,7 @@ internal sealed record Position(OwareRule Rule, int[] Counts, Domains Domains, i
         "abapa" => OwareRule.Abapa,
         "anenam" => OwareRule.Anenam,
         null => throw new InputException("no rule given (abapa or anenam)"),
-        _ => throw new InputException($"unknown rule '{name}' (abapa or anenam)"),
+        _ => throw new InputException($"unknown rule '{Printable.Of(name)}' (abapa or anenam)"),
     };
 
     public static int[] NumbersOf(string? list, string what) =>
@@ -22,7 +23,7 @@ internal sealed record Position(OwareRule Rule, int[] Counts, Domains Domains, i
                 ? []
                 : [.. list.Split(',').Select(item => int.TryParse(item.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
                     ? n
-                    : throw new InputException($"{what}: '{item}' is not a whole number"))];
+                    : throw new InputException($"{what}: '{Printable.Of(item)}' is not a whole number"))];
 
     public static Position Of(string? rule, int[]? counts, string? domains, int[]? totals, bool opening)
     {
@@ -37,10 +38,16 @@ internal sealed record Position(OwareRule Rule, int[] Counts, Domains Domains, i
             throw new InputException($"counts: cell {Array.FindIndex(counts, c => c < 0) + 1} holds {counts.First(c => c < 0)}, below 0");
         }
 
+        // Each count at most the whole set, so that their sum can neither overflow nor wrap back to 48.
+        if (counts.Any(c => c > Cells.TotalMarbles))
+        {
+            throw new InputException($"counts: cell {Array.FindIndex(counts, c => c > Cells.TotalMarbles) + 1} holds {counts.First(c => c > Cells.TotalMarbles)}, above {Cells.TotalMarbles}");
+        }
+
         var cellDomains = domains is null ? Domains.Initial : ParseDomains(domains);
         if (owareRule == OwareRule.Abapa && cellDomains != Domains.Initial)
         {
-            throw new InputException($"domains: under abapa the rows are fixed ({Domains.Initial}), '{domains}' given");
+            throw new InputException($"domains: under abapa the rows are fixed ({Domains.Initial}), '{Printable.Of(domains ?? string.Empty)}' given");
         }
 
         if (totals is null || totals.Length != 2)
@@ -51,6 +58,11 @@ internal sealed record Position(OwareRule Rule, int[] Counts, Domains Domains, i
         if (totals.Any(t => t < 0))
         {
             throw new InputException("totals: a total below 0");
+        }
+
+        if (totals.Any(t => t > Cells.TotalMarbles))
+        {
+            throw new InputException($"totals: a total above {Cells.TotalMarbles}");
         }
 
         var sum = counts.Sum() + totals[0] + totals[1];
@@ -65,5 +77,5 @@ internal sealed record Position(OwareRule Rule, int[] Counts, Domains Domains, i
     private static Domains ParseDomains(string text) =>
         Domains.TryParse(text, out var parsed)
             ? parsed.Value
-            : throw new InputException($"domains: 12 letters H or M expected, '{text}' given");
+            : throw new InputException($"domains: 12 letters H or M expected, '{Printable.Of(text)}' given");
 }

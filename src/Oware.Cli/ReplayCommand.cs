@@ -101,7 +101,7 @@ internal static class ReplayCommand
         }
         catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
         {
-            throw new InputException($"cannot read '{path}': {unreadable.Message}");
+            throw new InputException($"cannot read '{Printable.Of(path ?? string.Empty)}': {unreadable.Message}");
         }
     }
 }

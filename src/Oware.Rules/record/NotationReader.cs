@@ -50,7 +50,7 @@ public sealed partial class NotationReader
         {
             if (game.GameOver)
             {
-                throw new NotationException(lineNumber, $"the game ended with move {number}, found '{line}'");
+                throw new NotationException(lineNumber, $"the game ended with move {number}, found '{Printable.Of(line)}'");
             }
 
             if (!roundOpen)
@@ -98,7 +98,7 @@ public sealed partial class NotationReader
         };
         if (rounds && Number(parsed, "laps") != SownMove.Of(move).Laps)
         {
-            throw new NotationException(lineNumber, $"move {number} sows {SownMove.Of(move).Laps} laps, found '{line}'");
+            throw new NotationException(lineNumber, $"move {number} sows {SownMove.Of(move).Laps} laps, found '{Printable.Of(line)}'");
         }
 
         return move;
@@ -118,7 +118,7 @@ public sealed partial class NotationReader
         while (input.ReadLine() is { } line)
         {
             lineNumber++;
-            var text = line.Trim();
+            var text = (lineNumber == 1 ? Printable.WithoutByteOrderMark(line) : line).Trim();
             if (text.Length > 0 && !text.StartsWith('#'))
             {
                 return text;
@@ -129,7 +129,7 @@ public sealed partial class NotationReader
         return null;
     }
 
-    private NotationException Found(string expected, string line) => new(lineNumber, $"expected {expected}, found '{line}'");
+    private NotationException Found(string expected, string line) => new(lineNumber, $"expected {expected}, found '{Printable.Of(line)}'");
 
     private NotationException AtEnd(string expected) => new(lineNumber, $"expected {expected}, found the end of the input");
 
@@ -137,9 +137,10 @@ public sealed partial class NotationReader
     private static string Normal(string line) => Spaces().Replace(line, " ");
 
     private static int Number(Match match, string group) =>
-        int.TryParse(match.Groups[group].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+        int.Parse(match.Groups[group].Value, NumberStyles.None, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"^(?<number>\d+)\. ?(?<side>[HM])(?<cell>\d+)(/(?<laps>\d+))?$")]
+    // ASCII digits only (\d would take any script's), and few enough of them that every number fits an int.
+    [GeneratedRegex(@"^(?<number>[0-9]{1,9})\. ?(?<side>[HM])(?<cell>[0-9]{1,9})(/(?<laps>[0-9]{1,9}))?$")]
     private static partial Regex MoveSyntax();
 
     [GeneratedRegex(@"\s+")]

@@ -78,6 +78,11 @@ public class AnalyzeCommandTests
     [InlineData("two totals expected", "--rule", "abapa", "--counts", "4,4,4,4,4,4,4,4,4,4,4,4", "--totals", "0")]
     [InlineData("no totals given", "--rule", "abapa", "--counts", "4,4,4,4,4,4,4,4,4,4,4,4")]
     [InlineData("unknown flag '--colour'", "--colour", "red")]
+    [InlineData("counts: cell 1 holds 2147483647, above 48", "--rule", "abapa", "--counts", "2147483647,1,0,0,0,0,0,0,0,0,0,0", "--totals", "0,0")]
+    [InlineData("counts: cell 1 holds 50, above 48", "--rule", "abapa", "--counts", "50,0,0,0,0,0,0,0,0,0,0,0", "--totals", "2147483647,2147483647")]
+    [InlineData("totals: a total above 48", "--rule", "abapa", "--counts", "1,0,0,0,0,0,0,0,0,0,0,0", "--totals", "2147483647,2147483647")]
+    [InlineData(@"unknown rule 'aba\u001B[2Jpa\u202E'", "--rule", "aba\u001b[2Jpa\u202e", "--counts", "4,4,4,4,4,4,4,4,4,4,4,4", "--totals", "0,0")]
+    [InlineData(@"unknown flag '--x\u0007'", "--x\u0007")]
     public void AMalformedPositionIsRefusedWithItsReason(string reason, params string[] flags)
     {
         var (code, lines, error) = Tool.Run(string.Empty, ["analyze", .. flags]);
@@ -91,6 +96,7 @@ public class AnalyzeCommandTests
     [InlineData("""{"rule":"anenam","counts":[4,4,4,4,4,4,4,4,4,4,4,4],"domains":"MMMMMMHHHHHH","totals":[0,0],"colour":1}""", "line 2: not the expected JSON")]
     [InlineData("""{"rule":"anenam","counts":"4,4"}""", "line 2: not the expected JSON")]
     [InlineData("not json", "line 2: not the expected JSON")]
+    [InlineData("""{"rule":"abapa","counts":[2147483647,1,0,0,0,0,0,0,0,0,0,0],"totals":[0,0]}""", "line 2: counts: cell 1 holds 2147483647, above 48")]
     public void AMalformedLineStopsTheStreamAfterTheAnswersBeforeIt(string bad, string reason)
     {
         const string good = """{"rule":"abapa","counts":[4,4,4,4,4,4,4,4,4,4,4,4],"domains":"MMMMMMHHHHHH","totals":[0,0],"opening":false}""";
@@ -98,5 +104,14 @@ public class AnalyzeCommandTests
         Assert.Equal(2, code);
         Assert.Single(lines);
         Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AByteOrderMarkOpeningTheStreamIsNotPartOfItsFirstLine()
+    {
+        const string good = """{"rule":"abapa","counts":[4,4,4,4,4,4,4,4,4,4,4,4],"totals":[0,0]}""";
+        var (code, lines, error) = Tool.Run($"\uFEFF{good}\n{good}\n", "analyze");
+        Assert.Equal((0, string.Empty), (code, error));
+        Assert.Equal(2, lines.Length);
     }
 }

@@ -69,12 +69,25 @@ public class NotationTests
     [InlineData("rule anenam|round 1|1. H9", 0, "line 3: expected move 1 as '1. H<cell>/<laps>', found '1. H9'")]
     [InlineData("rule anenam|round 1|1. H9/4", 0, "line 3: move 1 sows 5 laps, found '1. H9/4'")]
     [InlineData("rule anenam|round 1|1. H9/x", 0, "line 3: expected move 1 as '1. H<cell>/<laps>', found '1. H9/x'")]
+    [InlineData("rule abapa|1. H99999999999", 0, "line 2: expected move 1 as '1. H<cell>', found '1. H99999999999'")]
+    [InlineData("rule abapa|1. H13", 0, "line 2: move 1 (cell 13, H to move) refused: cell 13 is not on the human's row")]
+    [InlineData("rule abapa|1. H\u0669", 0, "line 2: expected move 1 as '1. H<cell>', found '1. H\u0669'")]
+    [InlineData("rule abapa|1. H9\u001B[2J", 0, @"line 2: expected move 1 as '1. H<cell>', found '1. H9\u001B[2J'")]
+    [InlineData("rule\u0000abapa", 0, @"line 1: expected 'rule abapa' or 'rule anenam', found 'rule\u0000abapa'")]
     public void TextThatDoesNotFitTheGameNamesTheLineAndWhatWasExpected(string text, int printed, string error)
     {
         var read = Tool.Run(Text(text.Split('|')), "replay", "--notation", "-");
         Assert.Equal(2, read.Code);
         Assert.Equal(printed, read.Lines.Length);
         Assert.Equal($"oware: notation: {error}", read.Error.TrimEnd());
+    }
+
+    [Fact]
+    public void AByteOrderMarkOpeningTheTextIsReadAsAFileReaderWouldDropIt()
+    {
+        var read = Tool.Run("\uFEFF" + Text("rule abapa", "1. H9"), "replay", "--notation", "-");
+        Assert.Equal((0, string.Empty), (read.Code, read.Error));
+        Assert.Equal(Tool.Run(string.Empty, "replay", "--rule", "abapa", "--moves", "9").Lines, read.Lines);
     }
 
     [Fact]

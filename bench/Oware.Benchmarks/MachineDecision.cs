@@ -4,7 +4,8 @@ using Oware.Rules;
 
 namespace Oware.Benchmarks;
 
-/// <summary>One machine decision (look-ahead, the later chooser, the reply fallback), averaged over positions from real games.</summary>
+/// <summary>One machine decision (look-ahead, the later chooser, the reply fallback), averaged over positions from real
+/// games, beside the look-ahead alone: what the decision adds to it is the legality pass and the draw.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class MachineDecision
@@ -49,6 +50,34 @@ public class MachineDecision
         }
 
         return cells;
+    }
+
+    [Benchmark(OperationsPerInvoke = AbapaPositions)]
+    public int AbapaLookAhead()
+    {
+        var scores = 0;
+        foreach (var counts in abapaCounts)
+        {
+            abapa.ResetVariablesForSimulation();
+            abapa.Score(counts, Domains.Initial);
+            scores += abapa.virtualScoreBest[Cells.First];
+        }
+
+        return scores;
+    }
+
+    [Benchmark(OperationsPerInvoke = AnenamPositions)]
+    public int AnenamLookAhead()
+    {
+        var scores = 0;
+        for (var i = 0; i < anenamCounts.Length; i++)
+        {
+            anenam.ResetVariablesForSimulation();
+            anenam.Score(anenamCounts[i], anenamDomains[i]);
+            scores += anenam.virtualScoreBest[Cells.First];
+        }
+
+        return scores;
     }
 
     /// <summary>A cheap deterministic draw, so that the measure is the machine's and not a generator's.</summary>

@@ -43,7 +43,7 @@ internal static class AnalyzeCommand
     public static Analysis Of(Position position)
     {
         var decision = Machines.For(position.Rule).Decide(position.Counts, position.Domains, position.Opening, FirstDraw.Instance);
-        return new Analysis([.. decision.Scores.Skip(Cells.First)], decision.Legal, decision.Candidates);
+        return new Analysis(decision.Scores.ToArray()[Cells.First..], [.. decision.Legal], [.. decision.Candidates]);
     }
 
     /// <summary>The analysis prints what the chooser draws from, not what it drew: any draw serves.</summary>

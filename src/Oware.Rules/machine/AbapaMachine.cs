@@ -106,8 +106,10 @@ public sealed class AbapaMachine : LookAhead
     /// <remarks>Abapa's rows never change hands: the owners given are not read.</remarks>
     public override void Score(ReadOnlySpan<int> realBoard, Domains realDomains) => SimulatePlayAbapa3(realBoard, realDomains);
 
-    public override IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
-        opening ? Candidates(realBoard, Domains.Initial, new OpeningThreshold()) : Candidates(realBoard, Domains.Initial, new LaterThreshold());
+    protected override int CandidateMask(ReadOnlySpan<int> realBoard, Domains realDomains, int passing, bool opening) =>
+        opening
+            ? CandidateMask(realBoard, Domains.Initial, passing, new OpeningThreshold())
+            : CandidateMask(realBoard, Domains.Initial, passing, new LaterThreshold());
 
     protected override bool IsMachineCell(Domains realDomains, int cell) => AbapaRules.IsMachineRow(cell);
 

@@ -120,8 +120,10 @@ public sealed class AnenamMachine : LookAhead
 
     public override void Score(ReadOnlySpan<int> realBoard, Domains realDomains) => SimulatePlay3(realBoard, realDomains);
 
-    public override IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
-        opening ? Candidates(realBoard, realDomains, new OpeningThreshold()) : Candidates(realBoard, realDomains, new LaterThreshold());
+    protected override int CandidateMask(ReadOnlySpan<int> realBoard, Domains realDomains, int passing, bool opening) =>
+        opening
+            ? CandidateMask(realBoard, realDomains, passing, new OpeningThreshold())
+            : CandidateMask(realBoard, realDomains, passing, new LaterThreshold());
 
     protected override bool IsMachineCell(Domains realDomains, int cell) => realDomains.IsMachine(cell);
 

@@ -58,13 +58,19 @@ public abstract class LookAhead
     public abstract void Score(ReadOnlySpan<int> realBoard, Domains realDomains);
 
     /// <summary>The cells the opening chooser (the machine's first move of a game or a round) or the later one would
-    /// draw from, in cell order, marking illegal cells as the chooser does; draws nothing.</summary>
-    public abstract IReadOnlyList<int> CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening);
+    /// draw from, marking illegal cells as the chooser does; draws nothing.</summary>
+    public CellSet CandidateCells(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening) =>
+        new(CandidateMask(realBoard, realDomains, PassingMask(realBoard, realDomains), opening));
+
+    /// <summary>The machine's cells that hold marbles and pass its legality test.</summary>
+    public CellSet LegalCells(ReadOnlySpan<int> realBoard, Domains realDomains) =>
+        new(PassingMask(realBoard, realDomains) & NonEmptyMask(realBoard));
 
     /// <summary>
     /// One whole decision of the machine on the real board: the look-ahead, the chooser's candidates and its draw
     /// among them. When no legal cell reaches the chooser's threshold (every legal move scores low) the machine
-    /// plays one of its best legal cells; the cell is 0 only when it has no legal move at all.
+    /// plays one of its best legal cells; the cell is 0 only when it has no legal move at all. One legality pass
+    /// serves the legal cells and the candidates, and nothing is allocated.
     /// </summary>
     public MachineDecision Decide(ReadOnlySpan<int> realBoard, Domains realDomains, bool opening, IRandomSource random)
     {
@@ -74,12 +80,13 @@ public abstract class LookAhead
         }
 
         Score(realBoard, realDomains);
-        var legal = LegalCells(realBoard, realDomains);
-        var candidates = CandidateCells(realBoard, realDomains, opening);
+        var passing = PassingMask(realBoard, realDomains);
+        var legal = new CellSet(passing & NonEmptyMask(realBoard));
+        var candidates = new CellSet(CandidateMask(realBoard, realDomains, passing, opening));
         var cell = candidates.Count == 0
             ? ReplyFallback.Choose(virtualScoreBest, legal, random)
-            : candidates[random.Range(1, candidates.Count + 1) - 1];
-        return new MachineDecision(cell, [.. virtualScoreBest], legal, candidates);
+            : candidates.Nth(random.Range(1, candidates.Count + 1));
+        return new MachineDecision(cell, CellScores.Of(virtualScoreBest), legal, candidates);
     }
 
     /// <summary>Clears the scores and copies the real board into <see cref="snapshotA"/>.</summary>
@@ -98,37 +105,18 @@ public abstract class LookAhead
     protected int Choose<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold, IRandomSource random)
         where TThreshold : IThreshold
     {
-        var candidates = CandidateMask(realBoard, realDomains, threshold, out var count);
-        if (count == 0)
-        {
-            return 0;
-        }
-
-        var r = random.Range(1, count + 1);
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            if ((candidates & (1 << c)) != 0 && --r == 0)
-            {
-                return c;
-            }
-        }
-
-        throw new InvalidOperationException($"the random source drew outside 1 to {count}");
+        var candidates = new CellSet(CandidateMask(realBoard, realDomains, PassingMask(realBoard, realDomains), threshold));
+        return candidates.Count == 0 ? 0 : candidates.Nth(random.Range(1, candidates.Count + 1));
     }
 
-    /// <summary>The cells the chooser would draw from, in cell order, marking illegal cells as it does; draws nothing.</summary>
-    protected IReadOnlyList<int> Candidates<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold)
-        where TThreshold : IThreshold =>
-        CellsOf(CandidateMask(realBoard, realDomains, threshold, out _));
+    /// <summary>The candidates of the opening or the later chooser among the <paramref name="passing"/> cells.</summary>
+    protected abstract int CandidateMask(ReadOnlySpan<int> realBoard, Domains realDomains, int passing, bool opening);
 
-    /// <summary>The machine's cells that hold marbles and pass its legality test, in cell order.</summary>
-    public IReadOnlyList<int> LegalCells(ReadOnlySpan<int> realBoard, Domains realDomains) =>
-        CellsOf(PassingMask(realBoard, realDomains) & NonEmptyMask(realBoard));
-
-    private int CandidateMask<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, TThreshold threshold, out int count)
+    /// <summary>Marks the machine's cells outside <paramref name="passing"/> <see cref="Illegal"/>, then gives the
+    /// passing, non-empty cells whose score passes <paramref name="threshold"/> against the best of all 13 entries.</summary>
+    protected int CandidateMask<TThreshold>(ReadOnlySpan<int> realBoard, Domains realDomains, int passing, TThreshold threshold)
         where TThreshold : IThreshold
     {
-        var passing = PassingMask(realBoard, realDomains);
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             if (IsMachineCell(realDomains, c) && (passing & (1 << c)) == 0)
@@ -144,13 +132,11 @@ public abstract class LookAhead
         }
 
         var candidates = 0;
-        count = 0;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             if ((passing & (1 << c)) != 0 && realBoard[c] > 0 && threshold.Passes(virtualScoreBest[c], best))
             {
                 candidates |= 1 << c;
-                count++;
             }
         }
 
@@ -185,20 +171,6 @@ public abstract class LookAhead
         }
 
         return nonEmpty;
-    }
-
-    private static List<int> CellsOf(int mask)
-    {
-        var cells = new List<int>();
-        for (var c = Cells.First; c <= Cells.Last; c++)
-        {
-            if ((mask & (1 << c)) != 0)
-            {
-                cells.Add(c);
-            }
-        }
-
-        return cells;
     }
 
     /// <summary>Whether the chooser treats <paramref name="cell"/> as one of the machine's.</summary>

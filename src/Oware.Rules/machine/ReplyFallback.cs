@@ -8,15 +8,29 @@ namespace Oware.Machine;
 public static class ReplyFallback
 {
     /// <param name="scores">Look-ahead scores indexed by cell number.</param>
-    /// <param name="legalCells">The machine's cells that hold marbles and pass the legality test, in cell order.</param>
+    /// <param name="legalCells">The machine's cells that hold marbles and pass the legality test.</param>
     /// <param name="random">Draws among equally best cells.</param>
     /// <returns>The cell to play, or 0 when the machine has no legal move.</returns>
-    public static int Choose(IReadOnlyList<int> scores, IReadOnlyList<int> legalCells, IRandomSource random)
+    public static int Choose(ReadOnlySpan<int> scores, CellSet legalCells, IRandomSource random)
     {
         if (legalCells.Count == 0)
+        {
             return 0;
-        var best = legalCells.Max(c => scores[c]);
-        var bestCells = legalCells.Where(c => scores[c] == best).ToList();
-        return bestCells[random.Range(1, bestCells.Count + 1) - 1];
+        }
+
+        var best = int.MinValue;
+        foreach (var c in legalCells)
+        {
+            best = Math.Max(best, scores[c]);
+        }
+
+        var bestCells = 0;
+        foreach (var c in legalCells)
+        {
+            bestCells |= scores[c] == best ? 1 << c : 0;
+        }
+
+        var among = new CellSet(bestCells);
+        return among.Nth(random.Range(1, among.Count + 1));
     }
 }

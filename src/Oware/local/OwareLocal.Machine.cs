@@ -52,8 +52,9 @@ public sealed partial class OwareLocal
     private IEnumerator<Wait> Decide(bool opening)
     {
         var board = Game.Board;
-        LatestDecision = Machine.Decide(board.Counts, board.Domains, opening, MachineRandom);
-        chosenActiveCellNumber = LatestDecision.Cell;
+        var decision = Machine.Decide(board.Counts, board.Domains, opening, MachineRandom);
+        LatestDecision = decision;
+        chosenActiveCellNumber = decision.Cell;
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
     }

@@ -24,7 +24,7 @@ public class AnalyzeCommandTests
     private static (int[] Scores, int[] Legal, int[] Candidates) Library(string rule, int[] counts, Domains domains, bool opening)
     {
         var decision = Machines.For(rule == "abapa" ? OwareRule.Abapa : OwareRule.Anenam).Decide(counts, domains, opening, ScriptedRandom.First());
-        return ([.. decision.Scores.Skip(1)], [.. decision.Legal], [.. decision.Candidates]);
+        return ([.. decision.Scores.ToArray().Skip(1)], [.. decision.Legal], [.. decision.Candidates]);
     }
 
     private static (int[] Scores, int[] Legal, int[] Candidates) Parsed(string line)

@@ -193,7 +193,7 @@ public class LocalInsightTests
         m.Tap(9);
         m.UntilHumanToMoveOrEnd("the machine has replied");
         m.Driver.Frames(2);
-        var decision = m.Match.LatestDecision!;
+        var decision = m.Match.LatestDecision ?? throw new InvalidOperationException("the machine has decided nothing");
         Assert.Equal(m.Match.LatestMove!.Cell, decision.Cell);
         for (var c = 1; c <= 6; c++)
         {

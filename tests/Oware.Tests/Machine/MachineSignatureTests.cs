@@ -29,6 +29,38 @@ public class MachineSignatureTests
         }
     }
 
+    [Theory]
+    [InlineData(OwareRule.Abapa)]
+    [InlineData(OwareRule.Anenam)]
+    public void ADecisionOnTheMatchsPathAllocatesNothing(OwareRule rule)
+    {
+        var machine = Machines.For(rule);
+        var (counts, domains) = GamePositions.Parse(rule == OwareRule.Abapa ? GamePositions.Abapa : GamePositions.Anenam);
+        var random = new FirstDraw();
+        var cells = DecideAll(machine, counts, domains, random);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cells += DecideAll(machine, counts, domains, random);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{counts.Length * 2} decisions allocated {allocated} bytes (cells {cells})");
+    }
+
+    private static int DecideAll(LookAhead machine, int[][] counts, Domains[] domains, IRandomSource random)
+    {
+        var cells = 0;
+        for (var i = 0; i < counts.Length; i++)
+        {
+            cells += machine.Decide(counts[i], domains[i], opening: true, random).Cell;
+            cells += machine.Decide(counts[i], domains[i], opening: false, random).Cell;
+        }
+
+        return cells;
+    }
+
+    private sealed class FirstDraw : IRandomSource
+    {
+        public int Range(int minInclusive, int maxExclusive) => minInclusive;
+    }
+
     private static IEnumerable<string> Signature() =>
         Lines(OwareRule.Abapa, GamePositions.Abapa).Concat(Lines(OwareRule.Anenam, GamePositions.Anenam));
 
@@ -43,7 +75,7 @@ public class MachineSignatureTests
             {
                 var decision = machine.Decide(counts[i], domains[i], opening, ScriptedRandom.First());
                 yield return $"{name} {positions[i].Counts.Replace(' ', ',')} {positions[i].Domains} {(opening ? "opening" : "later")}"
-                    + $" scores {string.Join(',', decision.Scores.Skip(1))} legal {string.Join(',', decision.Legal)}"
+                    + $" scores {string.Join(',', decision.Scores.ToArray().Skip(1))} legal {string.Join(',', decision.Legal)}"
                     + $" candidates {string.Join(',', decision.Candidates)}";
             }
         }

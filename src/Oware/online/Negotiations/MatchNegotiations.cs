@@ -165,14 +165,17 @@ public sealed class MatchNegotiations : Component
             ChangeEventConcedeDefeatBackButtonClicked.Raise();
             return;
         }
-        Controls.panelConcedeDefeat.SetActive(false);
         ContinueAlone();
     }
 
-    /// <summary>The next game, applied on this device alone; the other device is brought back to where it stands when it returns.</summary>
+    /// <summary>
+    /// The next game, applied on this device alone; the other device is brought back to where it stands when it
+    /// returns. The copy is taken before any panel of the ended game goes, so going back shows it again.
+    /// </summary>
     private void ContinueAlone()
     {
         GameObject.GetRequired<MatchSnapshot>().SaveBeforeChangeAlone();
+        Controls.panelConcedeDefeat.SetActive(false);
         match.OnGameOverContinue();
     }
 

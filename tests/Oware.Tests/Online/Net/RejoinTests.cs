@@ -157,6 +157,51 @@ public sealed class RejoinTests(RoomServerFixture server)
         pair.AssertBoardsAgree();
     }
 
+    /// <summary>
+    /// A device that went on alone past the end of a game goes back to that end when the opponent returns: what it
+    /// shows then is the ended game's, panel and line as the other device shows them, and nothing of the next game.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GoingBackToAnEndedGameShowsItsEndAsTheOtherDeviceDoes(bool byResignation)
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        if (byResignation)
+        {
+            pair.Step("Player2 resigns", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
+            pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
+        }
+        else
+        {
+            pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+            pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+            pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
+            pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
+        }
+        var next = byResignation ? pair.Match(Player1).Controls.concedeDefeatBackButton : pair.Match(Player1).Controls.gameOverContinueButton;
+        var earlier = (pair.Net(Player1), pair.Net(Player2));
+
+        pair.Cut(Player1);
+        BackFirst(pair, Player1, whileAlone: () =>
+        {
+            pair.Until("Player1 waits alone in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
+            pair.Step("Player1 goes on to the next game alone", next.OnClick.Invoke);
+        });
+        RejoinBoth(pair, earlier);
+        pair.SettleFor(seconds: 2);
+
+        string Shows(OwareStatic m) => $"resignation panel {m.Controls.panelConcedeDefeat.ActiveSelf}, game-over panel {m.Controls.panelGameOver.ActiveSelf}, " +
+            $"draw panel {m.Controls.panelOfferDraw.ActiveSelf}, cell 9 acts {m.Controls.cellButtons[9].ActsNow?.Invoke()}, " +
+            $"score {m.machineScoreAbapa.Value}-{m.humanScoreAbapa.Value}, moves {m.playerMovesCount}";
+        var expected = $"resignation panel {byResignation}, game-over panel {!byResignation}, draw panel False, cell 9 acts False, " +
+            (byResignation ? "score 1-0" : "score 0.5-0.5") + ", moves 1";
+        Assert.All([Player1, Player2], d => Assert.Equal(expected, Shows(pair.Match(d))));
+        pair.AssertBoardsAgree();
+    }
+
     [Fact]
     public void AResignationThatReachedOnlyTheDeviceThatWentOnAloneIsUndoneThereWhenTheOpponentIsBack()
     {

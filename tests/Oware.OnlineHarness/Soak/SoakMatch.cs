@@ -29,12 +29,13 @@ internal static class SoakMatch
         {
             devices.Pair.Meet();
             var actions = new SoakActions(devices, random);
+            var histories = new HistoryCheck();
             for (var episodes = random.Range(4, 9); episodes > 0 && outcome.Passed; episodes--)
             {
                 var (name, run) = Episodes.Draw(random);
                 script.Begin(devices, name);
                 run(actions);
-                Check(devices, actions, outcome);
+                Check(devices, actions, histories, outcome);
             }
         }
         catch (SoakFaultException e)
@@ -54,7 +55,7 @@ internal static class SoakMatch
     }
 
     /// <summary>Once settled, both devices must agree and the match must go on; the first failure ends the match.</summary>
-    private static void Check(SoakDevices devices, SoakActions actions, MatchOutcome outcome)
+    private static void Check(SoakDevices devices, SoakActions actions, HistoryCheck histories, MatchOutcome outcome)
     {
         if (!Settle(devices))
         {
@@ -65,9 +66,14 @@ internal static class SoakMatch
         var (one, two) = (devices.State(0), devices.State(1));
         devices.Script.Add(devices, $"settled: P1 {one}");
         devices.Script.Add(devices, $"         P2 {two}");
+        if (histories.Check(DeviceState.HistoryOf(devices.Pair, 0), DeviceState.HistoryOf(devices.Pair, 1)) is { } undone)
+        {
+            outcome.Disagreement = $"{outcome.Script.Episode}: {undone}";
+            outcome.Record(devices);
+        }
         if (one.DifferencesFrom(two) is { Count: > 0 } differences)
         {
-            outcome.Disagreement = $"{outcome.Script.Episode}: {string.Join(", ", differences)}";
+            outcome.Disagreement ??= $"{outcome.Script.Episode}: {string.Join(", ", differences)}";
             outcome.Record(devices);
         }
         if (GoesOn(devices, actions) is { } why)

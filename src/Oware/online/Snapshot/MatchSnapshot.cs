@@ -31,6 +31,11 @@ public sealed class MatchSnapshot : Component
     /// <summary>The changes this device had applied on entering the hidden room, or alone since: later ones are known to both.</summary>
     public int appliedAtRejoin;
 
+    /// <summary>The changes applied since the room's set-up, each as the message that made it: going back drops the later ones.</summary>
+    public IReadOnlyList<string> History => history;
+
+    private readonly List<string> history = [];
+
     protected override void Awake()
     {
         match = GameObject.GetRequired<OwareStatic>();
@@ -43,6 +48,7 @@ public sealed class MatchSnapshot : Component
     public void OnRoomSetUp()
     {
         saved.Clear();
+        history.Clear();
         applied = 0;
         appliedAtRejoin = 0;
     }
@@ -50,8 +56,9 @@ public sealed class MatchSnapshot : Component
     /// <summary>A message other than a move is about to change the match.</summary>
     public void SaveBeforeChange() => Save(match.playerMovesCount);
 
-    private void Save(int movesBefore)
+    private void Save(int movesBefore, string? alone = null)
     {
+        history.Add(alone ?? (match.AppliedMessages.Count > 0 ? match.AppliedMessages[^1] : "a move"));
         if (saved.Count == Kept)
         {
             saved.RemoveAt(0);
@@ -65,7 +72,7 @@ public sealed class MatchSnapshot : Component
     /// <summary>A next game begun alone: the other device does not have it, whenever it comes back.</summary>
     public void SaveBeforeChangeAlone()
     {
-        SaveBeforeChange();
+        Save(match.playerMovesCount, $"{match.gameNumber}:{match.playerMovesCount} the next game, alone");
         appliedAtRejoin = applied;
     }
 
@@ -126,6 +133,7 @@ public sealed class MatchSnapshot : Component
             : copy.Moves == 0 ? OwareStatic.OpponentWillStartText : string.Empty;
         match.humanCanNowPlay = !copy.GameOver;
         applied = copy.Applied;
+        history.RemoveRange(copy.Applied, history.Count - copy.Applied);
         saved.RemoveAll(s => s.Applied >= copy.Applied);
         // A last move taken but not yet shown when the copy was made: its end is shown now, as the other device shows it.
         match.Replay.ShowTheEndIfStillSowing();

@@ -96,7 +96,7 @@ public sealed class RoomClient
         {
             return false;
         }
-        link = new ServerLink(settings.ServerUri, Post);
+        link = new ServerLink(settings.ServerUri, settings.OpenSocket, Post);
         state = LinkState.Connecting;
         link.Start(new HelloRequest(settings.AppId, settings.AppVersion, playerId, resumeSecret));
         return true;

@@ -1,5 +1,7 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace RoomService.Client;
 
@@ -16,6 +18,13 @@ public sealed record RoomClientSettings
     public string AppId { get; init; } = "oware";
 
     public string AppVersion { get; init; } = "1";
+
+    /// <summary>
+    /// Makes the socket of a connection straight over TCP (an <c>http</c> address); a plain TCP socket when none is
+    /// given. A test's device on a host of its own makes it inside that host's network.
+    /// </summary>
+    [JsonIgnore]
+    public Func<Socket>? OpenSocket { get; init; }
 
     public Uri ServerUri => new(ServerAddress);
 

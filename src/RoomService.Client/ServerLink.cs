@@ -29,12 +29,13 @@ internal sealed class ServerLink
     private bool stopped;
 
     /// <param name="server">The server's address.</param>
+    /// <param name="openSocket">Makes a direct connection's socket, when not a plain one.</param>
     /// <param name="post">Queues an arrival for the main thread; it must do nothing else.</param>
-    public ServerLink(Uri server, Action<Inbound> post)
+    public ServerLink(Uri server, Func<System.Net.Sockets.Socket>? openSocket, Action<Inbound> post)
     {
         this.post = post;
         // Plain HTTP: the hub straight over TCP; behind TLS, a web socket.
-        direct = server.Scheme == Uri.UriSchemeHttp ? new DirectConnectionFactory() : null;
+        direct = server.Scheme == Uri.UriSchemeHttp ? new DirectConnectionFactory(openSocket) : null;
         connection = Connect(server, direct);
         connection.On<RoomDelivery>(nameof(IRoomClient.Deliver), d => post(new Delivered(this, d)));
         connection.On<RoomReply>(nameof(IRoomClient.Refused), r => post(new CallRefused(this, r)));

@@ -4,7 +4,8 @@ using RoomService.Server.Hosting;
 
 namespace Oware.Tests.Online.Net;
 
-/// <summary>A real room server on a free loopback port, shared by the online tests; each test has its own app id.</summary>
+/// <summary>A real room server on a free loopback port, shared by the tests of one class (classes run side by side, each
+/// with its own); each test has its own app id.</summary>
 public sealed class RoomServerFixture : IAsyncLifetime
 {
     private RoomServer? server;

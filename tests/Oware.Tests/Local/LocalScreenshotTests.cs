@@ -7,8 +7,11 @@ using Oware.Shell.Session;
 
 namespace Oware.Tests.Local;
 
-/// <summary>The library holds one window per process: the tests that open one run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The library holds one window per process: the tests that open one run one after another in this collection,
+/// beside the other collections, none of which opens a window.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class LocalWindowCollection
 {
     public const string Name = "Local match window";

@@ -5,6 +5,7 @@ using Engine.Testing;
 using Engine.Tests.Window;
 using Engine.UI;
 using Oware.Local;
+using Oware.Tests.Local;
 using Oware.Shell.Lobby;
 
 namespace Oware.Tests.Shell;
@@ -19,7 +20,10 @@ public sealed class QuickClickWindowTests
     [WindowFact]
     public void QuickClicksOnMenuControlsAndOnALegalCellAreEachActedOn()
     {
-        using var platform = new RaylibPlatform(new WindowOptions { Width = 1280, Height = 800, VSync = false }, _ => { });
+        using var window = new RaylibPlatform(new WindowOptions { Width = 1280, Height = 800, VSync = false }, _ => { });
+        // The game's clock runs ahead of the window's frames, so the sowings between the clicks take no real time;
+        // the clicks themselves reach the window as they would without it.
+        using var platform = new FastForwardPlatform(window, 0.2);
         var app = new App(platform, new AppSettings { RandomSeed = 3, LogToConsole = false });
         var driver = new SceneDriver(app);
         OwareGame.Configure(app, []);
@@ -27,10 +31,10 @@ public sealed class QuickClickWindowTests
         using var input = new XTestInput();
 
         var lobby = Lobby(app)!;
-        QuickClick(driver, platform, input, lobby.startButton);
-        QuickClick(driver, platform, input, lobby.playAgainstComputerButton);
+        QuickClick(driver, window, input, lobby.startButton);
+        QuickClick(driver, window, input, lobby.playAgainstComputerButton);
         driver.Until("the rule panel is shown after two quick clicks", () => lobby.panelChoosePlayRule.ActiveInHierarchy, 30);
-        QuickClick(driver, platform, input, lobby.playAbapaWithComputerButton);
+        QuickClick(driver, window, input, lobby.playAbapaWithComputerButton);
         driver.Until("the match has started", () => Match(app) is { } m && m.humanCanNowPlay && !m.machineIsPlaying.Value, 600);
 
         var match = Match(app)!;
@@ -38,7 +42,7 @@ public sealed class QuickClickWindowTests
         {
             var before = match.TotalMarbles(cell);
             Assert.True(before > 0, $"cell {cell} is empty: pick another legal cell for this opening");
-            QuickClick(driver, platform, input, match.cellButtons[cell]);
+            QuickClick(driver, window, input, match.cellButtons[cell]);
             driver.Until($"a quick click on cell {cell} plays it", () => match.TotalMarbles(cell) != before, 30);
             driver.Until("the machine has replied", () => match.humanCanNowPlay && !match.machineIsPlaying.Value, 3000);
         }

@@ -8,8 +8,7 @@ namespace Oware.Tests.Soak;
 /// The online soak in short: a few seeded matches with drops, freezes, rejoins in either order and crossing actions,
 /// each checked, once settled, for both devices agreeing and the match going on. The bench plays hundreds.
 /// </summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class OnlineSoakTests(RoomServerFixture server, ITestOutputHelper output)
+public sealed class OnlineSoakTests(RoomServerFixture server, ITestOutputHelper output) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void SeededMatchesUnderDropsFreezesAndCrossingActionsEndWithBothDevicesAgreeingAndGoingOn()

@@ -7,8 +7,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>What only the game can know is checked when a call arrives; a call that fails it changes nothing.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class ArrivalCheckTests(RoomServerFixture server)
+public sealed class ArrivalCheckTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Theory]
     [InlineData("RPCActiveCellNumber", "int", "13")]

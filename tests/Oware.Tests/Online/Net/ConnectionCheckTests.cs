@@ -3,8 +3,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>The connection check of devices that meet through the loopback room server, on a network that leads nowhere else.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class ConnectionCheckTests(RoomServerFixture server)
+public sealed class ConnectionCheckTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void TheCheckProbesTheRoomServersOwnHostSoADeviceBackInTheRoomReadsConnected()

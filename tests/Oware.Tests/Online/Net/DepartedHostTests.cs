@@ -10,8 +10,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>Two apps on one machine, the first of which hosts the room server in its own process, as the desktop app does.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class DepartedHostTests(RoomServerFixture server)
+public sealed class DepartedHostTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Theory]
     [InlineData(false)]

@@ -4,8 +4,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>Two devices finding each other: a new room, the second joining it, the first moves.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class MeetingTests(RoomServerFixture server)
+public sealed class MeetingTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void TheFirstDeviceMakesARoomTheSecondJoinsItAndEachReadsWhoStarts()

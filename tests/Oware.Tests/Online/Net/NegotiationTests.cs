@@ -7,8 +7,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>Draws, resignations, continuing and the set-up messages, each applied alike on both devices.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class NegotiationTests(RoomServerFixture server)
+public sealed class NegotiationTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Theory]
     [InlineData(Player2, 1f, 0f)]
@@ -175,7 +174,7 @@ public sealed class NegotiationTests(RoomServerFixture server)
         pair.Play(Player1, 9);
 
         pair.Tap(Player2, 8);
-        pair.Until("Player1's device sows Player2's move", () => pair.Match(Player1).Replay.IsReplaying);
+        pair.Until("Player1's device sows Player2's move", () => pair.Match(Player1).playerMovesCount == 2 && pair.Match(Player1).Replay.IsReplaying);
         pair.Devices.Frames(3);
         if (draw)
         {

@@ -7,8 +7,7 @@ namespace Oware.Tests.Online.Net;
 /// Messages that change the game, crossing on the network: both devices apply them in the one order the server
 /// gives the room, so they end alike whatever the order was.
 /// </summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class OneOrderTests(RoomServerFixture server)
+public sealed class OneOrderTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Theory]
     [InlineData(false, false, 1f, 0f)]

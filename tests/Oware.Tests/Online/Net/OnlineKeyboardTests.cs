@@ -6,8 +6,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>An online match played with keys alone on both devices, over the real room server.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class OnlineKeyboardTests(RoomServerFixture server)
+public sealed class OnlineKeyboardTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     private const int MaxMoves = 400;
 

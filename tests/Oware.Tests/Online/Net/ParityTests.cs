@@ -11,8 +11,7 @@ namespace Oware.Tests.Online.Net;
 /// with a <see cref="Game"/> fed the same moves. The game numbers the board as Player2's device does (Player1's row
 /// 1 to 6, domain "M"); Player1's device shows every cell at its mirror.
 /// </summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper output)
+public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper output) : IClassFixture<RoomServerFixture>
 {
     private const int MaxMoves = 400;
 

@@ -10,8 +10,7 @@ namespace Oware.Tests.Online.Net;
 /// Messages a modified client might send, or an honest one in the moment a game ends: both devices refuse them
 /// alike and change nothing, or apply them alike.
 /// </summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class RefusalTests(RoomServerFixture server)
+public sealed class RefusalTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     private const string Fresh = "4 4 4 4 4 4 / 4 4 4 4 4 4 MMMMMMHHHHHH H0 M0";
 

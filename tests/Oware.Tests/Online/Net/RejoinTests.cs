@@ -5,8 +5,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>A connection lost mid-game: both devices meet again in the hidden room and agree on the board.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class RejoinTests(RoomServerFixture server)
+public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void AMoveLostWithTheConnectionIsMadeOnNeitherDeviceAndCanBeTappedAgain()

@@ -7,8 +7,7 @@ using RoomService.Contracts;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>The engine side of the room client: pumped by frames, scene loads that hold deliveries, room objects from templates.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class RoomConnectionTests(RoomServerFixture server)
+public sealed class RoomConnectionTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     private const string Before = "Before";
     private const string Table = "Table";

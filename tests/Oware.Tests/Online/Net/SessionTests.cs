@@ -7,8 +7,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>Leaving, being abandoned, and a service too crowded for a new room.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class SessionTests(RoomServerFixture server)
+public sealed class SessionTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void LeavingWhileAloneInTheRoomGoesStraightToTheLobbyFromWhichTheMatchOpensAgain()

@@ -22,6 +22,7 @@ public sealed partial class OwareLocal
     public Text[] cellCountText = new Text[Cells.ArraySize];
     public GameObject panelMarbles = null!;
     public Text topDisplayText = null!;
+    public RefusalNotice refusalNotice = null!;
     public Text dashboardGameRuleText = null!;
     public Button humanMarblesCollected = null!;
     public Button machineMarblesCollected = null!;

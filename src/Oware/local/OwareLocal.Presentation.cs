@@ -74,10 +74,22 @@ public sealed partial class OwareLocal : IBoardPresentation
     /// <summary>A store of the side to move: its indicator, the cue and the message line.</summary>
     private void ShowSideToMove(bool machine)
     {
+        Cues.PlayWhoIsPlayingChangeSound();
+        ShowTurnOf(machine);
+    }
+
+    private void ShowTurnOf(bool machine)
+    {
         machineFirstIndicator.GameObject.SetActive(machine);
         humanFirstIndicator.GameObject.SetActive(!machine);
-        Cues.PlayWhoIsPlayingChangeSound();
         topDisplayText.Value = machine ? MachineToPlayText : HumanToPlayText;
+    }
+
+    /// <summary>A round or the game is over: neither indicator names a side to move.</summary>
+    private void ShowNoSideToMove()
+    {
+        machineFirstIndicator.GameObject.SetActive(false);
+        humanFirstIndicator.GameObject.SetActive(false);
     }
 
     public void PlayShakeRotationAnimation(int i) => Marbles.PlayShakeRotationAnimation(i);

@@ -10,6 +10,7 @@ public sealed partial class OwareLocal
     {
         gameOver = true;
         topDisplayText.Value = "";
+        ShowNoSideToMove();
         Cues.PlayGameOverSound();
         distributionInProgress = false;
         gameStarted.Value = false;
@@ -40,6 +41,7 @@ public sealed partial class OwareLocal
     {
         Cues.PlayRoundOverSound();
         topDisplayText.Value = "";
+        ShowNoSideToMove();
         humanCanNowPlay = false;
         distributionInProgress = false;
         roundOverReporter.Value = RoundReport();
@@ -82,6 +84,7 @@ public sealed partial class OwareLocal
         else
         {
             humanCanNowPlay = true;
+            ShowTurnOf(machine: false);
         }
 
         panelRoundOver.SetActive(false);
@@ -91,6 +94,7 @@ public sealed partial class OwareLocal
     public void OnGameOver(MoveRecord move)
     {
         topDisplayText.Value = "";
+        ShowNoSideToMove();
         distributionInProgress = false;
         gameStarted.Value = false;
         gameOverReporter.Value = move.Result ?? "";

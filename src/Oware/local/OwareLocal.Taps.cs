@@ -24,10 +24,15 @@ public sealed partial class OwareLocal
             return TapVerdict.Refuse(TapRefusal.EmptyCell);
         }
 
-        // During the human's own sowing a tap on a full cell is simply ignored.
-        if (!humanCanNowPlay || flow is null)
+        if (flow is null)
         {
             return TapVerdict.Ignore;
+        }
+
+        // During the human's own sowing a tap on a full cell sounds nothing; the player is still told it was not taken.
+        if (!humanCanNowPlay)
+        {
+            return TapVerdict.IgnoreFor(Game.GameOver ? TapRefusal.GameOver : TapRefusal.StillSowing);
         }
 
         if (Domains.IsMachine(cn))

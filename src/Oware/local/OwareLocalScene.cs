@@ -61,6 +61,7 @@ public static class OwareLocalScene
             new Vector2(240, 50), LocalLayout.MessageFontSize, alignment: TextAlignment.Left);
         match.topDisplayText = Label(scene, "topDisplayText", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
             LocalLayout.MessageFontSize);
+        match.refusalNotice = RefusalNotice.Attach(scene, canvas, match.Taps, machine: true);
         match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
         match.restartGameButton = Button(scene, "restartGameButton", canvas, LocalLayout.RestartButton, LocalLayout.ButtonSize, "restart");
         match.howToPlayButton = Button(scene, "howToPlayButton", canvas, LocalLayout.HowToPlayButton, LocalLayout.ButtonSize, "how to play");

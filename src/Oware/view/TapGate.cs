@@ -9,7 +9,7 @@ public enum TapAction
     Play,
     /// <summary>The invalid cue sounds and the refusal is told to the gate's listeners.</summary>
     Refuse,
-    /// <summary>Nothing at all happens, as during the player's own sowing.</summary>
+    /// <summary>No cue sounds, as during the player's own sowing; a reason given is still told to the listeners.</summary>
     Ignore,
 }
 
@@ -24,6 +24,9 @@ public enum TapRefusal
     RulesRefuse,
     /// <summary>Online: the opponent is not in the room, or the two devices have not yet compared where they stand.</summary>
     OpponentNotReady,
+    /// <summary>A move is still being sown.</summary>
+    StillSowing,
+    GameOver,
 }
 
 /// <summary>A match's judgement of a tap on one cell.</summary>
@@ -33,17 +36,21 @@ public readonly record struct TapVerdict(TapAction Action, TapRefusal Why = TapR
 
     public static TapVerdict Ignore => new(TapAction.Ignore);
 
+    /// <summary>Ignored without a cue, but told: a tap is never lost without a word.</summary>
+    public static TapVerdict IgnoreFor(TapRefusal why) => new(TapAction.Ignore, why);
+
     public static TapVerdict Refuse(TapRefusal why, string? byRules = null) => new(TapAction.Refuse, why, byRules);
 }
 
 /// <summary>
 /// The one way a tap on a cell reaches a match. The match judges the cell; a tap it would play is handed to it, a
-/// refused one sounds the invalid cue and is told to <see cref="Refused"/>, an ignored one does nothing. The pointer
+/// refused one sounds the invalid cue and is told to <see cref="Refused"/>, an ignored one sounds nothing and is told
+/// only when it says why. The pointer
 /// lights a cell only where a tap would be played, so the light and the tap never disagree.
 /// </summary>
 public sealed class TapGate(Func<int, TapVerdict> judge, Action<int> play, MatchCues cues)
 {
-    /// <summary>A tap was refused: the cell tapped (in the numbering of the buttons) and the verdict.</summary>
+    /// <summary>A tap was refused, or ignored for a reason: the cell tapped (in the numbering of the buttons) and the verdict.</summary>
     public event Action<int, TapVerdict>? Refused;
 
     /// <summary>Routes the clicks of <paramref name="cellButtons"/> (entries 1 to 12) through the gate.</summary>
@@ -67,6 +74,9 @@ public sealed class TapGate(Func<int, TapVerdict> judge, Action<int> play, Match
                 break;
             case TapAction.Refuse:
                 cues.PlayMarbleSoundInvalid();
+                Refused?.Invoke(cell, verdict);
+                break;
+            case TapAction.Ignore when verdict.Why != TapRefusal.None:
                 Refused?.Invoke(cell, verdict);
                 break;
         }

@@ -82,17 +82,18 @@ public class TapTests
     }
 
     [Fact]
-    public void ATapDuringTheHumansOwnSowingIsToldToNoOneAndOneDuringTheReplyIsNotTheHumansTurn()
+    public void ATapDuringTheHumansOwnSowingIsToldAsStillSowingAndOneDuringTheReplyIsNotTheHumansTurn()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         var told = new List<TapRefusal>();
         m.Match.Taps.Refused += (_, v) => told.Add(v.Why);
         m.Tap(9);
         m.Tap(12);
-        m.Driver.Check("the tap during the human's sowing was ignored", () => told.Count == 0);
+        m.Driver.Check("the tap during the human's sowing was not taken, and told", () => told.SequenceEqual([TapRefusal.StillSowing]));
         m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying.Value, 2000);
         m.Tap(12);
-        m.Driver.Check("the tap during the reply was refused as out of turn", () => told.SequenceEqual([TapRefusal.NotYourTurn]));
+        m.Driver.Check("the tap during the reply was refused as out of turn",
+            () => told.SequenceEqual([TapRefusal.StillSowing, TapRefusal.NotYourTurn]));
     }
 
     [Fact]

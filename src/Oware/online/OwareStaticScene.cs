@@ -107,6 +107,7 @@ public static class OwareStaticScene
             LocalLayout.MessageFontSize, OwareStatic.AbapaLabel, TextAlignment.Left);
         match.Controls.informationDisplay = Label(scene, "informationDisplay", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
             LocalLayout.MessageFontSize);
+        match.Controls.refusalNotice = RefusalNotice.Attach(scene, canvas, match.Taps, machine: false);
         match.Controls.internetStatus = Label(scene, "internetStatus", canvas, OnlineLayout.InternetStatus, OnlineLayout.InternetStatusSize,
             LocalLayout.ButtonFontSize);
         match.Controls.connectionStatusImage = Add<Image>(scene, "connectionStatusImage", canvas, OnlineLayout.ConnectionLight,

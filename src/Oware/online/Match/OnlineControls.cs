@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Oware.View;
 
 namespace Oware.Online.Match;
 
@@ -14,6 +15,7 @@ public sealed class OnlineControls
     public GameObject panelMarbles = null!;
     /// <summary>The information line: turn, waiting and result messages.</summary>
     public Text informationDisplay = null!;
+    public RefusalNotice refusalNotice = null!;
     public Text dashboardGameRule = null!;
     /// <summary>Connection status text and light (the room session's).</summary>
     public Text internetStatus = null!;

@@ -245,8 +245,15 @@ public sealed class OwareStatic : Component
         }
 
         // Closing the options opens the taps again, also over a finished game: that game takes no more moves. Only the
-        // player to move, on a cell the rules let it play; any other tap is ignored and leaves the taps open.
-        return humanCanNowPlay && !gameOver && IsMyTurn && Game.RefusalOf(cell) is null ? TapVerdict.Play : TapVerdict.Ignore;
+        // player to move, on a cell the rules let it play; any other tap sounds nothing and leaves the taps open, and
+        // the player is told why.
+        var mine = Game.Board.Domains.IsMachine(cell) == (player == Player1);
+        return IsOver ? TapVerdict.IgnoreFor(TapRefusal.GameOver)
+            : !IsMyTurn ? TapVerdict.IgnoreFor(TapRefusal.NotYourTurn)
+            : !humanCanNowPlay ? TapVerdict.IgnoreFor(TapRefusal.StillSowing)
+            : !mine ? TapVerdict.IgnoreFor(TapRefusal.NotYourCell)
+            : Game.RefusalOf(cell) is { } reason ? new TapVerdict(TapAction.Ignore, TapRefusal.RulesRefuse, reason)
+            : TapVerdict.Play;
     }
 
     /// <summary>A tap the gate let through goes out as a move message.</summary>

@@ -70,12 +70,12 @@ public sealed class MoveReplayTests
     }
 
     [Theory]
-    [InlineData(Refusal.OwnRowOutOfTurn, false, TapRefusal.None)]
-    [InlineData(Refusal.OpponentsCellInTurn, false, TapRefusal.None)]
-    [InlineData(Refusal.WhileReplaying, false, TapRefusal.None)]
+    [InlineData(Refusal.OwnRowOutOfTurn, false, TapRefusal.NotYourTurn)]
+    [InlineData(Refusal.OpponentsCellInTurn, false, TapRefusal.NotYourCell)]
+    [InlineData(Refusal.WhileReplaying, false, TapRefusal.StillSowing)]
     [InlineData(Refusal.EmptyCellOutOfTurn, true, TapRefusal.EmptyCell)]
     [InlineData(Refusal.AloneInTheRoom, true, TapRefusal.OpponentNotReady)]
-    public void ARefusedTapSendsNothingAndSoundsOnlyForAnEmptyCellOrAnEmptyRoom(Refusal refusal, bool invalidCue, TapRefusal told)
+    public void ARefusedTapSendsNothingSoundsOnlyForAnEmptyCellOrAnEmptyRoomAndIsToldWhy(Refusal refusal, bool invalidCue, TapRefusal told)
     {
         var room = new EchoRoom();
         var (device, cell) = refusal switch

@@ -26,6 +26,12 @@ public class Button : Component
     public event Action? PointerUp;
     public event Action? PointerExit;
 
+    /// <summary>
+    /// Someone listens to its press: a control. A button nobody listens to is a label drawn as one (a score, a turn
+    /// indicator): the pointer does not light it and Tab passes it by.
+    /// </summary>
+    public bool IsControl => OnClick.HasListeners || PointerDown is not null;
+
     /// <summary>True between a press on this button and its release.</summary>
     public bool IsPressed { get; internal set; }
 

@@ -15,6 +15,8 @@ public sealed class ClickEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
+    public bool HasListeners => listeners.Count > 0;
+
     public void Invoke()
     {
         // A listener may add or remove listeners; this click goes to those present when it began.

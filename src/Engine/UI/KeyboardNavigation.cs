@@ -6,9 +6,10 @@ namespace Engine.UI;
 /// <summary>
 /// Play by keys: the arrows move a focus over a grid of buttons (a board's cells) as they lie on the screen, Enter
 /// or Space presses the focused one, the keys 1 to 9 press the grid's lowest row from the left; Tab (Shift+Tab
-/// back) moves the focus over the other controls a click could reach now, those of a panel that takes every click
-/// alone while it is up. A press goes through the same test as a click: only an interactable button that a click
-/// at its centre would reach is pressed. The focus is drawn over its button; it shows from the first key on.
+/// back) moves the focus over the other controls a click could reach now (buttons someone listens to), only those
+/// of the <see cref="FocusScope"/> drawn last while one is up. A press goes through the same test as a click: only an
+/// interactable button that a click at its centre would reach is pressed. The focus is drawn over its button; it
+/// shows from the first key on.
 /// </summary>
 public sealed class KeyboardNavigation : Component
 {
@@ -25,7 +26,8 @@ public sealed class KeyboardNavigation : Component
 
     protected override void Update()
     {
-        if (App.Focused is { } focused && (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy))
+        if (App.Focused is { } focused && (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy
+            || (!grid.Contains(focused) && TopmostScope() is { } scope && !scope.Holds(focused))))
         {
             App.Focused = null;
         }
@@ -101,10 +103,20 @@ public sealed class KeyboardNavigation : Component
 
     private List<Button> ReachableControls()
     {
+        var finder = Walk();
+        return finder.Found.Where(b => !grid.Contains(b) && Reachable(b) && b.IsControl && finder.Scope?.Holds(b) != false)
+            .Distinct().ToList();
+    }
+
+    /// <summary>The panel up whose controls alone Tab reaches, if any.</summary>
+    private FocusScope? TopmostScope() => Walk().Scope;
+
+    private Buttons Walk()
+    {
         var finder = new Buttons([]);
         UiLayout.WalkScene(App.Scenes.Current, App.Screen.Size, ref finder);
         UiLayout.WalkScene(App.Scenes.Persistent, App.Screen.Size, ref finder);
-        return finder.Found.Where(b => !grid.Contains(b) && Reachable(b)).Distinct().ToList();
+        return finder;
     }
 
     /// <summary>The grid's buttons on the row lowest on the screen, left to right; null when none is shown.</summary>
@@ -132,15 +144,22 @@ public sealed class KeyboardNavigation : Component
         }
     }
 
-    private readonly struct Buttons(List<Button> found) : IWidgetVisitor
+    /// <summary>The buttons in drawing order, and the focus scope drawn last.</summary>
+    private struct Buttons(List<Button> found) : IWidgetVisitor
     {
-        public List<Button> Found => found;
+        public readonly List<Button> Found => found;
+
+        public FocusScope? Scope { get; private set; }
 
         public void Visit(Widget widget, in ScreenRect rect)
         {
             if (widget.GameObject.GetComponent<Button>() is { } button)
             {
                 found.Add(button);
+            }
+            if (widget.GameObject.GetComponent<FocusScope>() is { } scope)
+            {
+                Scope = scope;
             }
         }
     }

@@ -44,7 +44,7 @@ internal sealed class PointerRouter(App app)
             pressedUnderPointer = under;
         }
         Button? over = ButtonAt(sample.Position);
-        Hovered = over is { Interactable: true } && (over.ActsNow?.Invoke() ?? true) ? over : null;
+        Hovered = over is { Interactable: true, IsControl: true } && (over.ActsNow?.Invoke() ?? true) ? over : null;
     }
 
     /// <summary>The button a press at <paramref name="pixel"/> would reach, if any (interactable or not).</summary>

@@ -52,7 +52,7 @@ internal static class LocalWidgets
 
     /// <summary>
     /// A panel with a title line near its top, over the board's centre unless <paramref name="at"/> places it (a
-    /// panel inside another one). A modal one takes, while it is up, every click meant for what lies under it.
+    /// panel inside another one). Tab reaches only its controls while it is up; a modal one also takes, while it is up, every click meant for what lies under it.
     /// </summary>
     public static Panel Dialog(Scene scene, string name, GameObject parent, Vector2 size, string title, Vector2? at = null,
         bool modal = false)
@@ -61,6 +61,7 @@ internal static class LocalWidgets
         panel.Color = PanelFill;
         panel.CornerRadius = 36;
         panel.GameObject.AddComponent<RaiseWhenShown>();
+        panel.GameObject.AddComponent<FocusScope>();
         if (modal)
         {
             // Undrawn, and the panel's first child: its own controls lie over it.

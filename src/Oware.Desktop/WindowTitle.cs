@@ -1,5 +1,6 @@
 using Engine;
 using Oware.Local;
+using Oware.Shell;
 using Oware.Shell.Lobby;
 
 namespace Oware.Desktop;
@@ -8,6 +9,8 @@ namespace Oware.Desktop;
 internal static class WindowTitle
 {
     private const string Game = "Oware — ";
+    /// <summary>Before the first screen is loaded, and on any screen not named here.</summary>
+    public const string GameOnly = "Oware";
 
     /// <summary>Follows the screen every frame until disposed; the window's title changes only when the screen does.</summary>
     public static IDisposable Follow(App app) => app.AddFrameHook(() => app.Platform.Title = Of(app));
@@ -16,7 +19,8 @@ internal static class WindowTitle
     {
         var scene = app.Scenes.Current;
         if (scene.Name == OwareLocal.SceneName) return Game + "match against the machine";
-        if (scene.Name != LobbyManager.SceneName) return Game + "online";
+        if (scene.Name is SceneNames.OnlineMatch or SceneNames.OnlineRoom) return Game + "online";
+        if (scene.Name != LobbyManager.SceneName) return GameOnly;
         var lobby = scene.Find("LobbyManager")?.GetComponent<LobbyManager>();
         if (lobby is null || lobby.panelStartPage.ActiveSelf) return Game + "start";
         if (lobby.panelChoosePlayRule.ActiveSelf) return Game + "choose a rule";

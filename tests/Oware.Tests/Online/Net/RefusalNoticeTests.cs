@@ -4,8 +4,7 @@ using static Oware.Tests.Online.Net.OnlinePair;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>A tap the online match does not send says why beside the board, on the device that tapped.</summary>
-[Collection(RoomServerCollection.Name)]
-public sealed class RefusalNoticeTests(RoomServerFixture server)
+public sealed class RefusalNoticeTests(RoomServerFixture server) : IClassFixture<RoomServerFixture>
 {
     [Fact]
     public void ATapOutOfTurnOnTheOpponentsRowOrDuringTheOwnMoveIsRefusedInWords()

@@ -29,18 +29,18 @@ internal sealed class WholeLocalGame(Action<string> print)
             _playing.Start();
             app.Clock.TimeScale = SpeedUp;
         }
-        if (match.panelGameOver.ActiveSelf || _playing.Elapsed > Longest)
+        if (match.Controls.panelGameOver.ActiveSelf || _playing.Elapsed > Longest)
         {
             app.Clock.TimeScale = 1f;
             _over = true;
-            print(match.panelGameOver.ActiveSelf
+            print(match.Controls.panelGameOver.ActiveSelf
                 ? $"a whole game played in {_playing.Elapsed.TotalSeconds:F0} s ({_taps} taps)"
                 : $"the game was not over after {Longest.TotalMinutes} minutes ({_taps} taps)");
             return true;
         }
         if (match.humanCanNowPlay && !match.machineIsPlaying.Value)
         {
-            match.cellButtons[_nextCell].OnClick.Invoke();
+            match.Controls.cellButtons[_nextCell].OnClick.Invoke();
             _nextCell = Cells.Next(_nextCell);
             _taps++;
         }

@@ -24,8 +24,8 @@ internal sealed class LocalInsight(OwareLocal match) : IInsightSource
     public static InsightBoard Attach(GameObject canvas, OwareLocal match) =>
         InsightBoard.Attach(
             new LocalInsight(match),
-            new InsightParts(canvas, match.cellButtons, match.cellTextArray, match.machineMarblesCollected.GameObject,
-                match.humanMarblesCollected.GameObject, ListPlace, TogglesPlace, NoticePlace),
+            new InsightParts(canvas, match.Controls.cellButtons, match.Controls.cellTextArray,
+                match.Controls.machineMarblesCollected.GameObject, match.Controls.humanMarblesCollected.GameObject, ListPlace, TogglesPlace, NoticePlace),
             machinePlays: true);
 
     public Game? Game => match.HasGame ? match.Game : null;

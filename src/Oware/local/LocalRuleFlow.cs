@@ -16,10 +16,10 @@ internal sealed record LocalRuleFlow(
     Action<MoveRecord> RoundEnds)
 {
     /// <returns>Null for a rule that is neither: the scene then refuses every tap.</returns>
-    public static LocalRuleFlow? For(OwareRule rule, OwareLocal match) => rule switch
+    public static LocalRuleFlow? For(OwareRule rule, LocalMoveFlow moves, LocalMatchEnds ends) => rule switch
     {
-        OwareRule.Abapa => new(rule, "abapa", RulePaging.FirstAbapaPage, match.AbapaReply, match.AbapaOpening, match.OnGameOverAbapa),
-        OwareRule.Anenam => new(rule, "anenam", RulePaging.FirstAnenamPage, match.InBetweenPlays, match.BeforeMachinePlays, match.EndTheRound),
+        OwareRule.Abapa => new(rule, "abapa", RulePaging.FirstAbapaPage, moves.AbapaReply, moves.AbapaOpening, ends.OnGameOverAbapa),
+        OwareRule.Anenam => new(rule, "anenam", RulePaging.FirstAnenamPage, moves.InBetweenPlays, moves.BeforeMachinePlays, ends.EndTheRound),
         _ => null,
     };
 }

@@ -26,49 +26,54 @@ public static class OwareLocalScene
         scaler.ReferenceResolution = LocalLayout.ReferenceResolution;
         canvas.AddComponent<WindowFit>();
 
+        // The match first: the components beside it find it when they wake.
         var match = scene.CreateObject(OwareLocal.SceneName).AddComponent<OwareLocal>();
-        match.canvasScaler = scaler;
+        var view = match.GameObject.AddComponent<LocalBoardView>();
+        match.GameObject.AddComponent<LocalMoveFlow>();
+        match.GameObject.AddComponent<LocalMatchEnds>();
+        match.GameObject.AddComponent<LocalRulePages>();
+        match.Controls.canvasScaler = scaler;
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, LocalLayout.Everywhere);
         table.Color = LocalTextures.TableEdge;
         Add<Image>(scene, "table light", canvas, Vector2.Zero, LocalLayout.ReferenceResolution * 1.25f).Texture = textures.TableLight;
-        BuildBoard(scene, canvas, match);
-        BuildDashboard(scene, canvas, match);
+        BuildBoard(scene, canvas, match.Controls, view);
+        BuildDashboard(scene, canvas, match.Controls, match.Taps);
         match.Insight = LocalInsight.Attach(canvas, match);
-        BuildPanels(scene, canvas, match);
+        BuildPanels(scene, canvas, match.Controls);
         match.Cues.Build(scene);
     }
 
-    private static void BuildBoard(Scene scene, GameObject canvas, OwareLocal match)
+    private static void BuildBoard(Scene scene, GameObject canvas, LocalControls controls, LocalBoardView view)
     {
         var board = BoardWidgets.Build(scene, canvas);
-        match.panelCellButtons = board.PanelCellButtons;
-        match.cellButtons = board.CellButtons;
-        match.GameObject.AddComponent<KeyboardNavigation>().SetGrid(board.CellButtons.Skip(Cells.First));
-        match.panelMarbles = board.PanelMarbles;
-        match.cellTextArray = board.Labels;
-        match.seed = board.Seed;
+        controls.panelCellButtons = board.PanelCellButtons;
+        controls.cellButtons = board.CellButtons;
+        view.GameObject.AddComponent<KeyboardNavigation>().SetGrid(board.CellButtons.Skip(Cells.First));
+        controls.panelMarbles = board.PanelMarbles;
+        controls.cellTextArray = board.Labels;
+        view.seed = board.Seed;
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
-            match.cellCountText[c] = Label(scene, $"label {c} text", board.Labels[c].GameObject, Vector2.Zero, LocalLayout.LabelSize,
+            controls.cellCountText[c] = Label(scene, $"label {c} text", board.Labels[c].GameObject, Vector2.Zero, LocalLayout.LabelSize,
                 LocalLayout.LabelFontSize, Cells.InitialMarbles.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            match.cellCountText[c].Color = Color.White;
+            controls.cellCountText[c].Color = Color.White;
         }
     }
 
-    private static void BuildDashboard(Scene scene, GameObject canvas, OwareLocal match)
+    private static void BuildDashboard(Scene scene, GameObject canvas, LocalControls controls, TapGate taps)
     {
-        match.dashboardGameRuleText = Label(scene, "dashboardGameRuleText", canvas, LocalLayout.RuleLabelPosition,
+        controls.dashboardGameRuleText = Label(scene, "dashboardGameRuleText", canvas, LocalLayout.RuleLabelPosition,
             new Vector2(240, 50), LocalLayout.MessageFontSize, alignment: TextAlignment.Left);
-        match.topDisplayText = Label(scene, "topDisplayText", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
+        controls.topDisplayText = Label(scene, "topDisplayText", canvas, LocalLayout.MessagePosition, new Vector2(900, 50),
             LocalLayout.MessageFontSize);
-        match.refusalNotice = RefusalNotice.Attach(scene, canvas, match.Taps, machine: true);
-        match.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
-        match.restartGameButton = Button(scene, "restartGameButton", canvas, LocalLayout.RestartButton, LocalLayout.ButtonSize, "restart");
-        match.howToPlayButton = Button(scene, "howToPlayButton", canvas, LocalLayout.HowToPlayButton, LocalLayout.ButtonSize, "how to play");
+        controls.refusalNotice = RefusalNotice.Attach(scene, canvas, taps, machine: true);
+        controls.returnToLobbyButton = Button(scene, "returnToLobbyButton", canvas, LocalLayout.LobbyButton, LocalLayout.ButtonSize, "lobby");
+        controls.restartGameButton = Button(scene, "restartGameButton", canvas, LocalLayout.RestartButton, LocalLayout.ButtonSize, "restart");
+        controls.howToPlayButton = Button(scene, "howToPlayButton", canvas, LocalLayout.HowToPlayButton, LocalLayout.ButtonSize, "how to play");
 
-        (match.machineMarblesCollected, match.machineMarblesText, match.machineFirstIndicator) =
+        (controls.machineMarblesCollected, controls.machineMarblesText, controls.machineFirstIndicator) =
             Side(scene, canvas, LocalLayout.MachineDashboard, "machine", "machine's turn", LabelColors.Machine);
-        (match.humanMarblesCollected, match.humanMarblesText, match.humanFirstIndicator) =
+        (controls.humanMarblesCollected, controls.humanMarblesText, controls.humanFirstIndicator) =
             Side(scene, canvas, LocalLayout.HumanDashboard, "you", "your turn", LabelColors.Human);
     }
 
@@ -86,38 +91,38 @@ public static class OwareLocalScene
         return (score, total, indicator);
     }
 
-    private static void BuildPanels(Scene scene, GameObject canvas, OwareLocal match)
+    private static void BuildPanels(Scene scene, GameObject canvas, LocalControls controls)
     {
         var roundOver = Dialog(scene, "panelRoundOver", canvas, LocalLayout.PanelSize, "end of the round", modal: true);
-        match.roundOverReporter = Label(scene, "roundOverReporter", roundOver.GameObject, new Vector2(0, 20), new Vector2(660, 150),
+        controls.roundOverReporter = Label(scene, "roundOverReporter", roundOver.GameObject, new Vector2(0, 20), new Vector2(660, 150),
             LocalLayout.RuleTextFontSize);
-        match.panelRoundOver = roundOver.GameObject;
-        match.roundOverContinue = Button(scene, "roundOverContinue", roundOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize, "continue");
+        controls.panelRoundOver = roundOver.GameObject;
+        controls.roundOverContinue = Button(scene, "roundOverContinue", roundOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize, "continue");
 
         var gameOver = Dialog(scene, "panelGameOver", canvas, LocalLayout.PanelSize, "game over");
-        match.panelGameOver = gameOver.GameObject;
-        match.gameOverReporter = Label(scene, "gameOverReporter", gameOver.GameObject, new Vector2(0, 20), new Vector2(640, 90),
+        controls.panelGameOver = gameOver.GameObject;
+        controls.gameOverReporter = Label(scene, "gameOverReporter", gameOver.GameObject, new Vector2(0, 20), new Vector2(640, 90),
             LocalLayout.PanelTitleFontSize * 1.2f);
-        match.levelOverReplayButton = Button(scene, "levelOverReplayButton", gameOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize,
+        controls.levelOverReplayButton = Button(scene, "levelOverReplayButton", gameOver.GameObject, new Vector2(0, -140), LocalLayout.ButtonSize,
             "continue");
 
         var tutorial = Dialog(scene, "panelTutorial", canvas, LocalLayout.TutorialSize, "how to play", modal: true);
-        match.panelTutorial = tutorial.GameObject;
+        controls.panelTutorial = tutorial.GameObject;
         var text = Label(scene, "ruleDisplayText", tutorial.GameObject, new Vector2(0, 10), LocalLayout.TutorialSize - new Vector2(120, 220),
             LocalLayout.TutorialTextFontSize, alignment: TextAlignment.Left);
         text.VerticalAlignment = VerticalAlignment.Top;
-        match.ruleDisplayText = text;
+        controls.ruleDisplayText = text;
         var buttonsY = -(LocalLayout.TutorialSize.Y / 2) + 60;
-        match.rulePageNumberText = Label(scene, "rulePageNumberText", tutorial.GameObject, new Vector2(0, buttonsY + 70), new Vector2(300, 40),
+        controls.rulePageNumberText = Label(scene, "rulePageNumberText", tutorial.GameObject, new Vector2(0, buttonsY + 70), new Vector2(300, 40),
             LocalLayout.ButtonFontSize);
-        match.previousRuleButton = Button(scene, "previousRuleButton", tutorial.GameObject, new Vector2(-300, buttonsY), LocalLayout.ButtonSize, "previous");
-        match.cancelButton = Button(scene, "cancelButton", tutorial.GameObject, new Vector2(0, buttonsY), LocalLayout.ButtonSize, "close");
-        match.nextRuleButton = Button(scene, "nextRuleButton", tutorial.GameObject, new Vector2(300, buttonsY), LocalLayout.ButtonSize, "next");
+        controls.previousRuleButton = Button(scene, "previousRuleButton", tutorial.GameObject, new Vector2(-300, buttonsY), LocalLayout.ButtonSize, "previous");
+        controls.cancelButton = Button(scene, "cancelButton", tutorial.GameObject, new Vector2(0, buttonsY), LocalLayout.ButtonSize, "close");
+        controls.nextRuleButton = Button(scene, "nextRuleButton", tutorial.GameObject, new Vector2(300, buttonsY), LocalLayout.ButtonSize, "next");
 
         var holders = scene.CreateObject("rule pages", canvas);
         foreach (var (page, value) in RulePageTexts.All)
         {
-            match.ruleTexts[page] = Label(scene, $"rule page {page}", holders, Vector2.Zero, Vector2.One, 1, value);
+            controls.ruleTexts[page] = Label(scene, $"rule page {page}", holders, Vector2.Zero, Vector2.One, 1, value);
         }
     }
 }

@@ -50,8 +50,8 @@ public sealed class InsightScreenshotTests : IDisposable
         var random = new RandomSource(7);
         for (var move = 0; move < 6; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
-            if (match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf)
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf, 20000);
+            if (match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf)
             {
                 break;
             }
@@ -60,10 +60,10 @@ public sealed class InsightScreenshotTests : IDisposable
             match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
         }
 
-        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf || match.panelGameOver.ActiveSelf, 20000);
+        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf, 20000);
         driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
         var hovered = Enumerable.Range(1, 12).First(c => match.Game.RefusalOf(c) is null);
-        pointer.Pointer = match.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
+        pointer.Pointer = match.Controls.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
         driver.Frames(3);
         Shot(driver, name);
         Assert.Empty(app.Faults);

@@ -28,7 +28,7 @@ public class LocalInsightTests
 
     private static void HoverOver(LocalMatch m, int cell)
     {
-        m.Platform.Pointer.Position = m.Match.cellButtons[cell].GameObject.GetRequired<Widget>().ScreenRect.Centre;
+        m.Platform.Pointer.Position = m.Match.Controls.cellButtons[cell].GameObject.GetRequired<Widget>().ScreenRect.Centre;
         m.Driver.Frames(2);
     }
 
@@ -90,15 +90,15 @@ public class LocalInsightTests
         m.Driver.Check("the count of cells won", () => change.Notice == "cells won: you 9, machine 3");
         m.Driver.Until("the first label has changed", () => change.Changed.Count == 1, 200);
         m.Driver.Check("one at a time: cell 1 the human's colour, cell 2 still the machine's", () =>
-            change.Changed[0] == 1 && m.Match.cellTextArray[1].Color == LabelColors.Human && m.Match.cellTextArray[2].Color == LabelColors.Machine);
+            change.Changed[0] == 1 && m.Match.Controls.cellTextArray[1].Color == LabelColors.Human && m.Match.Controls.cellTextArray[2].Color == LabelColors.Machine);
         m.Driver.Until("every reassigned label has changed", () => change.Changed.Count == 3, 200);
         Assert.Equal([1, 2, 3], change.Changed);
-        Assert.All(Enumerable.Range(1, 3), c => Assert.Equal(LabelColors.Human, m.Match.cellTextArray[c].Color));
-        Assert.All(Enumerable.Range(4, 3), c => Assert.Equal(LabelColors.Machine, m.Match.cellTextArray[c].Color));
+        Assert.All(Enumerable.Range(1, 3), c => Assert.Equal(LabelColors.Human, m.Match.Controls.cellTextArray[c].Color));
+        Assert.All(Enumerable.Range(4, 3), c => Assert.Equal(LabelColors.Machine, m.Match.Controls.cellTextArray[c].Color));
         m.Driver.Until("the round-over panel is up", () => m.IsRoundOverShown, 400);
         Assert.Equal(3, change.Changed.Count);
 
-        m.Click(m.Match.roundOverContinue);
+        m.Click(m.Match.Controls.roundOverContinue);
         m.Driver.Until("the machine opens the round", () => m.Match.LatestMove is { ByMachine: true }, 200);
         m.Driver.Frames(2);
         Assert.Equal(("", 0), (change.Notice, change.Changed.Count));
@@ -123,7 +123,7 @@ public class LocalInsightTests
 
         m.Click(list.Switch);
         Assert.False(list.IsShown);
-        m.Click(m.Match.restartGameButton);
+        m.Click(m.Match.Controls.restartGameButton);
         m.Driver.Frames(3);
         Assert.DoesNotContain(list.Lines, l => l.StartsWith("1. you 9", StringComparison.Ordinal));
     }
@@ -163,7 +163,7 @@ public class LocalInsightTests
     {
         var m = LocalMatch.Open(OwareRule.Anenam);
         m.UntilHumanToMoveOrEnd("the human is to move");
-        m.Driver.Step("focus cell 9", () => m.App.Focused = m.Match.cellButtons[9]);
+        m.Driver.Step("focus cell 9", () => m.App.Focused = m.Match.Controls.cellButtons[9]);
         m.Driver.Frames(2);
         var hover = Views(m).Hover;
         Assert.Equal((9, 11), (hover.HoveredCell, hover.Preview?.EndCell));

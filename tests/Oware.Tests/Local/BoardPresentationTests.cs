@@ -5,7 +5,7 @@ namespace Oware.Tests.Local;
 
 public class BoardPresentationTests
 {
-    private static float Alpha(LocalMatch m, int cell, int slot) => m.Match.marbleArray[MarbleSlots.Index(cell, slot)].image.Color.A;
+    private static float Alpha(LocalMatch m, int cell, int slot) => m.Match.View.marbleArray[MarbleSlots.Index(cell, slot)].image.Color.A;
 
     [Fact]
     public void AFreshBoardShowsTheFirstFourSlotsOfEveryCell()
@@ -23,14 +23,14 @@ public class BoardPresentationTests
         for (var count = 5; count <= 27; count++)
         {
             m.Match.SetTotalMarbles(5, count);
-            m.Match.DistributeOneMarbleInCell(5);
+            m.Match.View.DistributeOneMarbleInCell(5);
             m.Driver.Until($"cell 5 at {count}: fades settled", () => m.App.Tweens.RunningCount == 0, 60);
         }
 
-        m.Match.UpdateGUICellText(5);
+        m.Match.View.UpdateGUICellText(5);
         m.Driver.Check("all 25 slots of cell 5 shown", () => Enumerable.Range(1, 25).All(k => Alpha(m, 5, k) == 1f));
         m.Driver.Check("cell 6 still shows exactly its 4", () => Enumerable.Range(1, 25).All(k => Alpha(m, 6, k) == (k <= 4 ? 1f : 0f)));
-        m.Driver.Check("the label tells the true count", () => m.Match.cellCountText[5].Value == "27");
+        m.Driver.Check("the label tells the true count", () => m.Match.Controls.cellCountText[5].Value == "27");
     }
 
     [Fact]
@@ -40,12 +40,12 @@ public class BoardPresentationTests
         for (var count = 5; count <= 7; count++)
         {
             m.Match.SetTotalMarbles(8, count);
-            m.Match.DistributeOneMarbleInCell(8);
+            m.Match.View.DistributeOneMarbleInCell(8);
         }
 
         m.Driver.Until("fades settled", () => m.App.Tweens.RunningCount == 0, 60);
         m.Match.SetTotalMarbles(8, 0);
-        m.Match.CollectAllMarblesFromSingleCell(8);
+        m.Match.View.CollectAllMarblesFromSingleCell(8);
         m.Driver.Until("fades settled", () => m.App.Tweens.RunningCount == 0, 60);
         m.Driver.Check("cell 8 shows nothing, its neighbours their 4",
             () => Enumerable.Range(1, 25).All(k => Alpha(m, 8, k) == 0f && Alpha(m, 7, k) == (k <= 4 ? 1f : 0f)
@@ -59,8 +59,8 @@ public class BoardPresentationTests
         m.Tap(9);
         m.UntilHumanToMoveOrEnd("the move pair ends");
         var green = LabelColors.Origin;
-        m.Driver.Check("cell 9 green, and the machine's origin too", () => m.Match.cellCountText[9].Color == green
-            && m.Match.cellCountText[m.Match.playCell].Color == green && m.Match.playCell != 9);
+        m.Driver.Check("cell 9 green, and the machine's origin too", () => m.Match.Controls.cellCountText[9].Color == green
+            && m.Match.Controls.cellCountText[m.Match.playCell].Color == green && m.Match.playCell != 9);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class BoardPresentationTests
         var mark = m.CueMark();
         for (var i = 0; i < 600; i++)
         {
-            m.Match.StartSequence(m.Match.PlayMarbleDistributionSound());
+            m.Match.StartSequence(m.Match.View.PlayMarbleDistributionSound());
         }
 
         var drops = m.CuesSince(mark).GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
@@ -88,7 +88,7 @@ public class BoardPresentationTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Platform.Recorder.ScreenSize = new System.Numerics.Vector2(width, height);
         m.Driver.Frames(1);
-        m.Driver.Check("the scaler's match", () => m.Match.canvasScaler.MatchWidthOrHeight == match);
+        m.Driver.Check("the scaler's match", () => m.Match.Controls.canvasScaler.MatchWidthOrHeight == match);
         m.Driver.Check("the whole board is on the screen", () =>
         {
             var board = m.App.Scenes.Current.Find("board")!.GetRequired<Engine.UI.Image>().ScreenRect.Area;

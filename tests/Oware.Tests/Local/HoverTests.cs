@@ -22,13 +22,13 @@ public sealed class HoverTests
             seen.Add($"{what}: lit {m.App.Hovered == button}, drawn lit {drawnLit}, hand {m.Platform.HandPointer}");
         }
 
-        Over(m.Match.cellButtons[9], "the player's cell");
-        Over(m.Match.cellButtons[3], "a machine cell");
-        Over(m.Match.returnToLobbyButton, "lobby");
-        Over(m.Match.restartGameButton, "restart before the first move");
+        Over(m.Match.Controls.cellButtons[9], "the player's cell");
+        Over(m.Match.Controls.cellButtons[3], "a machine cell");
+        Over(m.Match.Controls.returnToLobbyButton, "lobby");
+        Over(m.Match.Controls.restartGameButton, "restart before the first move");
         m.Tap(9);
         m.Driver.Until("the machine's turn", () => m.Match.machineIsPlaying.Value, 100);
-        Over(m.Match.cellButtons[10], "the player's cell in the machine's turn");
+        Over(m.Match.Controls.cellButtons[10], "the player's cell in the machine's turn");
 
         Assert.Equal(
         [

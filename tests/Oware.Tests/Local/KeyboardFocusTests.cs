@@ -53,7 +53,7 @@ public class KeyboardFocusTests
     public void AControlLitBeforeAPanelCameUpIsNoLongerLitAndEnterLeavesNothing()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        while (m.App.Focused != m.Match.returnToLobbyButton)
+        while (m.App.Focused != m.Match.Controls.returnToLobbyButton)
         {
             Press(m, Key.Tab);
         }

@@ -16,9 +16,9 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
 {
     private OwareLocal Match => app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
     private bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying.Value;
-    private bool GameOverShown => Match.panelGameOver.ActiveInHierarchy;
-    private bool RoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
-    private BoardKeys Keys => new(app, press, () => Match.cellButtons);
+    private bool GameOverShown => Match.Controls.panelGameOver.ActiveInHierarchy;
+    private bool RoundOverShown => Match.Controls.panelRoundOver.ActiveInHierarchy;
+    private BoardKeys Keys => new(app, press, () => Match.Controls.cellButtons);
 
     /// <summary>Plays until the game-over panel is up, then starts the next game from it; the moves it took.</summary>
     public int PlayToTheEnd(RandomSource random, int maxMoves = 600)
@@ -30,17 +30,17 @@ internal sealed class KeyboardGame(App app, SceneDriver driver, Action<Key> pres
             if (GameOverShown) break;
             if (RoundOverShown)
             {
-                Keys.TabAndPress(Match.roundOverContinue, "the round-over panel's continue");
+                Keys.TabAndPress(Match.Controls.roundOverContinue, "the round-over panel's continue");
                 driver.Until("the next round has begun", () => !RoundOverShown, 400);
                 continue;
             }
             var cell = LocalMatch.AnyLegalHumanCell(app, Match, random);
-            Keys.Sow(Match.cellButtons[cell], moves, $"cell {cell}");
+            Keys.Sow(Match.Controls.cellButtons[cell], moves, $"cell {cell}");
             driver.Until($"move {moves}: cell {cell} played", () => !HumanToMove || GameOverShown || RoundOverShown, 200);
         }
         Assert.True(GameOverShown, $"the game is not over after {moves} moves");
 
-        Keys.TabAndPress(Match.levelOverReplayButton, "the game-over panel's continue");
+        Keys.TabAndPress(Match.Controls.levelOverReplayButton, "the game-over panel's continue");
         driver.Until("a new game has begun", () => !GameOverShown, 400);
         return moves;
     }

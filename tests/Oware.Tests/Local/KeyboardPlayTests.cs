@@ -26,9 +26,9 @@ public sealed class KeyboardPlayTests
         var xs = row.Select(b => b.GetRequired<Widget>().ScreenRect.Centre.X).ToList();
         Assert.Equal(6, row.Count);
         Assert.Equal(xs.Order(), xs);
-        Assert.All(row, b => Assert.True(b.GetRequired<Widget>().ScreenRect.Centre.Y > m.Match.cellButtons[1].GetRequired<Widget>().ScreenRect.Centre.Y));
+        Assert.All(row, b => Assert.True(b.GetRequired<Widget>().ScreenRect.Centre.Y > m.Match.Controls.cellButtons[1].GetRequired<Widget>().ScreenRect.Centre.Y));
 
-        var third = Array.IndexOf(m.Match.cellButtons, row[2]);
+        var third = Array.IndexOf(m.Match.Controls.cellButtons, row[2]);
         var before = m.Count(third);
         Press(m, Key.Digit3);
         m.Driver.Until("the third cell from the left is sown", () => m.Count(third) != before, 20);

@@ -10,7 +10,7 @@ public sealed class LayoutTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Driver.Frames(2);
-        foreach (var indicator in new[] { m.Match.machineFirstIndicator, m.Match.humanFirstIndicator })
+        foreach (var indicator in new[] { m.Match.Controls.machineFirstIndicator, m.Match.Controls.humanFirstIndicator })
         {
             var caption = indicator.GameObject.Children[0].GetRequired<Text>();
             indicator.GameObject.SetActive(true);
@@ -25,16 +25,16 @@ public sealed class LayoutTests
     public void OnTheFirstRulePagePreviousAndOnTheLastNextAreShownAsNotActing(OwareRule rule)
     {
         var m = LocalMatch.Open(rule);
-        m.Match.OnHowToPlayButtonClicked();
+        m.Match.RulePages.OnHowToPlayButtonClicked();
         var seen = new List<string>();
-        void Note() => seen.Add($"{m.Match.rulePageNumberText.Value}: previous {Acts(m.Match.previousRuleButton)}, next {Acts(m.Match.nextRuleButton)}");
+        void Note() => seen.Add($"{m.Match.Controls.rulePageNumberText.Value}: previous {Acts(m.Match.Controls.previousRuleButton)}, next {Acts(m.Match.Controls.nextRuleButton)}");
         Note();
-        m.Driver.Click(m.Match.nextRuleButton);
+        m.Driver.Click(m.Match.Controls.nextRuleButton);
         Note();
         for (var i = 0; i < 10; i++)
-            m.Driver.Click(m.Match.nextRuleButton);
+            m.Driver.Click(m.Match.Controls.nextRuleButton);
         Note();
-        m.Driver.Click(m.Match.previousRuleButton);
+        m.Driver.Click(m.Match.Controls.previousRuleButton);
         Note();
 
         var of = rule == OwareRule.Abapa ? 6 : 8;

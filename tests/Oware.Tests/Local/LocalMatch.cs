@@ -48,13 +48,13 @@ internal sealed class LocalMatch
     /// <summary>The count cell <paramref name="cell"/> shows.</summary>
     public int Count(int cell) => Match.TotalMarbles(cell);
 
-    public bool IsGameOverShown => Match.panelGameOver.ActiveInHierarchy;
+    public bool IsGameOverShown => Match.Controls.panelGameOver.ActiveInHierarchy;
 
-    public bool IsRoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
+    public bool IsRoundOverShown => Match.Controls.panelRoundOver.ActiveInHierarchy;
 
     public bool HumanToMove => Match.humanCanNowPlay && !Match.machineIsPlaying.Value;
 
-    public void Tap(int cell) => Driver.Step($"tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+    public void Tap(int cell) => Driver.Step($"tap cell {cell}", () => Driver.Click(Match.Controls.cellButtons[cell]));
 
     /// <summary>How many cues have played so far; <see cref="CuesSince"/> lists those played after.</summary>
     public int CueMark() => Platform.Speaker.Played.Count;
@@ -76,21 +76,21 @@ internal sealed class LocalMatch
                 var shown = Math.Min(Count(c), MarbleSlots.PerCell);
                 for (var k = 1; k <= MarbleSlots.PerCell; k++)
                 {
-                    var alpha = Match.marbleArray[MarbleSlots.Index(c, k)].image.Color.A;
+                    var alpha = Match.View.marbleArray[MarbleSlots.Index(c, k)].image.Color.A;
                     if (alpha != (k <= shown ? 1f : 0f))
                     {
                         throw new InvalidOperationException($"{step}: cell {c} holds {Count(c)} but slot {k} has alpha {alpha}");
                     }
                 }
 
-                if (Match.cellCountText[c].Value != Count(c).ToString(CultureInfo.InvariantCulture))
+                if (Match.Controls.cellCountText[c].Value != Count(c).ToString(CultureInfo.InvariantCulture))
                 {
-                    throw new InvalidOperationException($"{step}: cell {c} holds {Count(c)} but its label reads {Match.cellCountText[c].Value}");
+                    throw new InvalidOperationException($"{step}: cell {c} holds {Count(c)} but its label reads {Match.Controls.cellCountText[c].Value}");
                 }
             }
 
-            return Match.humanMarblesText.Value == Match.realTotalHumanMarbles.Value.ToString(CultureInfo.InvariantCulture)
-                && Match.machineMarblesText.Value == Match.realTotalMachineMarbles.Value.ToString(CultureInfo.InvariantCulture);
+            return Match.Controls.humanMarblesText.Value == Match.realTotalHumanMarbles.Value.ToString(CultureInfo.InvariantCulture)
+                && Match.Controls.machineMarblesText.Value == Match.realTotalMachineMarbles.Value.ToString(CultureInfo.InvariantCulture);
         });
     }
 

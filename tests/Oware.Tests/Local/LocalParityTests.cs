@@ -28,7 +28,7 @@ public class LocalParityTests(ITestOutputHelper output)
             m.Driver.Check($"move {moves + 1}: under 400 moves", () => moves < 400);
             if (m.IsRoundOverShown)
             {
-                m.Click(m.Match.roundOverContinue);
+                m.Click(m.Match.Controls.roundOverContinue);
                 CompareBoard(m, game.NextRoundBoard(), $"the round ended at move {moves}: the next one set up");
                 if (m.Match.machineIsPlaying.Value)
                 {
@@ -63,7 +63,7 @@ public class LocalParityTests(ITestOutputHelper output)
         return legal.Count == 0 ? 0 : legal[random.Range(0, legal.Count)];
     }
 
-    private static void PlayMachine(LocalMatch m, Game game, int move) => Play(m, game, m.Match.chosenActiveCellNumber, move);
+    private static void PlayMachine(LocalMatch m, Game game, int move) => Play(m, game, m.Match.Moves.chosenActiveCellNumber, move);
 
     private static void Play(LocalMatch m, Game game, int cell, int move)
     {
@@ -79,7 +79,7 @@ public class LocalParityTests(ITestOutputHelper output)
         Assert.True(m.IsGameOverShown == game.GameOver, $"{step}: game over {m.IsGameOverShown}, the game's {game.GameOver}");
         if (game.GameOver)
         {
-            Assert.Equal(game.Result, m.Match.gameOverReporter.Value);
+            Assert.Equal(game.Result, m.Match.Controls.gameOverReporter.Value);
         }
     }
 

@@ -46,30 +46,30 @@ public sealed class LocalScreenshotTests : IDisposable
         var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
         Shot(driver, $"start-{name}");
 
-        match.OnHowToPlayButtonClicked();
-        match.OnNextRuleButtonClicked();
+        match.RulePages.OnHowToPlayButtonClicked();
+        match.RulePages.OnNextRuleButtonClicked();
         Shot(driver, $"rule-page-{name}");
-        match.OnCancelButtonClicked();
+        match.RulePages.OnCancelButtonClicked();
 
         var random = new RandomSource(11);
         var shotsTaken = new HashSet<string>();
-        for (var move = 0; move < 400 && !match.panelGameOver.ActiveSelf; move++)
+        for (var move = 0; move < 400 && !match.Controls.panelGameOver.ActiveSelf; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.panelRoundOver.ActiveSelf
-                || match.panelGameOver.ActiveSelf, 20000);
+            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf
+                || match.Controls.panelGameOver.ActiveSelf, 20000);
             driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
-            if (match.panelRoundOver.ActiveSelf)
+            if (match.Controls.panelRoundOver.ActiveSelf)
             {
                 if (shotsTaken.Add("round-over"))
                 {
                     Shot(driver, "round-over");
                 }
 
-                match.OnRoundOverContinue();
+                match.Ends.OnRoundOverContinue();
                 continue;
             }
 
-            if (match.panelGameOver.ActiveSelf)
+            if (match.Controls.panelGameOver.ActiveSelf)
             {
                 break;
             }
@@ -84,7 +84,7 @@ public sealed class LocalScreenshotTests : IDisposable
             match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
         }
 
-        Assert.True(match.panelGameOver.ActiveSelf, "the game did not end");
+        Assert.True(match.Controls.panelGameOver.ActiveSelf, "the game did not end");
         Shot(driver, $"game-over-{name}");
         Assert.Empty(app.Faults);
     }

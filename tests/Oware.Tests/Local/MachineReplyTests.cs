@@ -17,14 +17,14 @@ public class MachineReplyTests
         machine.SimulatePlayAbapa3(position.Counts, position.Domains);
         Assert.Equal(0, machine.ChooseTheCellToPlayAbapa3(position.Counts, ScriptedRandom.First()));
 
-        m.Match.chosenActiveCellNumber = 4;
-        var reply = m.Match.InBetweenPlaysAbapa();
+        m.Match.Moves.chosenActiveCellNumber = 4;
+        var reply = m.Match.Moves.InBetweenPlaysAbapa();
         m.Driver.Step("the machine chooses its reply", () =>
         {
             var sequence = m.Match.StartSequence(reply);
             m.Driver.Frames(3);
             Assert.False(sequence.IsRunning);
         });
-        m.Driver.Check("the only legal cell, not the stored one", () => m.Match.chosenActiveCellNumber == 1);
+        m.Driver.Check("the only legal cell, not the stored one", () => m.Match.Moves.chosenActiveCellNumber == 1);
     }
 }

@@ -25,13 +25,13 @@ public class MatchFlowTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         WinAbapaGame(m, "game 1");
-        m.Driver.Check("the result", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 25);
-        m.Click(m.Match.levelOverReplayButton);
+        m.Driver.Check("the result", () => m.Match.Controls.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 25);
+        m.Click(m.Match.Controls.levelOverReplayButton);
         m.Driver.Frames(60);
         m.Driver.Check("game 2 waits for the human", () => m.HumanToMove && Enumerable.Range(1, 12).All(c => m.Count(c) == 4));
 
         WinAbapaGame(m, "game 2");
-        m.Click(m.Match.levelOverReplayButton);
+        m.Click(m.Match.Controls.levelOverReplayButton);
         m.Driver.Check("game 3 is the machine's", () => m.Match.machineIsPlaying.Value && m.Match.gameStarted.Value);
         m.Driver.Until("the machine has opened game 3", () => m.HumanToMove, 2000);
         m.Driver.Check("one machine cell was sown", () => Enumerable.Range(1, 6).Count(c => m.Count(c) == 0) == 1);
@@ -46,7 +46,7 @@ public class MatchFlowTests
         WinAbapaGame(m, "the game");
         m.Driver.Check("the credit fell by 2", () => m.Session.AdCredit == 0);
         m.Driver.Check("the game-over cue sounded", () => m.CuesSince(mark).Contains(LocalCue.GameOverEvent));
-        m.Driver.Check("the restart is no longer offered", () => !m.Match.restartGameButton.Interactable);
+        m.Driver.Check("the restart is no longer offered", () => !m.Match.Controls.restartGameButton.Interactable);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class MatchFlowTests
         var m = LocalMatch.Open(OwareRule.Abapa, ads: ads);
         WinAbapaGame(m, "the game");
         m.Driver.Seconds(secondsBeforeContinue);
-        m.Click(m.Match.levelOverReplayButton);
+        m.Click(m.Match.Controls.levelOverReplayButton);
         m.Driver.Seconds(1.5);
         m.Driver.Check(shown ? "the interstitial showed and raised the credit" : "no interstitial and the credit stays lowered",
             () => ads.InterstitialShowing == shown && m.Session.AdCredit == (shown ? 12 : 0));
@@ -73,7 +73,7 @@ public class MatchFlowTests
         m.Tap(11);
         m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
         m.Driver.Check("24 each and a draw", () => m.Match.realTotalHumanMarbles.Value == 24 && m.Match.realTotalMachineMarbles.Value == 24
-            && m.Match.gameOverReporter.Value == "it is a draw" && m.Match.itIsADrawAbapa);
+            && m.Match.Controls.gameOverReporter.Value == "it is a draw" && m.Match.itIsADrawAbapa);
     }
 
     [Fact]
@@ -88,16 +88,16 @@ public class MatchFlowTests
         m.Driver.Check("the round-over cue sounded and the credit fell by 1",
             () => m.CuesSince(mark).Contains(LocalCue.RoundOverEvent) && m.Session.AdCredit == 1);
         m.Driver.Check("the human's score label changed with the dashboard cue",
-            () => m.Match.humanMarblesText.Value == "28" && m.CuesSince(mark).Count(c => c == LocalCue.DashboardSetting) == 2);
+            () => m.Match.Controls.humanMarblesText.Value == "28" && m.CuesSince(mark).Count(c => c == LocalCue.DashboardSetting) == 2);
         m.Driver.Check("taps are refused while the panel is up", () => !m.Match.humanCanNowPlay);
-        m.Driver.Check("the panel tells the round and the holes to come", () => m.Match.roundOverReporter.Value
+        m.Driver.Check("the panel tells the round and the holes to come", () => m.Match.Controls.roundOverReporter.Value
             == "you captured 28, the machine 20\nnext round you own 7 holes, the machine 5");
 
-        m.Click(m.Match.roundOverContinue);
+        m.Click(m.Match.Controls.roundOverContinue);
         m.Driver.Check("the human owns 7 to 12 and 1, the machine 2 to 6",
             () => m.Match.Domains.ToString() == "HMMMMMHHHHHH");
-        m.Driver.Check("the labels show the owners", () => m.Match.cellTextArray[1].Color == LabelColors.Human
-            && m.Match.cellTextArray[2].Color == LabelColors.Machine);
+        m.Driver.Check("the labels show the owners", () => m.Match.Controls.cellTextArray[1].Color == LabelColors.Human
+            && m.Match.Controls.cellTextArray[2].Color == LabelColors.Machine);
         m.Driver.Check("the totals start again", () => m.Match.realTotalHumanMarbles.Value == 0 && m.Match.realTotalMachineMarbles.Value == 0);
         m.Driver.Check("the human moved last, so the machine opens", () => m.Match.machineIsPlaying.Value);
         m.Driver.Until("the machine has opened the round", () => m.HumanToMove, 4000);
@@ -111,7 +111,7 @@ public class MatchFlowTests
         m.SetPosition(AnenamRoundEndingMove, human: 40, machine: 0);
         m.Tap(7);
         m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
-        m.Driver.Check("you've won", () => m.Match.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 48);
+        m.Driver.Check("you've won", () => m.Match.Controls.gameOverReporter.Value == "you've won" && m.Match.realTotalHumanMarbles.Value == 48);
         m.Driver.Check("no round panel and the credit fell by 1", () => !m.IsRoundOverShown && m.Session.AdCredit == 1);
     }
 
@@ -127,7 +127,7 @@ public class MatchFlowTests
         }
 
         var mark = m.CueMark();
-        m.Click(m.Match.returnToLobbyButton);
+        m.Click(m.Match.Controls.returnToLobbyButton);
         m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == Oware.Shell.Lobby.LobbyManager.SceneName);
         m.Driver.Check($"the credit is {credit}", () => m.Session.AdCredit == credit);
         m.Driver.Check("the cancel cue sounded", () => m.CuesSince(mark).SequenceEqual([LocalCue.CancelButtonClick]));
@@ -153,7 +153,7 @@ public class MatchFlowTests
         var m = LocalMatch.Open(OwareRule.Abapa, frameStep: 0.05);
         m.Tap(9);
         m.Session.AdCredit = credit;
-        m.Click(m.Match.restartGameButton);
+        m.Click(m.Match.Controls.restartGameButton);
         m.Driver.Check("the pause is set from the credit", () => m.Match.wfs == seconds);
 
         m.Tap(9);

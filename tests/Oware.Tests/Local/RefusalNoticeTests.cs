@@ -20,12 +20,12 @@ public class RefusalNoticeTests
         var m = LocalMatch.Open(OwareRule.Abapa);
         var machine = 48 - rows.Split(' ', '/').Where(s => s.Length > 0).Sum(int.Parse);
         m.SetPosition(rows, human: 0, machine: machine);
-        m.Driver.Check("no line before any tap", () => m.Match.refusalNotice.Line == "");
+        m.Driver.Check("no line before any tap", () => m.Match.Controls.refusalNotice.Line == "");
         m.Tap(cell);
-        m.Driver.Check($"a tap on {what} reads \"{line}\"", () => m.Match.refusalNotice.Line == line);
+        m.Driver.Check($"a tap on {what} reads \"{line}\"", () => m.Match.Controls.refusalNotice.Line == line);
         m.Driver.Check("and the move was not played", () => !m.Match.gameStarted.Value);
         m.Driver.Seconds(RefusalNotice.ShownSeconds + 0.5);
-        m.Driver.Check("the line is gone a moment later", () => m.Match.refusalNotice.Line == "");
+        m.Driver.Check("the line is gone a moment later", () => m.Match.Controls.refusalNotice.Line == "");
     }
 
     [Fact]
@@ -35,11 +35,11 @@ public class RefusalNoticeTests
         m.Tap(9);
         m.Driver.Check("the human's move is being sown", () => !m.Match.humanCanNowPlay && !m.Match.machineIsPlaying.Value);
         m.Tap(12);
-        m.Driver.Check("a tap during the human's own sowing", () => m.Match.refusalNotice.Line == RefusalNotice.WaitForSowing);
+        m.Driver.Check("a tap during the human's own sowing", () => m.Match.Controls.refusalNotice.Line == RefusalNotice.WaitForSowing);
 
         m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying.Value, 2000);
         m.Tap(11);
-        m.Driver.Check("a tap during the machine's reply", () => m.Match.refusalNotice.Line == RefusalNotice.WaitForMachine);
+        m.Driver.Check("a tap during the machine's reply", () => m.Match.Controls.refusalNotice.Line == RefusalNotice.WaitForMachine);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class RefusalNoticeTests
         m.Tap(12);
         m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
         m.Tap(7);
-        m.Driver.Check("the line says the game is over", () => m.Match.refusalNotice.Line == RefusalNotice.GameOver);
+        m.Driver.Check("the line says the game is over", () => m.Match.Controls.refusalNotice.Line == RefusalNotice.GameOver);
     }
 
     [Theory]

@@ -13,22 +13,22 @@ public class RulePageTests
     {
         var m = LocalMatch.Open(rule);
         var page = () => m.Session.TutorialRuleNumber;
-        var shown = (int p) => m.Match.ruleDisplayText.Value == m.Match.ruleTexts[p].Value;
-        m.Click(m.Match.howToPlayButton);
-        m.Driver.Check("the panel opens on the rule's first page", () => m.Match.panelTutorial.ActiveInHierarchy && page() == first && shown(first));
-        m.Click(m.Match.previousRuleButton);
+        var shown = (int p) => m.Match.Controls.ruleDisplayText.Value == m.Match.Controls.ruleTexts[p].Value;
+        m.Click(m.Match.Controls.howToPlayButton);
+        m.Driver.Check("the panel opens on the rule's first page", () => m.Match.Controls.panelTutorial.ActiveInHierarchy && page() == first && shown(first));
+        m.Click(m.Match.Controls.previousRuleButton);
         m.Driver.Check("previous stays on the first page", () => page() == first && shown(first));
         for (var p = first + 1; p <= last + 1; p++)
         {
-            m.Click(m.Match.nextRuleButton);
+            m.Click(m.Match.Controls.nextRuleButton);
         }
 
         m.Driver.Check("next stops on the last page", () => page() == last && shown(last));
-        m.Driver.Check("the reader sees where they are", () => m.Match.rulePageNumberText.Value == $"page {last - first + 1} of {last - first + 1}");
-        m.Click(m.Match.previousRuleButton);
-        m.Click(m.Match.cancelButton);
-        m.Driver.Check("closed", () => !m.Match.panelTutorial.ActiveInHierarchy);
-        m.Click(m.Match.howToPlayButton);
+        m.Driver.Check("the reader sees where they are", () => m.Match.Controls.rulePageNumberText.Value == $"page {last - first + 1} of {last - first + 1}");
+        m.Click(m.Match.Controls.previousRuleButton);
+        m.Click(m.Match.Controls.cancelButton);
+        m.Driver.Check("closed", () => !m.Match.Controls.panelTutorial.ActiveInHierarchy);
+        m.Click(m.Match.Controls.howToPlayButton);
         m.Driver.Check("reopened on the page last shown", () => page() == last - 1 && shown(last - 1));
     }
 
@@ -36,10 +36,10 @@ public class RulePageTests
     public void ComingBackUnderTheOtherRuleStartsAtItsFirstPage()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        m.Click(m.Match.howToPlayButton);
-        m.Click(m.Match.nextRuleButton);
-        m.Click(m.Match.cancelButton);
-        m.Click(m.Match.returnToLobbyButton);
+        m.Click(m.Match.Controls.howToPlayButton);
+        m.Click(m.Match.Controls.nextRuleButton);
+        m.Click(m.Match.Controls.cancelButton);
+        m.Click(m.Match.Controls.returnToLobbyButton);
         m.Driver.Check("the lobby is open", () => m.App.Scenes.Current.Name == Oware.Shell.Lobby.LobbyManager.SceneName);
         m.Driver.Step("choose anenam in the lobby", () =>
         {
@@ -56,9 +56,9 @@ public class RulePageTests
     public void ANumberThatIsNoPageLeavesTheTextAsItWas(int page)
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        m.Click(m.Match.howToPlayButton);
-        var before = m.Match.ruleDisplayText.Value;
-        m.Match.DisplayRuleText(page);
-        Assert.Equal(before, m.Match.ruleDisplayText.Value);
+        m.Click(m.Match.Controls.howToPlayButton);
+        var before = m.Match.Controls.ruleDisplayText.Value;
+        m.Match.RulePages.DisplayRuleText(page);
+        Assert.Equal(before, m.Match.Controls.ruleDisplayText.Value);
     }
 }

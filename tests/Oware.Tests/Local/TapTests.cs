@@ -52,7 +52,7 @@ public class TapTests
 
         var mark = m.CueMark();
         var before = m.Count(12);
-        m.Driver.Step("tap cell 12 while the human's move is sown", () => m.Driver.Click(m.Match.cellButtons[12]));
+        m.Driver.Step("tap cell 12 while the human's move is sown", () => m.Driver.Click(m.Match.Controls.cellButtons[12]));
         m.Driver.Check("no sound at all, apart from the sowing itself", () => !m.CuesSince(mark).Contains(LocalCue.MarbleSoundInvalid)
             && !m.CuesSince(mark).Contains(LocalCue.GeneralButtonClick));
         m.Driver.Check("cell 12 was not played", () => m.Count(12) >= before);
@@ -100,16 +100,16 @@ public class TapTests
     public void TheRestartButtonIsInteractableOnlyWhileAGameIsStarted()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        m.Driver.Check("not before the first move", () => !m.Match.restartGameButton.Interactable);
+        m.Driver.Check("not before the first move", () => !m.Match.Controls.restartGameButton.Interactable);
         m.Tap(9);
-        m.Driver.Check("from the first move on", () => m.Match.restartGameButton.Interactable);
+        m.Driver.Check("from the first move on", () => m.Match.Controls.restartGameButton.Interactable);
 
         var mark = m.CueMark();
-        m.Driver.Step("restart", () => m.Driver.Click(m.Match.restartGameButton));
+        m.Driver.Step("restart", () => m.Driver.Click(m.Match.Controls.restartGameButton));
         m.Driver.Check("the restart sounded and left no trace",
             () => m.CuesSince(mark).Contains(LocalCue.ConnectionButtonClick) && m.Session.AdCredit == 2 && !m.IsGameOverShown);
         m.Driver.Check("a fresh board, not started yet", () => Enumerable.Range(1, 12).All(c => m.Count(c) == 4)
-            && !m.Match.restartGameButton.Interactable);
+            && !m.Match.Controls.restartGameButton.Interactable);
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public class TapTests
         m.Tap(9);
         m.Driver.Until("a marble is fading into cell 10", () => m.Count(10) == 5 && m.App.Tweens.RunningCount > 0, 200);
         m.Driver.Frames(11);
-        m.Click(m.Match.restartGameButton);
+        m.Click(m.Match.Controls.restartGameButton);
         m.CheckShownBoardMatchesCounts("after the restart");
         m.Driver.Check("a fresh board", () => Enumerable.Range(1, 12).All(c => m.Count(c) == 4));
     }
@@ -131,12 +131,12 @@ public class TapTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.Tap(9);
-        m.Click(m.Match.restartGameButton);
+        m.Click(m.Match.Controls.restartGameButton);
         m.Tap(9);
         m.Driver.Step("two quick clicks on restart: the next game is the machine's", () =>
         {
-            m.Driver.Click(m.Match.restartGameButton);
-            m.Driver.Click(m.Match.restartGameButton);
+            m.Driver.Click(m.Match.Controls.restartGameButton);
+            m.Driver.Click(m.Match.Controls.restartGameButton);
         });
         m.Driver.Until("the human is to move", () => m.HumanToMove, 2000);
         m.Driver.Check("the machine opened the game: one of its cells was sown",
@@ -147,9 +147,9 @@ public class TapTests
     public void TheHowToPlayButtonGoesWithTheFirstMoveForTheRestOfTheVisit()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
-        m.Driver.Check("offered before the first move", () => m.Match.howToPlayButton.GameObject.ActiveInHierarchy);
+        m.Driver.Check("offered before the first move", () => m.Match.Controls.howToPlayButton.GameObject.ActiveInHierarchy);
         m.Tap(9);
-        m.Driver.Step("restart", () => m.Driver.Click(m.Match.restartGameButton));
-        m.Driver.Check("still gone in the next game", () => !m.Match.howToPlayButton.GameObject.ActiveInHierarchy);
+        m.Driver.Step("restart", () => m.Driver.Click(m.Match.Controls.restartGameButton));
+        m.Driver.Check("still gone in the next game", () => !m.Match.Controls.howToPlayButton.GameObject.ActiveInHierarchy);
     }
 }

@@ -19,7 +19,7 @@ public class TurnLabelTests
         m.Driver.Until(panel, () => m.IsGameOverShown || m.IsRoundOverShown, 2000);
         m.Driver.Frames(5);
         m.Driver.Check($"under {panel} neither \"your turn\" nor \"machine's turn\" shows",
-            () => !m.Match.humanFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.machineFirstIndicator.GameObject.ActiveInHierarchy);
+            () => !m.Match.Controls.humanFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.Controls.machineFirstIndicator.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -29,11 +29,11 @@ public class TurnLabelTests
         m.SetPosition("0 4 0 0 0 0 / 1 3 0 0 0 0", human: 20, machine: 20);
         m.Tap(7);
         m.Driver.Until("the round-over panel", () => m.IsRoundOverShown, 2000);
-        m.Click(m.Match.roundOverContinue);
+        m.Click(m.Match.Controls.roundOverContinue);
         m.Driver.Check("the machine opens the round, named as such",
-            () => m.Match.machineFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.humanFirstIndicator.GameObject.ActiveInHierarchy);
+            () => m.Match.Controls.machineFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.Controls.humanFirstIndicator.GameObject.ActiveInHierarchy);
         m.UntilHumanToMoveOrEnd("the machine has opened the round");
         m.Driver.Check("then the human is named to move",
-            () => m.Match.humanFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.machineFirstIndicator.GameObject.ActiveInHierarchy);
+            () => m.Match.Controls.humanFirstIndicator.GameObject.ActiveInHierarchy && !m.Match.Controls.machineFirstIndicator.GameObject.ActiveInHierarchy);
     }
 }

@@ -21,7 +21,7 @@ public class WholeGameTests(ITestOutputHelper output)
             m.CheckShownBoardMatchesCounts($"move {move}");
             if (m.IsRoundOverShown)
             {
-                m.Driver.Step($"round {rounds} over: continue", () => m.Driver.Click(m.Match.roundOverContinue));
+                m.Driver.Step($"round {rounds} over: continue", () => m.Driver.Click(m.Match.Controls.roundOverContinue));
                 rounds++;
                 continue;
             }
@@ -45,7 +45,7 @@ public class WholeGameTests(ITestOutputHelper output)
         var human = m.Match.realTotalHumanMarbles.Value;
         var machine = m.Match.realTotalMachineMarbles.Value;
         var expected = human > machine ? "you've won" : human < machine ? "you've lost" : "it is a draw";
-        m.Driver.Check("the result line names the winner", () => m.Match.gameOverReporter.Value == expected);
+        m.Driver.Check("the result line names the winner", () => m.Match.Controls.gameOverReporter.Value == expected);
         if (rule == OwareRule.Anenam)
         {
             m.Driver.Check("a side holds all 48", () => human == 48 || machine == 48);

@@ -66,7 +66,7 @@ public class AdCreditAcrossTheAppTests
         var f = MatchFromTheLobby("playAbapaWithComputerButton");
         if (afterAMove)
         {
-            f.Driver.Step("tap cell 9", () => f.Driver.Click(f.Match.cellButtons[9]));
+            f.Driver.Step("tap cell 9", () => f.Driver.Click(f.Match.Controls.cellButtons[9]));
             f.Driver.Check("the move was accepted", () => !f.Match.humanCanNowPlay);
         }
 

@@ -42,7 +42,7 @@ public sealed class QuickClickWindowTests
         {
             var before = match.TotalMarbles(cell);
             Assert.True(before > 0, $"cell {cell} is empty: pick another legal cell for this opening");
-            QuickClick(driver, window, input, match.cellButtons[cell]);
+            QuickClick(driver, window, input, match.Controls.cellButtons[cell]);
             driver.Until($"a quick click on cell {cell} plays it", () => match.TotalMarbles(cell) != before, 30);
             driver.Until("the machine has replied", () => match.humanCanNowPlay && !match.machineIsPlaying.Value, 3000);
         }

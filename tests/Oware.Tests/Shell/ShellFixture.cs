@@ -59,9 +59,9 @@ internal sealed class ShellFixture
 
     public OwareLocal Match => Scene.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
 
-    public bool GameOverShown => Match.panelGameOver.ActiveInHierarchy;
+    public bool GameOverShown => Match.Controls.panelGameOver.ActiveInHierarchy;
 
-    public bool RoundOverShown => Match.panelRoundOver.ActiveInHierarchy;
+    public bool RoundOverShown => Match.Controls.panelRoundOver.ActiveInHierarchy;
 
     /// <summary>
     /// Plays the human's side of the match's current game through clicks on random legal cells, continuing after
@@ -79,7 +79,7 @@ internal sealed class ShellFixture
                 (Match.humanCanNowPlay && !Match.machineIsPlaying.Value) || GameOverShown || RoundOverShown, maxFrames: 20000);
             if (RoundOverShown)
             {
-                Driver.Step($"round {rounds} over: continue", () => Driver.Click(Match.roundOverContinue));
+                Driver.Step($"round {rounds} over: continue", () => Driver.Click(Match.Controls.roundOverContinue));
                 rounds++;
             }
             else if (!GameOverShown)
@@ -88,7 +88,7 @@ internal sealed class ShellFixture
                 board.MachineIsPlaying = false;
                 int[] legal = [.. Enumerable.Range(Cells.First, Cells.Last).Where(c => rule.RefusalOf(board, c) is null)];
                 int cell = legal[random.Range(0, legal.Length)];
-                Driver.Step($"move {move}: tap cell {cell}", () => Driver.Click(Match.cellButtons[cell]));
+                Driver.Step($"move {move}: tap cell {cell}", () => Driver.Click(Match.Controls.cellButtons[cell]));
             }
         }
         return rounds;

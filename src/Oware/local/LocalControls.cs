@@ -5,15 +5,9 @@ using Oware.View;
 
 namespace Oware.Local;
 
-/// <summary>The controls the scene sets up and hands to the controller before it wakes.</summary>
-public sealed partial class OwareLocal
+/// <summary>The controls of the match against the machine, made by the scene and handed to the match before it wakes.</summary>
+public sealed class LocalControls
 {
-    /// <summary>Makes one marble under the given parent.</summary>
-    public Func<GameObject, MarbleLocal> seed = null!;
-
-    /// <summary>Entries 1 to 300: the marble slots.</summary>
-    public MarbleLocal[] marbleArray { get; } = new MarbleLocal[MarbleSlots.Count + 1];
-
     public Button[] cellButtons = new Button[Cells.ArraySize];
     public GameObject panelCellButtons = null!;
     /// <summary>The cell labels' backgrounds, coloured by domain.</summary>

@@ -23,5 +23,11 @@ catch (Exception e)
     return 1;
 }
 await server.WaitForShutdownAsync();
+var fatal = server.FatalReason;
 await server.DisposeAsync();
+if (fatal is not null)
+{
+    await Console.Error.WriteLineAsync(RoomServer.FatalLine(fatal));
+    return 1;
+}
 return 0;

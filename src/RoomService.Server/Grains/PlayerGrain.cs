@@ -2,6 +2,9 @@ using System.Security.Cryptography;
 
 namespace RoomService.Server.Grains;
 
+// Made on the process of the connection whose hello makes it: a new player then waits on no other process, one that
+// has gone silent included.
+[Orleans.Placement.PreferLocalPlacement]
 internal sealed class PlayerGrain(
     [PersistentState("player", PlayerGrain.Storage)] IPersistentState<PlayerRecord> record) : Grain, IPlayerGrain
 {

@@ -18,12 +18,20 @@ internal sealed class Readiness(
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan NotReadyHold = TimeSpan.FromSeconds(2);
     private long notReadyUntil;
+    private string? lost;
+
+    /// <summary>The process is leaving its cluster: never ready again.</summary>
+    public void Lose(string reason) => Volatile.Write(ref lost, reason);
 
     /// <summary>The latest answer, given less than a moment ago, was "not ready".</summary>
-    public bool JustReportedNotReady => time.GetTimestamp() < Interlocked.Read(ref notReadyUntil);
+    public bool JustReportedNotReady => Volatile.Read(ref lost) is not null || time.GetTimestamp() < Interlocked.Read(ref notReadyUntil);
 
     public async Task<IResult> Answer(CancellationToken aborted)
     {
+        if (Volatile.Read(ref lost) is { } reason)
+        {
+            return Results.Text($"not ready: {reason}", statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
         if (lifetime.ApplicationStopping.IsCancellationRequested)
         {
             return Results.Text("not ready: stopping", statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -31,7 +39,7 @@ internal sealed class Readiness(
         try
         {
             // A fresh identity each time, so that placing and finding a new grain is tried, as a new player's would be.
-            await Task.WhenAll(grains.GetGrain<IPlayerGrain>($"health-{Guid.NewGuid():N}").GetMet(), PrimaryAnswers())
+            await Task.WhenAll(SiloLoss.TryAgain(grains.GetGrain<IPlayerGrain>($"health-{Guid.NewGuid():N}").GetMet), PrimaryAnswers())
                 .WaitAsync(Limit, aborted);
             Interlocked.Exchange(ref notReadyUntil, 0);
             return Results.Text("ok");

@@ -7,13 +7,14 @@ namespace RoomService.Server.Hosting;
 /// <summary>
 /// Redis clustering keeps the cluster's membership in one Redis hash; if Redis loses it (a restart without its
 /// data) while processes run, a process started then would form a second cluster beside them, and one room name
-/// would give two rooms. So each running process keeps a short-lived mark of its own in Redis, says so in its log
-/// when the membership is gone, and a process refuses to start while it finds marks but no membership.
+/// would give two rooms. So each running process keeps a short-lived mark of its own in Redis and ends (a fatal stop)
+/// when it finds the membership gone, and a process refuses to start while it finds marks but no membership.
 /// </summary>
 internal sealed class RedisMembershipGuard(
     string connectionString,
     ClusterOptions cluster,
     ILocalSiloDetails silo,
+    FatalStop fatal,
     ILogger<RedisMembershipGuard> log) : IHostedLifecycleService, IAsyncDisposable
 {
     private static readonly TimeSpan MarkPeriod = TimeSpan.FromSeconds(2);
@@ -97,20 +98,20 @@ internal sealed class RedisMembershipGuard(
     private async Task KeepMarking(CancellationToken cancellation)
     {
         var db = redis!.GetDatabase();
-        var lost = false;
         while (!cancellation.IsCancellationRequested)
         {
             try
             {
                 await db.StringSetAsync(Mark, $"{silo.SiloAddress}", MarkLife);
-                var present = await db.KeyExistsAsync(membership);
-                if (!present && !lost)
+                if (!await db.KeyExistsAsync(membership))
                 {
-                    log.LogError("Redis has lost the membership of cluster {Cluster} (restarted without its data?): this "
-                        + "process keeps its players, but the cluster can no longer change; restart its processes",
-                        cluster.ClusterId);
+                    // With its membership gone the cluster can no longer change: a process that stopped would never be
+                    // declared dead, its rooms never lost, and calls to it would fail on and on. This one goes, so that
+                    // its players resume on a cluster that works.
+                    fatal.Begin($"Redis has lost the membership of cluster '{cluster.ClusterId}' (restarted without its "
+                        + "data?); this process can no longer be one of it", tellRooms: true);
+                    return;
                 }
-                lost = !present;
             }
             catch (Exception e) when (e is RedisException or TimeoutException)
             {

@@ -23,6 +23,15 @@ public sealed class RoomServer : IAsyncDisposable
     /// <summary>How long past its shutdown timeout a stopping process waits for a stuck stop before it exits anyway.</summary>
     private static readonly TimeSpan StuckStopGrace = TimeSpan.FromSeconds(2);
 
+    /// <summary>Probes missed in a row that make a process suspect another.</summary>
+    private const int MissedProbesLimit = 3;
+
+    /// <summary>Suspicions (from as many processes) that declare it dead; one where only two processes are left.</summary>
+    private const int VotesForDeath = 2;
+
+    /// <summary>How often each process reads the cluster's membership from its store, beside what it is told.</summary>
+    private static readonly TimeSpan TableRefresh = TimeSpan.FromSeconds(2);
+
     private readonly RoomServerSettings settings;
 
     private RoomServer(WebApplication app, RoomServerSettings settings, int siloPort)
@@ -110,9 +119,13 @@ public sealed class RoomServer : IAsyncDisposable
             builder.Services.AddSingleton<IHostedService>(s => new RedisMembershipGuard(
                 Required(settings.ClusteringConnectionString),
                 new ClusterOptions { ClusterId = settings.ClusterId, ServiceId = settings.ServiceId },
-                s.GetRequiredService<ILocalSiloDetails>(), s.GetRequiredService<ILogger<RedisMembershipGuard>>()));
+                s.GetRequiredService<ILocalSiloDetails>(), s.GetRequiredService<FatalStop>(),
+                s.GetRequiredService<ILogger<RedisMembershipGuard>>()));
         }
         builder.UseOrleans(silo => ConfigureSilo(silo, settings, siloPort));
+        builder.Services.AddSingleton<FatalStop>();
+        // In place of the silo's own, which ends the process at once and cuts every player.
+        builder.Services.AddSingleton<IFatalErrorHandler, FatalStopOnSiloError>();
         builder.Services.AddHostedService<ClusterWatch>();
         builder.Services.AddHostedService(s => new ConnectionDrain(s.GetRequiredService<ConnectionRegistry>(), settings.ShutdownTimeout / 2));
         builder.Services.AddSingleton<IHostLifetime>(s => new DrainingLifetime(s.GetRequiredService<IHostApplicationLifetime>(),
@@ -142,10 +155,14 @@ public sealed class RoomServer : IAsyncDisposable
 
     public Task StopAsync(CancellationToken cancellation = default) => app.StopAsync(cancellation);
 
+    /// <summary>Why the process ended by itself (it could no longer be one of its cluster), or null.</summary>
+    public string? FatalReason => app.Services.GetRequiredService<FatalStop>().Reason;
+
     /// <summary>
-    /// Waits until the process is asked to stop (Ctrl+C, SIGTERM): connections close with a close message after
-    /// leaving their rooms, then the silo leaves the cluster. A stop that outlasts the shutdown timeout (a store that
-    /// does not answer) ends the process anyway.
+    /// Waits until the process is asked to stop (Ctrl+C, SIGTERM), or stops by itself: connections close with a close
+    /// message after leaving their rooms, then the silo leaves the cluster. A stop that outlasts the shutdown timeout
+    /// (a store that does not answer) ends the process anyway, and so does one whose silo has no cluster left to
+    /// leave, once its connections are closed.
     /// </summary>
     public async Task WaitForShutdownAsync()
     {
@@ -153,10 +170,26 @@ public sealed class RoomServer : IAsyncDisposable
         await app.WaitForShutdownAsync();
     }
 
+    /// <summary>The one line a process that ended by itself says last, on standard error.</summary>
+    public static string FatalLine(string reason) => $"room server: stopped: {reason}";
+
     private async Task ExitIfStuck()
     {
-        await Task.Delay(settings.ShutdownTimeout + StuckStopGrace);
-        app.Logger.LogError("Shutdown outlasted its timeout of {Timeout}; exiting without waiting further", settings.ShutdownTimeout);
+        var reason = FatalReason;
+        await Task.Delay(reason is null ? settings.ShutdownTimeout + StuckStopGrace : StuckStopGrace);
+        if (app.Lifetime.ApplicationStopped.IsCancellationRequested)
+        {
+            // It stopped in time; the process ends as it is.
+            return;
+        }
+        if (reason is null)
+        {
+            app.Logger.LogError("Shutdown outlasted its timeout of {Timeout}; exiting without waiting further", settings.ShutdownTimeout);
+        }
+        else
+        {
+            await Console.Error.WriteLineAsync(FatalLine(reason));
+        }
         Environment.Exit(1);
     }
 
@@ -173,10 +206,17 @@ public sealed class RoomServer : IAsyncDisposable
         });
         silo.Configure<ClusterMembershipOptions>(o =>
         {
-            // A process that stops answering is declared dead within a few seconds (the default takes tens),
-            // so that its rooms' other members hear of it soon.
+            // A process that stops answering is declared dead within a few seconds (the defaults take tens), so that
+            // its rooms' other members hear of it soon, and so that the grain calls the others make to it meanwhile
+            // (a new player's identity placed there, a directory entry it holds) wait no longer than that. A probe is
+            // not let stretch its timeout to four times the setting, as it otherwise would with each probe missed.
             o.ProbeTimeout = settings.ProbeTimeout;
-            o.NumMissedProbesLimit = 3;
+            o.MaxProbeTimeout = settings.ProbeTimeout;
+            o.NumMissedProbesLimit = MissedProbesLimit;
+            o.NumVotesForDeathDeclaration = VotesForDeath;
+            // A process that was silent (paused, cut off) reads the membership soon after it wakes, learns it was
+            // declared dead, and goes rather than keep its players on a process the others no longer talk to.
+            o.TableRefreshTimeout = TableRefresh;
         });
         var address = IPAddress.Parse(settings.SiloAddress);
         switch (settings.Clustering)

@@ -68,7 +68,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
         {
             // A listed room may fill up between the look-up and the join; then the next one is tried.
-            var name = await directory.FindJoinable([.. tried]);
+            var name = await SiloLoss.TryAgain(() => directory.FindJoinable([.. tried]));
             if (name is null)
             {
                 break;
@@ -166,7 +166,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
             // A secret is good for one resume: the next one needs the secret issued now.
             var renewed = NewSecret();
             var player = services.Grains.GetGrain<IPlayerGrain>(known);
-            if (await player.Resume(Hash(secret), Hash(renewed), connection))
+            if (await SiloLoss.TryAgain(() => player.Resume(Hash(secret), Hash(renewed), connection)))
             {
                 // Back on a new connection: a room still holding the old one (not yet noticed as gone) lets it go
                 // now, so the other member hears of the drop at once rather than when the old connection times out.
@@ -182,7 +182,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         {
             var playerId = Guid.NewGuid().ToString("N");
             var fresh = NewSecret();
-            if (await services.Grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh), connection))
+            if (await SiloLoss.TryAgain(() => services.Grains.GetGrain<IPlayerGrain>(playerId).Claim(Hash(fresh), connection)))
             {
                 return (playerId, fresh);
             }
@@ -203,8 +203,8 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         JoinOutcome outcome;
         try
         {
-            outcome = await held.Grain.Join(new JoinTicket(session.PlayerId, membership, session.ObserverReference, met,
-                services.Silo.SiloAddress, Context.ConnectionId), createWith);
+            var ticket = new JoinTicket(session.PlayerId, membership, session.ObserverReference, met, services.Silo.SiloAddress, Context.ConnectionId);
+            outcome = await SiloLoss.TryAgain(() => held.Grain.Join(ticket, createWith));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RoomService.Contracts;
 using Xunit.Abstractions;
+using static RoomService.Tests.Cluster.ClusterPlay;
 
 namespace RoomService.Tests.Cluster;
 
@@ -11,64 +12,22 @@ namespace RoomService.Tests.Cluster;
 public sealed class ProcessClusterTests(ITestOutputHelper output)
 {
     private const int RoomCount = 30;
-    private const string App = "cluster";
     private static readonly RoomOptions Hidden = Rooms.Pair with { IsVisible = false };
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
-
-    private sealed record Pair(int Index, TestPlayer First, TestPlayer Second)
-    {
-        public TestPlayer[] Both => [First, Second];
-    }
 
     [RedisFact]
     public async Task AKilledProcessCostsNoIdentityNorGhostAndItsPlayersPartnersAreToldThenAStoppedOneClosesItsConnections()
     {
         using var redis = await RedisProcess.Start();
-        var cluster = $"test-{Guid.NewGuid():N}";
-        string[] settings =
-        [
-            "--RoomServer:Clustering=Redis", $"--RoomServer:ClusteringConnectionString={redis.ConnectionString}",
-            $"--RoomServer:ClusterId={cluster}", $"--RoomServer:ServiceId={cluster}",
-            $"--RoomServer:ShutdownTimeout={ShutdownTimeout}",
-            // Every player of the test comes from the one loopback address.
-            "--RoomServer:MaxConnectionsPerAddress=1000",
-        ];
-        var servers = new[] { new ServerProcess("a", settings), new ServerProcess("b", settings), new ServerProcess("c", settings) };
-        try
-        {
-            await Task.WhenAll(servers.Select(s => s.Start()));
-            await PlayThroughTheFaults(servers);
-        }
-        catch
-        {
-            output.WriteLine(string.Join("\n", servers.Select(s => s.Output)));
-            throw;
-        }
-        finally
-        {
-            foreach (var server in servers)
-            {
-                server.Dispose();
-            }
-        }
+        await WithThree(redis, ShutdownTimeout, output, PlayThroughTheFaults);
     }
 
     private async Task PlayThroughTheFaults(ServerProcess[] servers)
     {
         var (a, b, c) = (servers[0], servers[1], servers[2]);
         // Every room has its two players on two different processes.
-        var pairs = Enumerable.Range(0, RoomCount)
-            .Select(i => new Pair(i, Player(servers[i % 3], $"first{i}"), Player(servers[(i + 1) % 3], $"second{i}")))
-            .ToList();
+        var pairs = await Seat(servers, RoomCount);
         var everyone = pairs.SelectMany(p => p.Both).ToArray();
-        await Waits.Connected(everyone);
-        foreach (var pair in pairs)
-        {
-            await Rooms.Enter($"r{pair.Index}", Rooms.Pair, pair.First);
-            await Rooms.Enter($"r{pair.Index}", Rooms.Pair, pair.Second, pair.First);
-            pair.First.Client.InstantiateRoomObject("OwareNet");
-        }
-        await GoOn(pairs, move: 1);
         var identities = everyone.ToDictionary(p => p, p => p.Client.PlayerId!);
 
         // b is killed: nothing of it says goodbye.
@@ -81,7 +40,7 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
         Assert.True(newcomer.Client.ConnectUsingSettings());
         var told = new Dictionary<TestPlayer, TimeSpan>();
         TimeSpan? newcomerIn = null;
-        bool Told(TestPlayer p) => p.Events.Skip(eventsBefore[p]).Any(e => e == "left" || e.StartsWith("player left", StringComparison.Ordinal));
+        bool Told(TestPlayer p) => ClusterPlay.Told(p, eventsBefore[p]);
         var partnersOfB = pairs.Where(p => p.Both.Any(onB.Contains)).SelectMany(p => p.Both).Except(onB).ToArray();
         await Waits.Until("every partner of a player on b is told", () =>
         {
@@ -155,29 +114,11 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
         var onAPlayers = PlayersOn(a, pairs);
         await Waits.Until("a's players are closed and their partners told", () =>
             onAPlayers.All(p => p.Events[^1] == "disconnected ConnectionLost")
-            && partnersOfA.All(p => p.Events.Skip(calledBefore[p]).Any(e => e == "left" || e.StartsWith("player left", StringComparison.Ordinal))),
+            && partnersOfA.All(p => ClusterPlay.Told(p, calledBefore[p])),
             everyone);
         await using var onC = await RawConnection.Open(c.Address, App);
         inRooms = await onC.CountSettlesAt(() => everyone.Count(p => p.Client.InRoom), everyone);
         output.WriteLine($"after the SIGTERM, once quiet: players in rooms {inRooms}, as many as the live members");
-    }
-
-    private static TestPlayer Player(ServerProcess server, string name) =>
-        new(name, new RoomService.Client.RoomClientSettings { ServerAddress = server.Address.ToString(), AppId = App, AppVersion = "test" });
-
-    private static TestPlayer[] PlayersOn(ServerProcess server, IEnumerable<Pair> pairs) =>
-        [.. pairs.SelectMany(p => p.Both).Where(p => p.Client.Settings.ServerAddress == server.Address.ToString())];
-
-    /// <summary>Each pair's first player makes a move and its second receives it.</summary>
-    private static async Task GoOn(IReadOnlyList<Pair> pairs, int move)
-    {
-        var players = pairs.SelectMany(p => p.Both).ToArray();
-        await Waits.Until("every pair holds its room object", () => pairs.All(p => p.Both.All(x => x.Views.Count > 0 && x.Views[^1].IsAlive)), players);
-        foreach (var pair in pairs)
-        {
-            pair.First.View.Rpc("Move", RpcTarget.All, RpcValue.Of(move));
-        }
-        await Waits.Until($"every pair's move {move} arrived", () => pairs.All(p => p.Second.Calls.Contains($"Move({move}) from 1")), players);
     }
 
     /// <summary>Each pair meets again in a hidden room of its own, as the game does after a loss, and plays on.</summary>
@@ -194,20 +135,7 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
                 pair.Second.Client.LeaveRoom();
             }
             await Waits.Until("the pair is out of rooms", () => pair.Both.All(p => p.Client.IsConnectedAndReady && !p.Client.InRoom), pair.Both);
-            await Rooms.Enter($"{prefix}{pair.Index}", Hidden, pair.First);
-            await Rooms.Enter($"{prefix}{pair.Index}", Hidden, pair.Second, pair.First);
-            pair.First.Client.InstantiateRoomObject("OwareNet");
         }
-        await GoOn(pairs, move: prefix.Length + 10);
+        await Meet(pairs, prefix, Hidden, move: prefix.Length + 10);
     }
-
-    private static TimeSpan Max(IEnumerable<TimeSpan> times) => times.DefaultIfEmpty().Max();
-
-    private static TimeSpan Median(IEnumerable<TimeSpan> times)
-    {
-        var sorted = times.Order().ToList();
-        return sorted.Count == 0 ? TimeSpan.Zero : sorted[sorted.Count / 2];
-    }
-
-    private static string Load() => File.ReadAllText("/proc/loadavg").Trim();
 }

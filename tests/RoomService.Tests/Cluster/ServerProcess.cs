@@ -96,12 +96,31 @@ internal sealed class ServerProcess : IDisposable
     public async Task<(TimeSpan Took, int ExitCode)> Terminate(TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
-        using (var kill = Process.Start("kill", ["-TERM", $"{process!.Id}"]))
-        {
-            await kill.WaitForExitAsync();
-        }
+        await Signal("TERM");
+        var (_, exitCode) = await Exited(limit);
+        return (clock.Elapsed, exitCode);
+    }
+
+    /// <summary>Sends the signal (STOP pauses the process as a stalled machine would, CONT lets it go on).</summary>
+    public async Task Signal(string signal)
+    {
+        using var kill = Process.Start("kill", [$"-{signal}", $"{process!.Id}"]);
+        await kill.WaitForExitAsync();
+    }
+
+    /// <summary>Waits for the process to end by itself: how long that took, and its exit code.</summary>
+    public async Task<(TimeSpan Took, int ExitCode)> Exited(TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
         using var timeout = new CancellationTokenSource(limit);
-        await process.WaitForExitAsync(timeout.Token);
+        try
+        {
+            await process!.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            Assert.Fail($"{Name} was still running after {limit}\n{Output}");
+        }
         return (clock.Elapsed, process.ExitCode);
     }
 

@@ -22,11 +22,12 @@ public sealed class App
     private readonly List<Exception> faults = [];
     private bool quitRequested;
 
-    public App(IPlatform platform, AppSettings? settings = null)
+    /// <summary>An app on <paramref name="platform"/>; its log is <paramref name="log"/>, by default one that echoes warnings and errors to the console where <paramref name="settings"/> let it.</summary>
+    public App(IPlatform platform, AppSettings? settings = null, DebugLog? log = null)
     {
         this.platform = platform;
         Settings = settings ?? new AppSettings();
-        Log = new DebugLog(Settings.LogToConsole ? Console.Out : null);
+        Log = log ?? new DebugLog(Settings.LogToConsole ? Console.Out : null);
         Clock = new Clock(Settings.MaxGameDeltaSeconds);
         Random = new RandomSource(Settings.RandomSeed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)));
         Screen = new Screen(platform.Renderer);
@@ -179,7 +180,7 @@ public sealed class App
     internal void ReportFault(string where, Exception e)
     {
         faults.Add(e);
-        Log.Debug($"exception in {where}: {e.GetType().Name}: {e.Message}");
+        Log.Error($"exception in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     private void ReadKeys()
@@ -201,7 +202,7 @@ public sealed class App
         if (o.Parent is not null)
         {
             // Only whole trees change scene; a child is lifted to a root first.
-            Log.Debug($"'{o.Name}' is not a root; it is detached from its parent to change scene");
+            Log.Warning($"'{o.Name}' is not a root; it is detached from its parent to change scene");
         }
         bool wasActive = o.ActiveInHierarchy;
         o.Detach();

@@ -11,7 +11,7 @@ public sealed record AppSettings
     /// <summary>Seed of the app's random source; none draws a seed from the system.</summary>
     public ulong? RandomSeed { get; init; }
 
-    /// <summary>Echo debug-log lines to stdout.</summary>
+    /// <summary>Echo the log's warnings and errors to stdout (an app given its own log echoes as that log does).</summary>
     public bool LogToConsole { get; init; } = true;
 
     public Color ClearColor { get; init; } = Color.Black;

@@ -72,7 +72,7 @@ public abstract class Component
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy)
         {
-            App.Log.Debug($"{GetType().Name} on '{GameObject.Name}' cannot start a timed sequence while inactive or destroyed");
+            App.Log.Warning($"{GetType().Name} on '{GameObject.Name}' cannot start a timed sequence while inactive or destroyed");
             return new SequenceHandle(this);
         }
         return App.Sequences.Start(this, routine);

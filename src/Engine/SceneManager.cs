@@ -40,7 +40,7 @@ public sealed class SceneManager
     {
         if (string.IsNullOrEmpty(name) || !builders.ContainsKey(name))
         {
-            app.Log.Debug($"scene '{name}' is not registered; the load is ignored");
+            app.Log.Error($"scene '{name}' is not registered; the load is ignored");
             return false;
         }
         pending = name;

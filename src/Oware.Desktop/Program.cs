@@ -31,7 +31,7 @@ catch (InvalidOperationException e)
 Task stopping;
 using (platform)
 {
-    var app = new App(platform);
+    var app = new App(platform, log: ConsoleLog.FromArguments(args, Console.Out));
     app.Instances.Set<ILocalRoomHosting>(roomServer);
     // A hosted room server's console lifetime would swallow these signals; they end the app as its window's close does.
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, app));

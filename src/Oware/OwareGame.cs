@@ -56,7 +56,7 @@ public static class OwareGame
             case "anenam":
                 return OwareRule.Anenam;
             default:
-                app.Log.Debug($"{RuleFlag} takes abapa or anenam, not '{value}'; opening the lobby");
+                app.Log.Warning($"{RuleFlag} takes abapa or anenam, not '{value}'; opening the lobby");
                 return null;
         }
     }

@@ -14,7 +14,7 @@ public sealed class AudioSystem
         this.device = device;
         if (!device.Available)
         {
-            log.Debug("no audio device: the app runs silent");
+            log.Warning("no audio device: the app runs silent");
         }
     }
 

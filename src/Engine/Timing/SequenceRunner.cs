@@ -168,7 +168,7 @@ internal sealed class SequenceRunner
         if (!negativeWaitLogged)
         {
             negativeWaitLogged = true;
-            app.Log.Debug($"a timed sequence asked to wait {seconds} s; negative waits are taken as 0");
+            app.Log.Warning($"a timed sequence asked to wait {seconds} s; negative waits are taken as 0");
         }
         return 0;
     }

@@ -42,7 +42,7 @@ public sealed class TweenRunner
         }
         else
         {
-            app.Log.Debug($"'{target.Name}' has no tweens; the restart of {id} is ignored");
+            app.Log.Warning($"'{target.Name}' has no tweens; the restart of {id} is ignored");
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class TweenRunner
             if (running.Count == Capacity && !growthLogged)
             {
                 growthLogged = true;
-                app.Log.Debug($"more than {Capacity} tweens run at once; raise the capacity");
+                app.Log.Warning($"more than {Capacity} tweens run at once; raise the capacity");
             }
             running.Add(tween);
         }

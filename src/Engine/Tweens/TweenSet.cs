@@ -42,7 +42,7 @@ public sealed class TweenSet : Component
         }
         else
         {
-            App.Log.Debug($"'{GameObject.Name}' has no tween {id}; the restart is ignored");
+            App.Log.Warning($"'{GameObject.Name}' has no tween {id}; the restart is ignored");
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
             : match.Game.RefusalOf(cell);
         if (refusal is not null)
         {
-            match.App.Log.Debug($"move from cell {cell} of the game refused: {refusal}");
+            match.App.Log.Warning($"move from cell {cell} of the game refused: {refusal}");
             match.humanCanNowPlay |= !IsReplaying && !match.gameOver;
             return;
         }

@@ -204,7 +204,7 @@ public sealed partial class OwareNet
     private static string? OnceOver(OwareStatic match) => match.IsOver ? null : "a next game while this one goes on";
 
     private void Refuse(RpcMessage message, string why) =>
-        App.Log.Debug($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");
+        App.Log.Warning($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");
 
     private bool FromSelf(RpcMessage message) => Client.LocalPlayer is { } local && message.Sender == local.Actor;
 

@@ -16,7 +16,7 @@ public sealed class RoomConnection : IDisposable
     {
         scenes = new EngineSceneLoader(app.Scenes);
         Templates = new RoomObjectTemplates(app);
-        Client = new RoomClient(settings, app.Log.Debug) { SceneLoader = scenes, RoomObjectHost = Templates };
+        Client = new RoomClient(settings, app.Log.Info) { SceneLoader = scenes, RoomObjectHost = Templates };
         pump = pumped ? app.AddFrameHook(Client.Pump) : null;
     }
 

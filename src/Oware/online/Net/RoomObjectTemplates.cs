@@ -22,7 +22,7 @@ public sealed class RoomObjectTemplates(App app) : IRoomObjectHost
     {
         if (!templates.TryGetValue(view.Template, out var template) || template.IsDestroyed)
         {
-            app.Log.Debug($"room object {view.ViewId} not made: no template '{view.Template}'");
+            app.Log.Warning($"room object {view.ViewId} not made: no template '{view.Template}'");
             return;
         }
         var copy = app.Scenes.Current.Instantiate(template);

@@ -185,12 +185,12 @@ public sealed class RoomSession : Component, IRoomCallbacks
         }
         if (roomName.Length == 0)
         {
-            App.Log.Debug("no room name to rejoin: looking for a new match");
+            App.Log.Info("no room name to rejoin: looking for a new match");
             Session.MatchMaking = false;
             OnJoinRandomRoom();
             return;
         }
-        App.Log.Debug(RoomNameLogPrefix + roomName);
+        App.Log.Info(RoomNameLogPrefix + roomName);
         if (Client.JoinOrCreateRoom(roomName, HiddenRoomOptions))
         {
             match.Cues.PlayConnectionButtonSound();

@@ -77,7 +77,7 @@ internal sealed class RoomSessionKeeper : Component
             return;
         }
         var match = GameObject.GetRequired<OwareStatic>();
-        App.Log.Debug("the room server is gone: this app hosts it now, and the match's room is lost");
+        App.Log.Info("the room server is gone: this app hosts it now, and the match's room is lost");
         session.OnDisconnectByClientLogicEvent(match.player == OwareStatic.Player1 ? OwareStatic.Player2 : OwareStatic.Player1);
     }
 

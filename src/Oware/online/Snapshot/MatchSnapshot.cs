@@ -104,7 +104,7 @@ public sealed class MatchSnapshot : Component
         }
         else if (received < appliedAtRejoin)
         {
-            App.Log.Debug($"no copy of the match after {received} changes to go back to");
+            App.Log.Warning($"no copy of the match after {received} changes to go back to");
         }
         match.awaitsOpponentsCount = false;
     }

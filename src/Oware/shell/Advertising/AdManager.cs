@@ -33,9 +33,9 @@ public sealed class AdManager : Component
 
         // A provider set in the app's instances (a test's, another layer's) takes the place of the house one.
         provider = App.Instances.TryGet<IAdProvider>(out var given) ? given : CreateHouseProvider();
-        rewardedVideoHandler = AdEventLogger.For(AdKind.RewardedVideo, App.Log.Debug);
-        bannerHandler = AdEventLogger.For(AdKind.Banner, App.Log.Debug);
-        interstitialHandler = AdEventLogger.For(AdKind.Interstitial, App.Log.Debug);
+        rewardedVideoHandler = AdEventLogger.For(AdKind.RewardedVideo, App.Log.Info);
+        bannerHandler = AdEventLogger.For(AdKind.Banner, App.Log.Info);
+        interstitialHandler = AdEventLogger.For(AdKind.Interstitial, App.Log.Info);
 
         var session = SessionValues.Of(App);
         if (session.AdInitialized)

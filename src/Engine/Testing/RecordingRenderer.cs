@@ -14,9 +14,10 @@ public enum DrawKind
     Text,
 }
 
-/// <summary>One primitive drawn in a frame: its kind, its area in pixels, its colour, for text the string, and the
-/// clip area it was drawn under (null when none).</summary>
-public readonly record struct DrawCall(DrawKind Kind, RectangleF Area, Color Color, float Rotation = 0f, string? Text = null, RectangleF? Clip = null);
+/// <summary>One primitive drawn in a frame: its kind, its area in pixels, its colour, for text the string, the clip
+/// area it was drawn under (null when none), and a rounded rectangle's corner radius in pixels.</summary>
+public readonly record struct DrawCall(DrawKind Kind, RectangleF Area, Color Color, float Rotation = 0f, string? Text = null, RectangleF? Clip = null,
+    float CornerRadius = 0f);
 
 /// <summary>Keeps the draw calls of the last frame instead of drawing them.</summary>
 public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
@@ -65,7 +66,8 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 
     public void FillRect(RectangleF rect, float rotationDegrees, Color color) => Add(new(DrawKind.Rect, rect, color, rotationDegrees));
 
-    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) => Add(new(DrawKind.RoundedRect, rect, color));
+    public void FillRoundedRect(RectangleF rect, float cornerRadius, Color color) =>
+        Add(new(DrawKind.RoundedRect, rect, color, CornerRadius: cornerRadius));
 
     public void FillCircle(Vector2 centre, float radius, Color color) =>
         Add(new(DrawKind.Circle, new RectangleF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), color));

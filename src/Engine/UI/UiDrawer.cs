@@ -27,16 +27,22 @@ internal static class UiDrawer
             // Over the control, under its caption and anything else it holds: it reads as lit.
             if (widget.GameObject == focused)
             {
-                Light(rect, FocusHighlight);
+                Light(widget, rect, FocusHighlight);
             }
             else if (widget.GameObject == hovered)
             {
-                Light(rect, HoverHighlight);
+                Light(widget, rect, HoverHighlight);
             }
         }
 
-        private void Light(in ScreenRect rect, Color colour)
+        /// <summary>A rounded panel lights in its own shape; anything else in a pill a little larger than itself.</summary>
+        private void Light(Widget widget, in ScreenRect rect, Color colour)
         {
+            if (widget is Panel { CornerRadius: > 0f } panel)
+            {
+                renderer.FillRoundedRect(rect.Area, panel.CornerRadius * rect.PixelsPerUnit, colour);
+                return;
+            }
             RectangleF area = RectangleF.Inflate(rect.Area, 4f, 4f);
             renderer.FillRoundedRect(area, MathF.Min(area.Width, area.Height) / 2f, colour);
         }

@@ -106,6 +106,34 @@ public class LayoutAndDrawingTests
         Assert.Equal(4, ui.Test.Platform.Recorder.Calls.Count(c => c.Kind == DrawKind.Text));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLightOfAFocusedOrHoveredRoundedPanelKeepsToItsOwnShape(bool focused)
+    {
+        var ui = new UiFixture();
+        Panel card = ui.Add<Panel>("card", Vector2.Zero, new Vector2(500, 400));
+        card.CornerRadius = 28;
+        Button button = card.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => { });
+        if (focused)
+        {
+            ui.App.Focused = button;
+        }
+        else
+        {
+            ui.Test.Platform.Pointer.Position = UiFixture.Pixel(0, 0);
+        }
+
+        ui.App.RunFrame();
+        ui.App.RunFrame();
+
+        var drawn = ui.Test.Platform.Recorder.Calls.Where(c => c.Kind == DrawKind.RoundedRect).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal((drawn[0].Area, drawn[0].CornerRadius), (drawn[1].Area, drawn[1].CornerRadius));
+        Assert.Equal(28f, drawn[1].CornerRadius);
+    }
+
     [Fact]
     public void AGraphicOfANonInteractableButtonIsDimmed()
     {

@@ -40,4 +40,28 @@ public class DesktopShortcutsTests
             "M: fullscreen True, sounds 5",
         ], seen);
     }
+
+    [Fact]
+    public void WhileMKeepsTheSoundOffAMarkSaysSoInTheCornerOnEveryScene()
+    {
+        var platform = new HeadlessPlatform();
+        var app = new App(platform, new AppSettings { LogToConsole = false });
+        app.Scenes.Register("next", _ => { });
+        using var shortcuts = DesktopShortcuts.Install(app);
+        System.Drawing.RectangleF? Mark()
+        {
+            app.RunFrame();
+            return platform.Recorder.Calls.FirstOrDefault(c => c.Text == "sound off") is { Text: not null } call ? call.Area : null;
+        }
+
+        Assert.Null(Mark());
+        platform.Pointer.PressKey(Key.M);
+        Assert.NotNull(Mark());
+        app.Scenes.LoadScene("next");
+        Assert.NotNull(Mark());
+        var corner = Mark()!.Value;
+        platform.Pointer.PressKey(Key.M);
+        Assert.Null(Mark());
+        Assert.True(corner is { X: < 60, Y: < 40 }, $"the mark lies in the top left corner, not at {corner}");
+    }
 }

@@ -209,4 +209,20 @@ public class LocalInsightTests
         m.Driver.Frames(2);
         Assert.All(Enumerable.Range(1, 12), c => Assert.Equal("", choice.ScoreAt(c).Value));
     }
+
+    [Fact]
+    public void TheMachinesViewSaysWhatItsNumbersAndColoursMeanWhileItIsOn()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        var choice = Views(m).MachineChoice!;
+        Assert.Empty(choice.Legend);
+        m.Click(choice.Switch);
+        var legend = choice.Legend.ToList();
+        Assert.Contains(legend, l => l.Value.Contains("score", StringComparison.Ordinal));
+        Assert.Contains(legend, l => l.Color == MachineChoiceView.CandidateColor && l.Value.Contains("drawn among", StringComparison.Ordinal));
+        Assert.Contains(legend, l => l.Color == MachineChoiceView.DrawnColor && l.Value.Contains("played", StringComparison.Ordinal));
+        Assert.Contains(legend, l => l.Value.StartsWith('—'));
+        m.Click(choice.Switch);
+        Assert.Empty(choice.Legend);
+    }
 }

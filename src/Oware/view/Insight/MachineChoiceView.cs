@@ -21,7 +21,19 @@ public sealed class MachineChoiceView : Component
     public static readonly Color CandidateColor = new(1f, 0.85f, 0.2f);
     public static readonly Color DrawnColor = new(0.3f, 1f, 0.4f);
 
+    /// <summary>What the numbers and their colours mean, line by line, each piece in the colour it explains.</summary>
+    public static readonly (string Value, Color Color)[][] LegendLines =
+    [
+        [("beside its holes, the machine's score for sowing each", Cream)],
+        [("yellow: the best, drawn among", CandidateColor), ("green: played", DrawnColor), ("—: not allowed", Cream)],
+    ];
+
+    private static readonly Vector2 LegendOffset = new(120, 0);
+    private const float LegendLineHeight = 26;
+    private const float LegendFontSize = 21;
+
     private readonly Text[] scores = new Text[Cells.ArraySize];
+    private readonly List<Text> legend = [];
     private IInsightSource source = null!;
     private ReplayWatch watch = null!;
     private GameObject shown = null!;
@@ -29,6 +41,10 @@ public sealed class MachineChoiceView : Component
     public Button Switch { get; private set; } = null!;
 
     public bool IsOn => shown.ActiveSelf;
+
+    /// <summary>The legend as shown beside the machine's total, empty while the view is off.</summary>
+    public IEnumerable<(string Value, Color Color)> Legend =>
+        legend.Where(t => t.GameObject.ActiveInHierarchy).Select(t => (t.Value, t.Color));
 
     /// <summary>The score text beside the game's cell and its colour; empty when none is shown.</summary>
     public (string Value, Color Color) ScoreAt(int cell) => scores[source.Numbering.Shown(cell)] is var text ? (text.Value, text.Color) : default;
@@ -47,8 +63,29 @@ public sealed class MachineChoiceView : Component
             scores[c] = Label(shown, $"machine score {c}", at, new Vector2(96, 34), 22);
         }
 
+        AddLegend(parts.MachineSideTotal);
         Switch = toggle;
         Switch.OnClick.AddListener(Toggle);
+    }
+
+    /// <summary>Beside the machine's total, starting clear of it, one line above the other.</summary>
+    private void AddLegend(GameObject total)
+    {
+        var start = total.LocalPosition + LegendOffset + new Vector2(0, LegendLineHeight * (LegendLines.Length - 1) / 2);
+        for (var line = 0; line < LegendLines.Length; line++)
+        {
+            var x = 0f;
+            foreach (var (value, color) in LegendLines[line])
+            {
+                // A piece takes the room its words need at this size, with a gap before the next.
+                var width = (value.Length * LegendFontSize * 0.5f) + 16;
+                var text = Label(shown, $"machine's view legend {line}.{legend.Count}", start + new Vector2(x + (width / 2), -line * LegendLineHeight),
+                    new Vector2(width, LegendLineHeight), LegendFontSize, TextAlignment.Left);
+                (text.Value, text.Color) = (value, color);
+                legend.Add(text);
+                x += width;
+            }
+        }
     }
 
     public void Toggle()

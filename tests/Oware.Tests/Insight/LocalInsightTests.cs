@@ -225,4 +225,25 @@ public class LocalInsightTests
         m.Click(choice.Switch);
         Assert.Empty(choice.Legend);
     }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 500)]
+    public void ALapNumberOfThePreviewLiesClearOfItsCellsRing(int width, int height)
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam);
+        m.Platform.Recorder.ScreenSize = new System.Numerics.Vector2(width, height);
+        m.Driver.Frames(2);
+        var scene = m.App.Scenes.Current;
+        for (var c = 1; c <= 12; c++)
+        {
+            var ring = scene.Find($"preview ring {c}")!.GetRequired<Engine.UI.Widget>().ScreenRect;
+            var laps = scene.Find($"preview laps {c}")!.GetRequired<Engine.UI.Widget>().ScreenRect.Area;
+            var centre = ring.Centre;
+            var nearest = new System.Numerics.Vector2(Math.Clamp(centre.X, laps.Left, laps.Right), Math.Clamp(centre.Y, laps.Top, laps.Bottom));
+            var radius = ring.Area.Width / 2;
+            Assert.True(System.Numerics.Vector2.Distance(nearest, centre) > radius,
+                $"at {width}x{height} the lap numbers of cell {c} reach {System.Numerics.Vector2.Distance(nearest, centre):0.0} px from its ring's centre, inside its radius {radius:0.0}");
+        }
+    }
 }

@@ -52,7 +52,10 @@ public sealed class CellHover : Component
             var pit = parts.CellButtons[c].GameObject;
             rings[c] = Ring(pit, $"preview ring {c}", 1.16f);
             var half = pit.GetRequired<Widget>().Size / 2;
-            laps[c] = Label(pit, $"preview laps {c}", new Vector2(half.X * 0.9f, half.Y * 0.95f), new Vector2(90, 34), 26);
+            // Starting just outside the ring's upper right, so they read as this cell's, clear of every ring and label.
+            var lapsSize = new Vector2(70, 30);
+            var outside = (half * 1.16f / MathF.Sqrt(2)) + new Vector2(6);
+            laps[c] = Label(pit, $"preview laps {c}", outside + (lapsSize / 2), lapsSize, 26, TextAlignment.Left);
             laps[c].Color = EndColor;
             // Beside the label, not in it: online labels hold nothing but their owner's colour.
             var label = parts.Labels[c];

@@ -171,7 +171,7 @@ public class LobbyTests
     {
         var f = new ShellFixture(new Vector2(width, height));
 
-        Assert.Equal(match, f.Lobby.canvasScaler.MatchWidthOrHeight);
+        Assert.Equal(match, f.Scene.Find("Canvas")!.GetRequired<CanvasScaler>().MatchWidthOrHeight);
     }
 
     [Fact]

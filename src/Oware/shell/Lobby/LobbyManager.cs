@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.UI;
 using Oware.Rules;
 using Oware.Shell.Advertising;
-using Oware.Shell.Interface;
 using Oware.Shell.Session;
 
 namespace Oware.Shell.Lobby;
@@ -38,12 +37,8 @@ public sealed class LobbyManager : Component
     public AudioSource cancelButtonClick = null!;
     public AudioSource connectionButtonClick = null!;
 
-    public CanvasScaler canvasScaler = null!;
-
     protected override void Start()
     {
-        canvasScaler.FitTo(App.Screen.Size);
-
         panelMainMenu.SetActive(false);
         panelChooseLearnRule.SetActive(false);
         panelChoosePlayRule.SetActive(false);
@@ -78,8 +73,6 @@ public sealed class LobbyManager : Component
 
     protected override void Update()
     {
-        // A window can be resized at any time; the lobby keeps fitting it, as the matches do.
-        canvasScaler.FitTo(App.Screen.Size);
         if (!App.BackPressed)
             return;
         PlayCancelButtonSound();

@@ -27,10 +27,10 @@ public static class LobbyScene
 
         var canvasScaler = UiKit.Canvas(scene, "Canvas", ReferenceResolution);
         var canvas = canvasScaler.GameObject;
+        canvas.AddComponent<WindowFit>();
         UiKit.Panel(canvas, "Backdrop", Vector2.Zero, new Vector2(4000, 4000), UiPalette.Backdrop);
 
         var lobby = scene.CreateObject("LobbyManager").AddComponent<LobbyManager>();
-        lobby.canvasScaler = canvasScaler;
         lobby.GameObject.AddComponent<KeyboardNavigation>();
         BuildStartPage(canvas, lobby);
         BuildMainMenu(canvas, lobby);

@@ -18,7 +18,6 @@ public sealed class HouseAdView : Component
 
     private HouseAdProvider provider = null!;
     private GameObject owner = null!;
-    private CanvasScaler scaler = null!;
     private GameObject topBanner = null!;
     private GameObject centreBanner = null!;
     private GameObject bottomBanner = null!;
@@ -42,13 +41,14 @@ public sealed class HouseAdView : Component
     private void Build()
     {
         GameObject.AddComponent<Canvas>();
-        scaler = GameObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
+        GameObject.AddComponent<CanvasScaler>().ReferenceResolution = ReferenceResolution;
+        var fit = GameObject.AddComponent<WindowFit>();
         topBanner = Banner("TopBanner", anchorY: 1f);
         centreBanner = Banner("CentreBanner", anchorY: 0.5f);
         bottomBanner = Banner("BottomBanner", anchorY: 0f);
         interstitial = FullWindow("Interstitial", HouseAdTexts.InterstitialTitle, HouseAdTexts.InterstitialBody, provider.CloseInterstitial);
         rewardedVideo = FullWindow("RewardedVideo", HouseAdTexts.RewardedTitle, HouseAdTexts.RewardedBody, provider.CloseRewardedVideo);
+        fit.Fit();
         Follow();
     }
 
@@ -73,8 +73,6 @@ public sealed class HouseAdView : Component
 
     private void Follow()
     {
-        scaler.FitTo(App.Screen.Size);
-
         var alignment = provider.BannerAlignment;
         if (alignment is not null && alignment != shownAlignment)
         {

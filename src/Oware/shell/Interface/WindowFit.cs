@@ -10,5 +10,6 @@ public sealed class WindowFit : Component
 
     protected override void Update() => Fit();
 
-    private void Fit() => GetRequired<CanvasScaler>().FitTo(App.Screen.Size);
+    /// <summary>Fits at once: for a canvas made after this frame's updates, which is drawn before it starts.</summary>
+    public void Fit() => GetRequired<CanvasScaler>().FitTo(App.Screen.Size);
 }

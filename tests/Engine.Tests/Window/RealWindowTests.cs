@@ -7,6 +7,7 @@ using Engine.Graphics.Procedural;
 using Engine.UI;
 using Xunit.Abstractions;
 using Color = Engine.Platform.Color;
+using static Engine.Tests.Window.WindowSteps;
 
 namespace Engine.Tests.Window;
 
@@ -277,22 +278,6 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         audio.Play(click);
         audio.Stop(chime);
         audio.Play(new SoundHandle(999));
-    }
-
-    /// <summary>Frames until the condition holds; events from the display server take a frame or two to arrive.</summary>
-    private static void RunUntil(App app, string what, Func<bool> condition, int maxFrames = 120)
-    {
-        for (var frame = 0; frame < maxFrames; frame++)
-        {
-            app.RunFrame();
-            if (condition()) return;
-        }
-        Assert.Fail($"After {maxFrames} frames, still waiting for: {what}.");
-    }
-
-    private static void RunFrames(App app, int count)
-    {
-        for (var frame = 0; frame < count; frame++) app.RunFrame();
     }
 
     private static void AssertNear(Color expected, Color actual) =>

@@ -44,6 +44,12 @@ internal sealed class XTestInput : IDisposable
         Send(() => XTestFakeKeyEvent(_display, key, 0, 0));
     }
 
+    /// <summary>
+    /// Resizes a window as a window manager does when its frame is dragged, at the screen's top left so that all of
+    /// it stays on the screen (only what is on the screen can be read back).
+    /// </summary>
+    public void ResizeWindow(nint window, int width, int height) => Send(() => XMoveResizeWindow(_display, window, 0, 0, (uint)width, (uint)height));
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -70,6 +76,9 @@ internal sealed class XTestInput : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XMoveResizeWindow(nint display, nint window, int x, int y, uint width, uint height);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);

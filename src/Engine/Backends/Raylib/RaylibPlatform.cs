@@ -114,7 +114,8 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public bool PictureLost => _windowEvents?.RefreshAsked ?? false;
+    /// <summary>The window system asked for the picture again (uncovered, shown again), or the window's size changed.</summary>
+    public bool PictureLost => (_windowEvents?.RefreshAsked ?? false) || _renderer.OwesWholeFrame;
 
     /// <summary>Sleeps until the frame's time is up, as after a drawn frame (the window toolkit keeps the input meanwhile), then reads the input.</summary>
     public void KeepPicture() => _pacing.EndFrame();
@@ -144,13 +145,18 @@ public sealed class RaylibPlatform : IPlatform
     /// What the display shows in the window now, rows from the top: not the buffer drawn into, which a screenshot
     /// reads, but what reached the window from it. Null where it cannot be read.
     /// </summary>
-    public unsafe Engine.Platform.Color[]? ReadShownPixels()
+    public Engine.Platform.Color[]? ReadShownPixels() =>
+        _x11 is not null && X11Window() is { } window ? _x11.ReadWindow(window, Rl.GetRenderWidth(), Rl.GetRenderHeight()) : null;
+
+    /// <summary>
+    /// The window toolkit's own X window (the drawing context's drawable is a resource of the graphics library's),
+    /// for tests that act on it as the window system would; null where it cannot be found.
+    /// </summary>
+    internal unsafe nint? X11Window()
     {
-        // The window toolkit's own X window: the drawing context's drawable is a resource of the graphics library's.
-        if (_x11 is null || LibrarySymbols.Read("raylib", nameof(Rl.PollInputEvents), ["glfwGetCurrentContext", "glfwGetX11Window"]) is not { } symbols)
+        if (LibrarySymbols.Read("raylib", nameof(Rl.PollInputEvents), ["glfwGetCurrentContext", "glfwGetX11Window"]) is not { } symbols)
             return null;
-        var window = ((delegate* unmanaged[Cdecl]<nint, nint>)symbols["glfwGetX11Window"])(((delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"])());
-        return _x11.ReadWindow(window, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        return ((delegate* unmanaged[Cdecl]<nint, nint>)symbols["glfwGetX11Window"])(((delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"])());
     }
 
     public void Dispose()
@@ -160,6 +166,8 @@ public sealed class RaylibPlatform : IPlatform
         _sleepGuard.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
+        // The library keeps its window flags past the window: the next one would start out "on the whole screen".
+        Fullscreen = false;
         Rl.CloseWindow();
         _x11?.Dispose();
     }

@@ -25,6 +25,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FramePacing _pacing;
     private readonly PartialPresent? _partialPresent;
     private Rectangle? _drawnPart;
+    private Vector2 _presentedSize;
+    private bool _settlingSize;
     private int _nextTexture = 1;
 
     public RaylibRenderer(string? fontFile, int fontRasterSize, WindowEvents? windowEvents, FramePacing pacing, Action<string> log)
@@ -38,6 +40,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public Vector2 ScreenSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>
+    /// The next frame must be drawn and shown whole: the window's size (resized, or on the whole screen and back)
+    /// differs from the last frame's, or that frame was the first at a new size. A software driver sizes its buffer
+    /// again only after a whole frame's swap, so the first frame at a new size may have gone into a buffer of the
+    /// old one; a part drawn after it would leave the old picture beside it for good.
+    /// </summary>
+    public bool OwesWholeFrame => _settlingSize || ScreenSize != _presentedSize;
 
     public void BeginFrame(Color clear)
     {
@@ -53,7 +63,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void BeginFrame(Color clear, RectangleF changed)
     {
-        if (!_keepsShownPicture)
+        if (!_keepsShownPicture || OwesWholeFrame)
         {
             BeginFrame(clear);
             return;
@@ -84,7 +94,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_drawnPart is { } part && _partialPresent is not null)
             _partialPresent.Show((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height), Rl.GetRenderHeight());
         else
+        {
             Rl.SwapScreenBuffer();
+            _settlingSize = ScreenSize != _presentedSize;
+            _presentedSize = ScreenSize;
+        }
         _pacing.EndFrame();
     }
 

@@ -59,6 +59,12 @@ public sealed class App
     /// <summary>The back key (Escape) went down in this frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>How far the wheel turned since the previous frame, in notches (positive away from the player).</summary>
+    public float WheelTurned { get; private set; }
+
+    /// <summary>The system's clipboard (the headless host keeps one of its own).</summary>
+    public IClipboard Clipboard => platform.Clipboard;
+
     /// <summary>The keys that went down since the previous frame, in order.</summary>
     public IReadOnlyList<KeyPress> KeysPressed => keysPressed;
 
@@ -191,6 +197,7 @@ public sealed class App
             keysPressed.Add(press);
         }
         BackPressed = KeyPressed(Key.Escape);
+        WheelTurned = platform.Input.TakeWheel();
     }
 
     private void MoveTo(GameObject o, Scene scene)

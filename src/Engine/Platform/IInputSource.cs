@@ -20,4 +20,7 @@ public interface IInputSource
 
     /// <summary>The next key that went down since the previous frame, oldest first; false when none is left.</summary>
     bool TryReadKeyPress(out KeyPress press);
+
+    /// <summary>How far the wheel turned since the previous call, in notches (positive away from the player).</summary>
+    float TakeWheel();
 }

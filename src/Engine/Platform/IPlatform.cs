@@ -8,6 +8,7 @@ public interface IPlatform : IDisposable
     IRenderer Renderer { get; }
     IInputSource Input { get; }
     IAudioDevice Audio { get; }
+    IClipboard Clipboard { get; }
 
     /// <summary>The user closed the window (or the host was told to stop).</summary>
     bool CloseRequested { get; }

@@ -19,7 +19,13 @@ public enum Key
     Digit6,
     F11,
     M,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+    C,
+    V,
 }
 
-/// <summary>A key that went down, and whether Alt or Shift was held with it.</summary>
-public readonly record struct KeyPress(Key Key, bool Alt = false, bool Shift = false);
+/// <summary>A key that went down, and whether Alt, Shift or Control was held with it.</summary>
+public readonly record struct KeyPress(Key Key, bool Alt = false, bool Shift = false, bool Control = false);

@@ -8,6 +8,7 @@ public sealed class HeadlessInput : IInputSource
 {
     private readonly Queue<PointerButtonChange> changes = new();
     private readonly Queue<KeyPress> keys = new();
+    private float wheel;
 
     /// <summary>Pixels, origin top left, as a mouse reports them.</summary>
     public Vector2 Position { get; set; } = new(-1, -1);
@@ -17,7 +18,11 @@ public sealed class HeadlessInput : IInputSource
     public void PressBack() => PressKey(Key.Escape);
 
     /// <summary>The key goes down (and up) before the next frame.</summary>
-    public void PressKey(Key key, bool alt = false, bool shift = false) => keys.Enqueue(new KeyPress(key, alt, shift));
+    public void PressKey(Key key, bool alt = false, bool shift = false, bool control = false) =>
+        keys.Enqueue(new KeyPress(key, alt, shift, control));
+
+    /// <summary>The wheel turns by <paramref name="notches"/> before the next frame.</summary>
+    public void TurnWheel(float notches) => wheel += notches;
 
     /// <summary>
     /// A press and release at <paramref name="pixel"/> that both land before the next frame, as a quick tap does;
@@ -35,4 +40,11 @@ public sealed class HeadlessInput : IInputSource
     public bool TryReadButtonChange(out PointerButtonChange change) => changes.TryDequeue(out change);
 
     public bool TryReadKeyPress(out KeyPress press) => keys.TryDequeue(out press);
+
+    public float TakeWheel()
+    {
+        var turned = wheel;
+        wheel = 0;
+        return turned;
+    }
 }

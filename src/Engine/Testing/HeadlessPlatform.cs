@@ -27,6 +27,9 @@ public sealed class HeadlessPlatform : IPlatform
     public IRenderer Renderer => Recorder;
     public IInputSource Input => Pointer;
     public IAudioDevice Audio => Speaker;
+
+    /// <summary>A clipboard of the host's own: a string the test may read and set.</summary>
+    public IClipboard Clipboard { get; } = new HeadlessClipboard();
     public bool CloseRequested { get; set; }
     public bool NeverSleep { get; set; }
     public bool Fullscreen { get; set; }

@@ -22,6 +22,10 @@ public class Button : Component
     /// </summary>
     public Func<bool>? ActsNow { get; set; }
 
+    /// <summary>While this button has the keyboard's focus, the arrow keys are its own (a list steps through its
+    /// lines) rather than moving the focus.</summary>
+    public bool KeepsArrows { get; set; }
+
     public event Action? PointerDown;
     public event Action? PointerUp;
     public event Action? PointerExit;

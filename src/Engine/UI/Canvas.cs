@@ -10,9 +10,11 @@ public sealed class Canvas : Widget
 {
     internal CanvasMapping Fit(Vector2 screenSize)
     {
-        float scale = GameObject.GetComponent<CanvasScaler>()?.ScaleFor(screenSize) ?? 1f;
+        CanvasScaler? scaler = GameObject.GetComponent<CanvasScaler>();
+        float scale = scaler?.ScaleFor(screenSize) ?? 1f;
+        Vector2 offset = scaler?.Offset ?? Vector2.Zero;
         Size = screenSize / scale;
         Pivot = new Vector2(0.5f);
-        return new CanvasMapping(screenSize / 2f, scale);
+        return new CanvasMapping(screenSize / 2f + new Vector2(offset.X, -offset.Y) * scale, scale);
     }
 }

@@ -16,6 +16,10 @@ public sealed class CanvasScaler : Component
 
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>Where the reference area's centre sits, in reference units from the screen's centre (y up): a
+    /// scene that gives part of the window to something else moves its own area out of the way.</summary>
+    public Vector2 Offset { get; set; }
+
     /// <summary>Pixels per reference unit on a screen of <paramref name="screenSize"/>.</summary>
     public float ScaleFor(Vector2 screenSize)
     {
@@ -36,5 +40,6 @@ public sealed class CanvasScaler : Component
         var s = (CanvasScaler)copy;
         s.referenceResolution = referenceResolution;
         s.MatchWidthOrHeight = MatchWidthOrHeight;
+        s.Offset = Offset;
     }
 }

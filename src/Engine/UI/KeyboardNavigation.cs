@@ -34,7 +34,7 @@ public sealed class KeyboardNavigation : Component
         IReadOnlyList<KeyPress> keys = App.KeysPressed;
         for (int i = 0; i < keys.Count; i++)
         {
-            if (!keys[i].Alt)
+            if (!keys[i].Alt && !(App.Focused is { KeepsArrows: true } && keys[i].Key is Key.Left or Key.Right or Key.Up or Key.Down))
             {
                 Take(keys[i]);
             }

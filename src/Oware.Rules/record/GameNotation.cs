@@ -25,18 +25,30 @@ public static class GameNotation
 
     public static string RoundLine(int round) => $"round {round}";
 
-    public static string MoveLine(int number, MoveRecord move, OwareRule rule) =>
-        $"{number}. {Side(move.ByMachine)}{move.Cell}" + (HasRounds(rule) ? $"/{SownMove.Of(move).Laps}" : string.Empty);
+    /// <summary>A move's line; <paramref name="fromOtherSide"/> writes it as the other side sees the board.</summary>
+    public static string MoveLine(int number, MoveRecord move, OwareRule rule, bool fromOtherSide = false) =>
+        $"{number}. {Side(move.ByMachine != fromOtherSide)}{new CellNumbering(fromOtherSide).Shown(move.Cell)}"
+        + (HasRounds(rule) ? $"/{SownMove.Of(move).Laps}" : string.Empty);
 
-    public static string EndLine(Board after) =>
-        string.Create(CultureInfo.InvariantCulture, $"end H{after.RealTotalHumanMarbles} M{after.RealTotalMachineMarbles}");
+    public static string EndLine(Board after, bool fromOtherSide = false)
+    {
+        var (human, machine) = (after.RealTotalHumanMarbles, after.RealTotalMachineMarbles);
+        if (fromOtherSide)
+        {
+            (human, machine) = (machine, human);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"end H{human} M{machine}");
+    }
 
     public static string Side(bool machine) => machine ? "M" : "H";
 
     /// <summary>Only a relay rule plays rounds and laps.</summary>
     public static bool HasRounds(OwareRule rule) => rule == OwareRule.Anenam;
 
-    /// <summary>The text of a game played from a fresh board, lazily, line by line.</summary>
+    /// <summary>The text of a game played from a fresh board, lazily, line by line. A game the side of the "M"
+    /// cells opened (online, Player1 opens) is written as the other side sees it, sides swapped and cells six
+    /// further round: the same game on a board turned round, whose text opens with "H" as every text does.</summary>
     public static IEnumerable<string> Write(OwareRule rule, IEnumerable<MoveRecord> moves)
     {
         yield return RuleLine(rule);
@@ -47,15 +59,17 @@ public static class GameNotation
         }
 
         var number = 0;
+        bool? fromOtherSide = null;
         foreach (var move in moves)
         {
-            yield return MoveLine(++number, move, rule);
+            fromOtherSide ??= move.ByMachine;
+            yield return MoveLine(++number, move, rule, fromOtherSide.Value);
             if (!move.RoundOver)
             {
                 continue;
             }
 
-            yield return EndLine(move.After);
+            yield return EndLine(move.After, fromOtherSide.Value);
             if (!move.GameOver && HasRounds(rule))
             {
                 yield return RoundLine(++round);

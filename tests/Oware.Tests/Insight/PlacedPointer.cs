@@ -21,4 +21,6 @@ internal sealed class PlacedPointer : IInputSource
         press = default;
         return false;
     }
+
+    public float TakeWheel() => 0;
 }

@@ -11,6 +11,7 @@ internal sealed class FastForwardPlatform(IPlatform window, double frameStep, II
     public IRenderer Renderer => window.Renderer;
     public IInputSource Input => input ?? window.Input;
     public IAudioDevice Audio => window.Audio;
+    public IClipboard Clipboard => window.Clipboard;
     public bool CloseRequested => window.CloseRequested;
 
     public bool NeverSleep

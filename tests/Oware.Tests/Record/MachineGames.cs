@@ -6,11 +6,11 @@ namespace Oware.Tests.Record;
 /// <summary>Whole games between two machines, as the records a <see cref="Game"/> returned.</summary>
 internal static class MachineGames
 {
-    public static (int[] Cells, List<MoveRecord> Moves, Game Game) Play(OwareRule rule, ulong seed, int maxMoves = 400)
+    public static (int[] Cells, List<MoveRecord> Moves, Game Game) Play(OwareRule rule, ulong seed, int maxMoves = 400, Board? start = null)
     {
         var random = new SeededRandom(seed);
         var players = new MachinePlayers(rule);
-        var game = new Game(rule);
+        var game = new Game(rule, start);
         var moves = new List<MoveRecord>();
         while (!game.GameOver && moves.Count < maxMoves && players.Choose(game.NextRoundBoard(), game.OpensRound, random) is var cell and not 0)
         {

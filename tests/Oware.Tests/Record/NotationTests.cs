@@ -1,3 +1,4 @@
+using Oware.Record;
 using Oware.Rules;
 using Oware.Tests.Cli;
 
@@ -37,6 +38,34 @@ public class NotationTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(OwareRule.Abapa, 31UL)]
+    [InlineData(OwareRule.Anenam, 32UL)]
+    public void AGameTheOtherSideOpenedIsWrittenTurnedRoundAndReadsBackAsTheSameGame(OwareRule rule, ulong seed)
+    {
+        // online, Player1 (the side of the "M" cells) opens the first game
+        var start = Board.Fresh();
+        start.MachineIsPlaying = true;
+        var (_, moves, _) = MachineGames.Play(rule, seed, start: start);
+        var text = GameNotation.Write(rule, moves).ToList();
+        Assert.StartsWith("1. H", text.First(l => l.StartsWith("1.", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        var (read, records) = NotationReader.Read(new StringReader(Text([.. text])));
+        var again = records.ToList();
+        Assert.Equal(rule, read);
+        Assert.Equal(moves.Count, again.Count);
+        var turned = CellNumbering.FromOtherSide;
+        for (var k = 0; k < moves.Count; k++)
+        {
+            Assert.Equal((turned.Shown(moves[k].Cell), !moves[k].ByMachine), (again[k].Cell, again[k].ByMachine));
+            Assert.Equal(
+                Enumerable.Range(1, 12).Select(c => moves[k].After.Counts[turned.Shown(c)]),
+                again[k].After.Counts[1..]);
+            Assert.Equal((moves[k].After.RealTotalHumanMarbles, moves[k].After.RealTotalMachineMarbles),
+                (again[k].After.RealTotalMachineMarbles, again[k].After.RealTotalHumanMarbles));
         }
     }
 

@@ -25,12 +25,16 @@ internal sealed class RaylibInput(WindowEvents? events) : IInputSource
             if (KeyOf(key) is not { } known) continue;
             press = new KeyPress(known,
                 Alt: Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt),
-                Shift: Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift));
+                Shift: Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift),
+                Control: Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl));
             return true;
         }
         press = default;
         return false;
     }
+
+    /// <summary>The library keeps the frame's wheel movement until the next frame: read once a frame.</summary>
+    public float TakeWheel() => Rl.GetMouseWheelMove();
 
     private static Key? KeyOf(KeyboardKey key) => key switch
     {
@@ -50,6 +54,12 @@ internal sealed class RaylibInput(WindowEvents? events) : IInputSource
         KeyboardKey.Six or KeyboardKey.Kp6 => Key.Digit6,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.M => Key.M,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.V => Key.V,
         _ => null,
     };
 }

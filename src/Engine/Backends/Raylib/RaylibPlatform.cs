@@ -61,6 +61,7 @@ public sealed class RaylibPlatform : IPlatform
     public IRenderer Renderer => _renderer;
     public IInputSource Input { get; }
     public IAudioDevice Audio => _audio;
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
 
     /// <summary>The window's top-left corner on the screen, in pixels.</summary>
     public System.Numerics.Vector2 WindowPosition => Rl.GetWindowPosition();

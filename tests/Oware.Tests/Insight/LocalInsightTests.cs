@@ -118,8 +118,8 @@ public class LocalInsightTests
         m.Driver.Frames(2);
         Assert.Equal(2, list.Lines.Count);
         Assert.StartsWith("2. machine ", list.Lines[1], StringComparison.Ordinal);
-        var shown = m.App.Scenes.Current.Find("move list")!.GetRequired<Text>();
-        Assert.Equal(string.Join('\n', list.Lines), shown.Value);
+        // the rows shown are the lines, broken at spaces and nothing cut
+        Assert.Equal(string.Join(' ', list.Lines), string.Join(' ', list.Review.RowsShown.Select(r => r.Trim())));
 
         m.Click(list.Switch);
         Assert.False(list.IsShown);

@@ -1,99 +1,75 @@
 using Engine;
 using Engine.UI;
-using Oware.Record;
 using Oware.Rules;
+using Oware.View.Review;
 using static Oware.View.Insight.InsightWidgets;
 
 namespace Oware.View.Insight;
 
 /// <summary>
-/// The move list beside the board, shown or hidden by its switch: each move's line once the board shows its end,
-/// the newest at the bottom, as many of the latest as the free band holds; the whole list stays in memory for the
-/// match. Lines are written for the player who reads them, in their numbering.
+/// The match's move list: each move's line once the board shows its end, written for the player who reads them, in
+/// their numbering; the whole list stays in memory for the match. Its switch opens the review beside the board,
+/// where the list is read, scrolled and stepped through; a move that begins, or a new game, takes the review back to
+/// the match's own board.
 /// </summary>
 public sealed class MoveListPanel : Component
 {
     public const string SwitchCaption = "moves";
-    private const float FontSize = 19;
-    private const int MostShown = 12;
 
     private IInsightSource source = null!;
     private ReplayWatch watch = null!;
     private readonly List<MoveRecord> moves = [];
-    private MoveList? list;
-    private Text shown = null!;
-    private int rows;
-    private int written;
-    private int from;
 
     public Button Switch { get; private set; } = null!;
 
+    public ReviewPanel Review { get; private set; } = null!;
+
+    /// <summary>The match's game as the list reads it, null before a game.</summary>
+    public ReviewedGame? Live { get; private set; }
+
     /// <summary>Every line of the game so far, for this player.</summary>
-    public IReadOnlyList<string> Lines => list?.Lines ?? [];
+    public IReadOnlyList<string> Lines => Live?.Lines ?? [];
 
-    public bool IsShown => shown.GameObject.ActiveSelf;
+    public bool IsShown => Review.IsOpen;
 
-    public void Attach(IInsightSource from, InsightParts parts, Engine.UI.Button toggle)
+    public void Attach(IInsightSource from, InsightParts parts, Button toggle)
     {
         source = from;
         watch = new ReplayWatch(from);
-        var (centre, size) = parts.ListPlace;
-        shown = Label(parts.Canvas, "move list", centre, size, FontSize, TextAlignment.Left);
-        shown.VerticalAlignment = VerticalAlignment.Bottom;
-        shown.GameObject.SetActive(false);
-        rows = Math.Max(1, (int)(size.Y / FontSize));
+        Review = GameObject.AddComponent<ReviewPanel>();
+        Review.Attach(from, parts, () => Live);
         Switch = toggle;
         Switch.OnClick.AddListener(Toggle);
     }
 
     public void Toggle()
     {
-        shown.GameObject.SetActive(!shown.GameObject.ActiveSelf);
+        Review.Open(!Review.IsOpen);
         Switch.GameObject.GetRequired<Panel>().Color = SwitchFill(IsShown);
     }
 
     protected override void Update()
     {
-        var value = shown.Value;
         watch.Look(
             () =>
             {
                 moves.Clear();
-                list = null;
+                Live = null;
+                Review.GoLive();
             },
-            _ => { },
+            _ => Review.GoLive(),
             moves.Add);
         // A device learns its side after the game is made: the list is written again for the side it reads from.
-        if (list is null || list.View != source.View)
+        if (Live is null || Live.View != source.View)
         {
-            Rewrite();
+            Live = source.Game is { } game ? new ReviewedGame(game.Rules.Rule, source.View, moves) : null;
         }
-        else if (written < moves.Count)
+        else
         {
-            list.Add(moves[written++]);
-            Show();
+            for (var next = Live.Moves.Count; next < moves.Count; next++)
+            {
+                Live.Add(moves[next]);
+            }
         }
-
-        // The band holds so many rows: while the text as last laid out is taller, the oldest lines shown give way.
-        if (IsShown && ReferenceEquals(value, shown.Value) && shown.Lines.Count > rows && from < Lines.Count - 1)
-        {
-            from++;
-            Show();
-        }
-    }
-
-    private void Rewrite()
-    {
-        list = source.Game is { } game ? new MoveList(game.Rules.Rule, source.View) : null;
-        moves.ForEach(move => list?.Add(move));
-        written = moves.Count;
-        from = 0;
-        Show();
-    }
-
-    private void Show()
-    {
-        from = Math.Max(from, Lines.Count - MostShown);
-        shown.Value = string.Join('\n', Lines.Skip(Math.Max(from, 0)));
     }
 }

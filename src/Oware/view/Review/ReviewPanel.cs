@@ -1,0 +1,279 @@
+using System.Drawing;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Oware.Record;
+using Oware.Rules;
+using Oware.View.Insight;
+using static Oware.View.Insight.InsightWidgets;
+
+namespace Oware.View.Review;
+
+/// <summary>
+/// Going back through a game while the match goes on: the move list in a band of the window that it shares with
+/// the match, a line of it (clicked, or stepped to by the arrows while the list has the focus) shows the board as it
+/// stood after that move with that move's marks, the totals over the moves as a plot, and the game copied out or
+/// pasted in as text. It reads the match's records and changes nothing of the match; a click on the board, a move
+/// that begins, a new game or the live control go back to the match's own board.
+/// </summary>
+public sealed class ReviewPanel : Component
+{
+    private const int WheelRows = 3;
+
+    private IInsightSource source = null!;
+    private Func<ReviewedGame?> live = null!;
+    private CanvasScaler scaler = null!;
+    private Vector2 matchReference;
+    private GameObject root = null!;
+    private ReviewListRows rows = null!;
+    private ReviewBoard board = null!;
+    private GamePlot plot = null!;
+    private Text status = null!;
+    private ReviewLayout layout;
+    private int? selectedLine;
+    private string? error;
+
+    public Button CopyButton { get; private set; } = null!;
+
+    public Button PasteButton { get; private set; } = null!;
+
+    public Button LiveButton { get; private set; } = null!;
+
+    /// <summary>Takes clicks on the list's lines and, once clicked, the arrow keys.</summary>
+    public Button ListButton => rows.Button;
+
+    /// <summary>The click on the reviewed board that goes back to the match's own.</summary>
+    public Button ReviewedBoardButton => board.Leave;
+
+    public bool IsOpen => root.ActiveSelf;
+
+    /// <summary>A game read from pasted text, shown in place of the match's until the review goes back to the match.</summary>
+    public ReviewedGame? Pasted { get; private set; }
+
+    /// <summary>The game the list, the board and the plot show: a pasted one, or the match's.</summary>
+    public ReviewedGame? Shown => Pasted ?? live();
+
+    /// <summary>The move whose board is shown (0 the first), null while the match's own board is.</summary>
+    public int? SelectedMove => selectedLine is { } line && Shown is { } game ? game.MoveOfLine(line) : null;
+
+    public int? SelectedLine => selectedLine;
+
+    public string Status => status.Value;
+
+    /// <summary>The rows of the list as shown, top to bottom: lines broken to the band's width.</summary>
+    public IEnumerable<string> RowsShown => rows.ShownRows;
+
+    internal ReviewBoard Board => board;
+
+    internal ReviewListRows Rows => rows;
+
+    internal GamePlot Plot => plot;
+
+    internal ReviewLayout Layout => layout;
+
+    public void Attach(IInsightSource from, InsightParts parts, Func<ReviewedGame?> liveGame)
+    {
+        source = from;
+        live = liveGame;
+        scaler = parts.Canvas.GetRequired<CanvasScaler>();
+        matchReference = scaler.ReferenceResolution;
+        root = parts.Canvas.Scene.CreateObject("review", parts.Canvas);
+        // A canvas of its own, one unit a pixel: the band it draws in is laid out in pixels.
+        root.AddComponent<Canvas>();
+        plot = new GamePlot(root);
+        rows = new ReviewListRows(root);
+        board = new ReviewBoard(root, parts);
+        CopyButton = Control("copy game", Copy);
+        PasteButton = Control("paste game", Paste);
+        LiveButton = Control("live board", GoLive);
+        status = Label(root, "review status", Vector2.Zero, Vector2.One, 10, TextAlignment.Left);
+        status.VerticalAlignment = VerticalAlignment.Top;
+        rows.Button.OnClick.AddListener(ClickOnList);
+        board.Leave.OnClick.AddListener(GoLive);
+        root.SetActive(false);
+    }
+
+    public void Open(bool open)
+    {
+        if (open == IsOpen)
+        {
+            return;
+        }
+
+        GoLive();
+        root.SetActive(open);
+        if (open)
+        {
+            // Over everything the match draws, its panels included: the reviewed board must be seen.
+            root.SetAsLastSibling();
+            Fit();
+        }
+        else
+        {
+            (scaler.ReferenceResolution, scaler.Offset) = (matchReference, Vector2.Zero);
+        }
+    }
+
+    /// <summary>Shows the board after the move of line <paramref name="line"/> of the shown game.</summary>
+    public void Select(int line)
+    {
+        if (Shown is not { Lines.Count: > 0 } game)
+        {
+            return;
+        }
+
+        selectedLine = Math.Clamp(line, 0, game.Lines.Count - 1);
+        error = null;
+        rows.Reveal(selectedLine.Value);
+        var move = game.MoveOfLine(selectedLine.Value);
+        board.Show(game.Moves[move], game.Gains(move), game.View.Numbering);
+    }
+
+    /// <summary>Back to the match's own board and game.</summary>
+    public void GoLive()
+    {
+        selectedLine = null;
+        Pasted = null;
+        board.Show(null, default, source.View.Numbering);
+    }
+
+    /// <summary>Puts the shown game's text on the clipboard.</summary>
+    public void Copy()
+    {
+        if (Shown is { } game)
+        {
+            App.Clipboard.Text = game.Notation();
+            error = null;
+        }
+    }
+
+    /// <summary>Reads the clipboard as a game's text and opens it for review; text that cannot be read is told in
+    /// the reader's own words and changes nothing.</summary>
+    public void Paste()
+    {
+        List<MoveRecord> moves;
+        OwareRule rule;
+        try
+        {
+            (rule, var records) = NotationReader.Read(new StringReader(App.Clipboard.Text));
+            moves = [.. records];
+        }
+        catch (NotationException e)
+        {
+            error = e.Message;
+            return;
+        }
+
+        GoLive();
+        Pasted = new ReviewedGame(rule, source.View, moves);
+        if (Pasted.Lines.Count > 0)
+        {
+            Select(Pasted.Lines.Count - 1);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Keys();
+        if (App.WheelTurned != 0 && rows.Contains(App.Platform.Input.ReadPointer().Position))
+        {
+            rows.Scroll(-(int)MathF.Round(App.WheelTurned * WheelRows));
+        }
+
+        Fit();
+    }
+
+    private void Keys()
+    {
+        foreach (var press in App.KeysPressed)
+        {
+            switch (press)
+            {
+                case { Key: Key.V, Control: true }: Paste(); break;
+                case { Key: Key.C, Control: true }: Copy(); break;
+                case { Key: Key.Up or Key.Left } when App.Focused == rows.Button: Step(-1); break;
+                case { Key: Key.Down or Key.Right } when App.Focused == rows.Button: Step(1); break;
+                case { Key: Key.Home } when App.Focused == rows.Button: Select(0); break;
+                case { Key: Key.End } when App.Focused == rows.Button: Select(int.MaxValue); break;
+                case { Key: Key.PageUp } when App.Focused == rows.Button: rows.Scroll(-rows.VisibleRows); break;
+                case { Key: Key.PageDown } when App.Focused == rows.Button: rows.Scroll(rows.VisibleRows); break;
+            }
+        }
+    }
+
+    private void Step(int by)
+    {
+        if (Shown is { Lines.Count: > 0 } game)
+        {
+            Select(selectedLine is { } line ? line + by : by < 0 ? game.Lines.Count - 1 : 0);
+        }
+    }
+
+    private void ClickOnList()
+    {
+        App.Focused = rows.Button;
+        if (rows.LineAt(App.Platform.Input.ReadPointer().Position) is { } line)
+        {
+            Select(line);
+        }
+    }
+
+    /// <summary>Shares the window between the match and the review as it is this frame, and draws the review.</summary>
+    private void Fit()
+    {
+        var screen = App.Screen.Size;
+        layout = ReviewLayout.For(screen);
+        (scaler.ReferenceResolution, scaler.Offset) = layout.MatchFit(screen, matchReference);
+        var game = Shown;
+        rows.Layout(layout.List, layout.FontPixels, screen, App.Platform.Renderer, game?.Lines ?? []);
+        rows.Light(selectedLine);
+        board.Layout(screen);
+        plot.Show(game, SelectedMove, layout.Plot, layout.FontPixels, screen);
+        PlaceControls(screen);
+        status.Value = error ?? Told(game);
+    }
+
+    private string Told(ReviewedGame? game) => (game, SelectedMove) switch
+    {
+        (null, _) or ({ Moves.Count: 0 }, _) => "no move yet: the list fills as the game is played",
+        (_, { } move) => $"{(Pasted is null ? "this game" : "pasted game")}: after move {move + 1} of {game.Moves.Count}; click the board to go back",
+        _ => "click a line to see the board after it",
+    };
+
+    private void PlaceControls(Vector2 screen)
+    {
+        var area = layout.Controls;
+        var font = layout.FontPixels;
+        var buttons = new[] { CopyButton, PasteButton, LiveButton };
+        var width = (area.Width - (font * (buttons.Length - 1))) / buttons.Length;
+        for (var k = 0; k < buttons.Length; k++)
+        {
+            var back = buttons[k].GameObject.GetRequired<Panel>();
+            ReviewWidgets.Place(back, new RectangleF(area.X + (k * (width + font)), area.Y + (font / 2), width, font * 2), screen);
+            var caption = back.GameObject.Children[0].GetRequired<Text>();
+            caption.Size = back.Size;
+            caption.FontSize = font;
+        }
+
+        ReviewWidgets.Place(status, new RectangleF(area.X, area.Y + (font * 3), area.Width, area.Height - (font * 3)), screen);
+        status.FontSize = font;
+        status.Color = error is null ? Cream : LastMoveMarks.CapturedColor;
+    }
+
+    private Button Control(string caption, Action act)
+    {
+        var back = Add<Panel>(root, caption, Vector2.Zero, Vector2.One);
+        back.Color = SwitchFill(on: false);
+        back.CornerRadius = 8;
+        Label(back.GameObject, caption + " text", Vector2.Zero, Vector2.One, 10).Value = caption;
+        var button = back.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(act);
+        return button;
+    }
+}

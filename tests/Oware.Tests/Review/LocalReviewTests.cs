@@ -1,0 +1,205 @@
+using Engine.Platform;
+using Oware.Record;
+using Oware.Rules;
+using Oware.Tests.Cli;
+using Oware.Tests.Local;
+using Oware.Tests.Record;
+using Oware.View.Insight;
+using Oware.View.Review;
+
+namespace Oware.Tests.Review;
+
+public class LocalReviewTests
+{
+    private static ReviewPanel Review(LocalMatch m) => m.Match.Insight!.MoveList.Review;
+
+    private static void OpenReview(LocalMatch m)
+    {
+        m.Click(m.Match.Insight!.MoveList.Switch);
+        m.Driver.Frames(2);
+    }
+
+    private static void ClickLine(LocalMatch m, int line)
+    {
+        var pixel = Review(m).Rows.PixelOf(line) ?? throw new InvalidOperationException($"line {line} is scrolled away");
+        m.Driver.Step($"click line {line} of the list", () => m.Driver.ClickAt(pixel));
+        m.Driver.Frames(1);
+    }
+
+    private static void Press(LocalMatch m, Key key, bool control = false)
+    {
+        m.Driver.Step($"press {(control ? "Ctrl+" : "")}{key}", () => m.Platform.Pointer.PressKey(key, control: control));
+        m.Driver.Frames(1);
+    }
+
+    private static string Counts(ReviewBoard board) => string.Join(' ', Enumerable.Range(1, 12).Select(board.CountOf));
+
+    private static string LiveCounts(LocalMatch m) => string.Join(' ', Enumerable.Range(1, 12).Select(m.Count));
+
+    [Fact]
+    public void ALineClickedOrSteppedToShowsTheBoardAfterItsMoveWithItsMarksAndTheBoardOrTheLiveControlGoesBack()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.SetPosition("1 1 2 0 4 0 / 0 0 0 0 4 0", human: 16, machine: 20);
+        OpenReview(m);
+        m.Tap(11);
+        m.UntilHumanToMoveOrEnd("the machine has replied");
+        m.Driver.Until("both moves are listed", () => Review(m).Shown?.Moves.Count == 2, 200);
+        var reply = m.Match.LatestMove!;
+        var live = LiveCounts(m);
+        var cues = m.CueMark();
+
+        ClickLine(m, 0);
+        var board = Review(m).Board;
+        // 11 sows 12, 1, 2, 3 and takes 3, 2 and 1: 3 + 2 + 2
+        m.Driver.Check("the board after move 1", () => board.IsShown && Counts(board) == "0 0 0 0 4 0 0 0 0 0 0 1");
+        m.Driver.Check("its marks", () =>
+            board.MarkOf(11) == LastMoveMarks.OriginColor && board.MarkOf(12) == LastMoveMarks.SownColor
+            && new[] { 1, 2, 3 }.All(c => board.MarkOf(c) == LastMoveMarks.CapturedColor)
+            && Enumerable.Range(4, 7).All(c => board.MarkOf(c) is null));
+        m.Driver.Check("its totals and gain", () =>
+            (board.TotalShown(false), board.GainShown(false), board.TotalShown(true), board.GainShown(true)) == ("23", "+7", "20", ""));
+
+        Press(m, Key.Down);
+        m.Driver.Check("Down steps to the reply", () => Review(m).SelectedMove == 1 && board.MarkOf(reply.Cell) == LastMoveMarks.OriginColor
+            && Counts(board) == string.Join(' ', reply.After.Counts[1..]));
+        Press(m, Key.Up);
+        m.Driver.Check("Up steps back", () => Review(m).SelectedMove == 0 && board.MarkOf(11) == LastMoveMarks.OriginColor);
+        m.Driver.Check("review sounded nothing and changed nothing", () => m.CueMark() == cues && LiveCounts(m) == live);
+
+        m.Driver.Step("click the reviewed board", () => m.Driver.Click(Review(m).ReviewedBoardButton));
+        m.Driver.Frames(1);
+        m.Driver.Check("back to the live board", () => !board.IsShown && Review(m).SelectedMove is null && Review(m).IsOpen);
+
+        ClickLine(m, 1);
+        m.Click(Review(m).LiveButton);
+        m.Driver.Frames(1);
+        m.Driver.Check("the live control goes back too", () => !board.IsShown && Review(m).SelectedMove is null);
+        m.Tap(LocalMatch.AnyLegalHumanCell(m.App, m.Match, new Engine.RandomSource(3)));
+        m.Driver.Check("the live board takes taps again", () => m.Match.LatestMove is { ByMachine: false } move && move != reply);
+        Assert.Empty(m.App.Faults);
+    }
+
+    [Fact]
+    public void TheMachinesMoveBeginningWhileAMoveIsReviewedReturnsToTheLiveBoard()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        OpenReview(m);
+        m.Tap(9);
+        m.Driver.Until("the move is listed", () => Review(m).Shown?.Moves.Count == 1, 400);
+        ClickLine(m, 0);
+        Assert.True(Review(m).Board.IsShown);
+        m.Driver.Until("the machine's reply begins", () => m.Match.LatestMove is { ByMachine: true }, 400);
+        m.Driver.Frames(1);
+        m.Driver.Check("the review went back to the live board", () => !Review(m).Board.IsShown && Review(m).SelectedMove is null);
+    }
+
+    [Fact]
+    public void CopyGameWritesTheToolsTextAndPastingItOpensTheSameGameForReview()
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam, seed: 4);
+        OpenReview(m);
+        var random = new Engine.RandomSource(9);
+        for (var k = 0; k < 4 && m.HumanToMove; k++)
+        {
+            m.Tap(m.AnyLegalHumanCell(random));
+            m.UntilHumanToMoveOrEnd($"pair {k + 1}");
+        }
+
+        m.Driver.Until("every move is listed", () => Review(m).Shown?.Moves.Count == m.Match.Insight!.MoveList.Live!.Moves.Count, 100);
+        var cells = string.Join(',', Review(m).Shown!.Moves.Select(move => move.Cell));
+        m.Click(Review(m).CopyButton);
+        var tool = Tool.Run(string.Empty, "replay", "--rule", "anenam", "--moves", cells, "--write-notation");
+        Assert.Equal(string.Concat(tool.Lines.Select(l => l + "\n")), m.App.Clipboard.Text);
+
+        m.Click(Review(m).PasteButton);
+        m.Driver.Frames(1);
+        var pasted = Review(m).Pasted;
+        Assert.NotNull(pasted);
+        Assert.Equal(OwareRule.Anenam, pasted.Rule);
+        Assert.Equal(m.Match.Insight!.MoveList.Lines, pasted.Lines);
+        m.Driver.Check("the pasted game's last move is shown", () => Review(m).Board.IsShown && Review(m).SelectedMove == pasted.Moves.Count - 1);
+
+        // Ctrl+V opens another game, under its own rule: 9 sows 10, 11, 12, 1; then 3 sows 4, 5, 6, 7
+        m.App.Clipboard.Text = "rule abapa\r\n1. H9\r\n2. M3\r\n";
+        Press(m, Key.V, control: true);
+        m.Driver.Check("the Abapa game after its second move", () =>
+            Review(m).Pasted?.Rule == OwareRule.Abapa && Counts(Review(m).Board) == "5 4 0 5 5 5 5 4 0 5 5 5");
+        m.Driver.Step("click the reviewed board", () => m.Driver.Click(Review(m).ReviewedBoardButton));
+        m.Driver.Frames(1);
+        m.Driver.Check("going back drops the pasted game", () => Review(m).Pasted is null && Review(m).Shown == m.Match.Insight!.MoveList.Live);
+    }
+
+    [Theory]
+    [InlineData("rule abapa\n1. H9\n2. H3\n", "line 3: expected move 2 as '2. M<cell>' (M to move), found '2. H3'")]
+    [InlineData("", "line 1: expected 'rule abapa' or 'rule anenam', found the end of the input")]
+    [InlineData("rule chess\n", "line 1: expected 'rule abapa' or 'rule anenam', found 'rule chess'")]
+    [InlineData("rule abapa\n1. H2\n", "line 2: move 1 (cell 2, H to move) refused: ")]
+    public void ABadPasteShowsTheReadersErrorAndChangesNothing(string text, string error)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        OpenReview(m);
+        m.App.Clipboard.Text = "rule abapa\n1. H9\n";
+        m.Click(Review(m).PasteButton);
+        var before = (Review(m).Pasted, Review(m).SelectedLine, Counts(Review(m).Board), LiveCounts(m));
+
+        m.App.Clipboard.Text = text;
+        Press(m, Key.V, control: true);
+        m.Driver.Check("the reader's error is told", () => Review(m).Status.StartsWith(error, StringComparison.Ordinal) && !Review(m).Status.Contains('\n'));
+        Assert.Equal(before, (Review(m).Pasted, Review(m).SelectedLine, Counts(Review(m).Board), LiveCounts(m)));
+    }
+
+    [Fact]
+    public void ALongAnenamGameIsListedWrappedAndScrolledToItsStartEveryRoundLineReachableAndPlotted()
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam);
+        OpenReview(m);
+        var (_, moves, game) = MachineGames.Play(OwareRule.Anenam, 22);
+        Assert.True(game.GameOver);
+        var text = string.Concat(GameNotation.Write(OwareRule.Anenam, moves).Select(l => l + "\n"));
+        m.App.Clipboard.Text = text;
+        Press(m, Key.V, control: true);
+        var review = Review(m);
+        var rows = review.Rows;
+        var expected = new MoveList(OwareRule.Anenam, MoveListView.Local);
+        moves.ForEach(expected.Add);
+        Assert.Equal(expected.Lines, review.Pasted!.Lines);
+        Assert.True(rows.RowCount > rows.VisibleRows, "the game fits the band: no scrolling to test");
+
+        m.Driver.Step("click the list", () => m.Driver.ClickAt(rows.PixelOf(review.SelectedLine!.Value)!.Value));
+        Press(m, Key.Home);
+        m.Driver.Check("Home goes to the start", () => rows.Top == 0 && review.SelectedLine == 0 && review.RowsShown.First().StartsWith("1. you ", StringComparison.Ordinal));
+        m.Driver.Check("no row is cut", () => rows.Fitting(m.App.Platform.Renderer).All(r => r.Fits));
+        m.Driver.Step("turn the wheel over the list", () =>
+        {
+            m.Platform.Pointer.Position = rows.PixelOf(0)!.Value;
+            m.Platform.Pointer.TurnWheel(-2);
+        });
+        m.Driver.Frames(1);
+        Assert.Equal(6, rows.Top);
+        Press(m, Key.PageDown);
+        Assert.Equal(6 + rows.VisibleRows, rows.Top);
+
+        Press(m, Key.End);
+        m.Driver.Check("End shows the game's last line whole", () =>
+            string.Join(' ', review.RowsShown.Select(r => r.Trim())).EndsWith(expected.Lines[^1], StringComparison.Ordinal)
+            && review.SelectedMove == moves.Count - 1);
+        var roundEnds = expected.Lines.Select((line, k) => (line, k)).Where(l => l.line.StartsWith("round ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(roundEnds);
+        foreach (var (line, k) in roundEnds)
+        {
+            review.Select(k);
+            m.Driver.Frames(1);
+            Assert.True(rows.PixelOf(k) is not null, $"the round line {k} is not shown once selected: {line}");
+        }
+
+        // the plot: a mark at each round's end but the game's, the last points the final totals
+        var plot = review.Plot;
+        var endsOfRounds = text.Split('\n').Count(l => l.StartsWith("end H", StringComparison.Ordinal)) - 1;
+        Assert.Equal(endsOfRounds, plot.RoundMarks.Count);
+        Assert.Equal((moves.Count, game.Board.RealTotalMachineMarbles), plot.MachineSidePoints[^1]);
+        Assert.Equal((moves.Count, game.Board.RealTotalHumanMarbles), plot.OtherSidePoints[^1]);
+        Assert.Equal(review.SelectedMove + 1, plot.SelectedMark);
+        Assert.Empty(m.App.Faults);
+    }
+}

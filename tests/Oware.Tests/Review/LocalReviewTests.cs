@@ -165,6 +165,13 @@ public class LocalReviewTests
         moves.ForEach(expected.Add);
         Assert.Equal(expected.Lines, review.Pasted!.Lines);
         Assert.True(rows.RowCount > rows.VisibleRows, "the game fits the band: no scrolling to test");
+        m.Driver.Step("paste again and select the first line at once", () =>
+        {
+            review.Paste();
+            review.Select(0);
+        });
+        m.Driver.Frames(1);
+        Assert.Equal(0, rows.Top);
 
         m.Driver.Step("click the list", () => m.Driver.ClickAt(rows.PixelOf(review.SelectedLine!.Value)!.Value));
         Press(m, Key.Home);

@@ -24,7 +24,7 @@ internal sealed class ReviewListRows
     private readonly GameObject rowsParent;
     private readonly Panel back;
     private readonly List<(Text Text, Panel Light)> rows = [];
-    private readonly List<(string Text, int Line)> wrapped = [];
+    private readonly List<(string Text, int Line, bool Continued)> wrapped = [];
     private IReadOnlyList<string>? wrappedLines;
     private int wrappedCount;
     private float wrappedWidth;
@@ -39,7 +39,8 @@ internal sealed class ReviewListRows
         back.CornerRadius = 6;
         Button = back.GameObject.AddComponent<Button>();
         Button.KeepsArrows = true;
-        rowsParent = ReviewWidgets.Group(back.GameObject, "review rows");
+        // Beside the band, not under it: a child of a widget is placed from the widget's centre.
+        rowsParent = ReviewWidgets.Group(parent, "review rows");
     }
 
     /// <summary>Takes the clicks on the list and, once clicked, the arrow keys.</summary>
@@ -56,8 +57,9 @@ internal sealed class ReviewListRows
     public IEnumerable<string> ShownRows => rows.Where(r => r.Light.GameObject.ActiveSelf).Select(r => r.Text.Value);
 
     /// <summary>Lays the rows out for <paramref name="lines"/> in <paramref name="pixels"/>, breaking the lines
-    /// again when they, the width or the font changed; a list scrolled to its end follows new lines.</summary>
-    public void Layout(RectangleF pixels, float font, Vector2 screen, IRenderer renderer, IReadOnlyList<string> lines)
+    /// again when they, the width or the font changed; a list scrolled to its end follows new lines. The rows of
+    /// <paramref name="reveal"/>, when given, are scrolled into view.</summary>
+    public void Layout(RectangleF pixels, float font, Vector2 screen, IRenderer renderer, IReadOnlyList<string> lines, int? reveal)
     {
         area = pixels;
         rowHeight = MathF.Round(font * RowSpacing);
@@ -69,6 +71,11 @@ internal sealed class ReviewListRows
             Wrap(lines, width, font, renderer);
             (wrappedLines, wrappedCount, wrappedWidth, wrappedFont) = (lines, lines.Count, width, font);
             Top = followed ? MaxTop : Math.Min(Top, MaxTop);
+        }
+
+        if (reveal is { } line)
+        {
+            Reveal(line);
         }
 
         while (rows.Count < VisibleRows)
@@ -90,7 +97,10 @@ internal sealed class ReviewListRows
 
             var row = new RectangleF(pixels.X + (font / 2), pixels.Y + (r * rowHeight) + (font / 4), pixels.Width - font, rowHeight);
             ReviewWidgets.Place(light, row, screen);
-            text.Size = new Vector2(width, rowHeight);
+            // A line's later rows stand in a little, so that each line's start is seen at a glance.
+            var indent = wrapped[Top + r].Continued ? Indent(font) : 0;
+            text.GameObject.LocalPosition = new Vector2(indent / 2, 0);
+            text.Size = new Vector2(width - indent, rowHeight);
             text.FontSize = font;
             text.Value = wrapped[Top + r].Text;
         }
@@ -108,7 +118,7 @@ internal sealed class ReviewListRows
     public void Scroll(int by) => Top = Math.Clamp(Top + by, 0, MaxTop);
 
     /// <summary>Scrolls so that every row of <paramref name="line"/> is shown.</summary>
-    public void Reveal(int line)
+    private void Reveal(int line)
     {
         var first = wrapped.FindIndex(r => r.Line == line);
         var last = wrapped.FindLastIndex(r => r.Line == line);
@@ -150,9 +160,12 @@ internal sealed class ReviewListRows
 
     /// <summary>Each row shown and whether it fits the band's width: a row wider holds one word alone.</summary>
     public IEnumerable<(string Row, bool Fits)> Fitting(IRenderer renderer) =>
-        ShownRows.Select(r => (r, renderer.MeasureText(r, wrappedFont).X <= wrappedWidth || !r.Trim().Contains(' ')));
+        rows.Where(r => r.Light.GameObject.ActiveSelf)
+            .Select(r => (r.Text.Value, renderer.MeasureText(r.Text.Value, wrappedFont).X <= r.Text.Size.X || !r.Text.Value.Contains(' ')));
 
     public bool Contains(Vector2 pixel) => area.Contains(pixel.X, pixel.Y);
+
+    private static float Indent(float font) => font * 1.5f;
 
     private int MaxTop => Math.Max(0, wrapped.Count - VisibleRows);
 
@@ -163,20 +176,22 @@ internal sealed class ReviewListRows
         for (var line = 0; line < lines.Count; line++)
         {
             row.Clear();
+            var continued = false;
             foreach (var word in lines[line].Split(' '))
             {
                 var before = row.Length;
                 row.Append(before > 0 ? " " : string.Empty).Append(word);
                 // A word wider than the band keeps a row of its own rather than being cut.
-                if (before > 0 && renderer.MeasureText(row.ToString(), font).X > width)
+                if (before > 0 && renderer.MeasureText(row.ToString(), font).X > width - (continued ? Indent(font) : 0))
                 {
                     row.Length = before;
-                    wrapped.Add((row.ToString(), line));
-                    row.Clear().Append("    ").Append(word);
+                    wrapped.Add((row.ToString(), line, continued));
+                    row.Clear().Append(word);
+                    continued = true;
                 }
             }
 
-            wrapped.Add((row.ToString(), line));
+            wrapped.Add((row.ToString(), line, continued));
         }
     }
 }

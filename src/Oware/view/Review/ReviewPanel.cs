@@ -32,6 +32,7 @@ public sealed class ReviewPanel : Component
     private Text status = null!;
     private ReviewLayout layout;
     private int? selectedLine;
+    private bool revealSelected;
     private string? error;
 
     public Button CopyButton { get; private set; } = null!;
@@ -125,7 +126,8 @@ public sealed class ReviewPanel : Component
 
         selectedLine = Math.Clamp(line, 0, game.Lines.Count - 1);
         error = null;
-        rows.Reveal(selectedLine.Value);
+        // Once the rows are laid out for this game: a game just pasted is not broken into rows yet.
+        revealSelected = true;
         var move = game.MoveOfLine(selectedLine.Value);
         board.Show(game.Moves[move], game.Gains(move), game.View.Numbering);
     }
@@ -231,7 +233,8 @@ public sealed class ReviewPanel : Component
         layout = ReviewLayout.For(screen);
         (scaler.ReferenceResolution, scaler.Offset) = layout.MatchFit(screen, matchReference);
         var game = Shown;
-        rows.Layout(layout.List, layout.FontPixels, screen, App.Platform.Renderer, game?.Lines ?? []);
+        rows.Layout(layout.List, layout.FontPixels, screen, App.Platform.Renderer, game?.Lines ?? [], revealSelected ? selectedLine : null);
+        revealSelected = false;
         rows.Light(selectedLine);
         board.Layout(screen);
         plot.Show(game, SelectedMove, layout.Plot, layout.FontPixels, screen);

@@ -1,0 +1,48 @@
+using Oware.Record;
+using Oware.Tests.Online.Match;
+using Oware.View.Insight;
+using Oware.View.Review;
+
+namespace Oware.Tests.Review;
+
+public class OnlineReviewTests
+{
+    private static MoveListPanel List(OnlineDevice device) => device.Match.GameObject.Scene.Find("insight")!.GetRequired<MoveListPanel>();
+
+    private static ReviewPanel Review(OnlineDevice device) => List(device).Review;
+
+    [Fact]
+    public void AMoveArrivingWhileAMoveIsReviewedReturnsToTheLiveBoardAsItBegins()
+    {
+        var room = new EchoRoom(5, frameStep: 0.2);
+        var (first, second) = room.Player1.Match.IsMyTurn ? (room.Player1, room.Player2) : (room.Player2, room.Player1);
+        first.Tap(9);
+        room.UntilMoveReplayed("the first move");
+        first.Driver.Click(List(first).Switch);
+        room.Until("the first move is listed", () => Review(first).Shown?.Moves.Count == 1);
+        first.Driver.ClickAt(Review(first).Rows.PixelOf(0)!.Value);
+        room.Frames(1);
+
+        var move = first.Match.Replay.LatestMove!;
+        var board = Review(first).Board;
+        // each device in its own numbering: the opener's 9 is its own row's third cell
+        Assert.Equal(first.Match.ToGame(9), move.Cell);
+        room.Until("the reviewed board shows the first move", () => board.IsShown && board.MarkOf(move.Cell) == LastMoveMarks.OriginColor
+            && Enumerable.Range(1, 12).All(c => board.CountOf(c) == move.After.Counts[c].ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        var reply = Enumerable.Range(7, 6).First(c => second.Count(c) > 0 && second.Match.Game.RefusalOf(second.Match.ToGame(c)) is null);
+        second.Tap(reply);
+        room.Until("the review went back to the live board", () => !board.IsShown, 50);
+        Assert.Null(Review(first).SelectedMove);
+        Assert.NotSame(move, first.Match.Replay.LatestMove);
+        Assert.True(first.Match.Replay.IsReplaying, "the review should go back as the reply begins, not once it is over");
+        room.UntilMoveReplayed("the reply");
+        Assert.Equal(2, Review(first).Shown!.Moves.Count);
+
+        // the side that opened is written as "H", so that the text reads back on a fresh board
+        first.Driver.Click(Review(first).CopyButton);
+        var text = first.App.Clipboard.Text;
+        Assert.StartsWith("rule abapa\n1. H", text, StringComparison.Ordinal);
+        Assert.Equal(2, NotationReader.Read(new StringReader(text)).Moves.Count());
+    }
+}

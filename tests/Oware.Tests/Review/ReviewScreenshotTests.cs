@@ -1,0 +1,69 @@
+using Engine;
+using Engine.Backends.Raylib;
+using Engine.Testing;
+using Oware.Local;
+using Oware.Record;
+using Oware.Rules;
+using Oware.Tests.Insight;
+using Oware.Tests.Local;
+using Oware.Tests.Record;
+
+namespace Oware.Tests.Review;
+
+/// <summary>
+/// The review in the real window at both sizes, with a long Anenam game pasted through the window's clipboard: the
+/// list scrolled to its start, a reviewed position with captures marked, and the plot; saved to OWARE_SHOTS (or a
+/// temporary folder).
+/// </summary>
+[Collection(LocalWindowCollection.Name)]
+public sealed class ReviewScreenshotTests : IDisposable
+{
+    private readonly ShotFolder folder = new("review-shots-");
+
+    public void Dispose() => folder.Dispose();
+
+    [ScreenshotFact]
+    public void ALongAnenamGameIsReviewedAtBothWindowSizes()
+    {
+        var (_, moves, _) = MachineGames.Play(OwareRule.Anenam, 22);
+        var text = string.Concat(GameNotation.Write(OwareRule.Anenam, moves).Select(l => l + "\n"));
+        // a move that takes: its marks show the origin, the sown cells and the cells taken
+        var taking = moves.FindIndex(m => m.Steps.Count(s => s.Kind == SowingStepKind.Capture) >= 2);
+        foreach (var (width, height) in new[] { (800, 500), (1280, 800) })
+        {
+            using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
+            using var platform = new FastForwardPlatform(window, 0.2, new PlacedPointer());
+            var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
+            var driver = new SceneDriver(app);
+            OwareGame.Configure(app, ["--rule", "anenam"]);
+            driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
+            var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+            driver.Until("the match holds its game", () => match.HasGame, 60);
+            driver.Frames(2);
+            var review = match.Insight!.MoveList.Review;
+            match.Insight.MoveList.Toggle();
+            app.Clipboard.Text = text;
+            Assert.Equal(text, app.Clipboard.Text);
+            review.Paste();
+            Assert.NotNull(review.Pasted);
+
+            review.Select(0);
+            driver.Frames(3);
+            Assert.Equal(0, review.Rows.Top);
+            Shot(driver, $"review-start-{width}x{height}");
+
+            review.Select(review.Pasted.FirstLineOf(taking));
+            driver.Frames(3);
+            Shot(driver, $"review-taking-{width}x{height}");
+            Assert.Empty(app.Faults);
+        }
+    }
+
+    private void Shot(SceneDriver driver, string name)
+    {
+        var path = folder.Picture(name);
+        driver.App.Platform.SaveScreenshot(path);
+        var (_, _, pixels) = ImageFile.ReadPixels(path);
+        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
+    }
+}

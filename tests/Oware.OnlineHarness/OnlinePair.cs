@@ -12,8 +12,9 @@ using RoomService.Tests;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>
-/// Two players' devices, each the whole game in a headless app, against the loopback room server; optionally each
-/// through a relay of its own so a test can cut one device's transport.
+/// Two players' devices, each the whole game in a headless app, against a room server (on loopback, or on a test host
+/// with each device on a host of its own); optionally each through a relay of its own so a test can cut one device's
+/// transport.
 /// </summary>
 internal sealed class OnlinePair : IDisposable
 {
@@ -28,13 +29,18 @@ internal sealed class OnlinePair : IDisposable
     /// A longer <paramref name="frameStep"/> runs a long match in fewer frames; the pauses stay the same in game time.
     /// With <paramref name="serverAddress"/> both devices look for their server there instead of the shared one.
     /// </remarks>
-    public OnlinePair(RoomServerFixture server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null, double frameStep = 0.05,
+    public OnlinePair(IServerSite server, bool throughRelays = false, Func<int, IPlatform>? hostOf = null, double frameStep = 0.05,
         Uri? serverAddress = null)
     {
-        AppId = server.NewApp().AppId;
-        relays = throughRelays ? [new LoopbackProxy(server.Server.Address), new LoopbackProxy(server.Server.Address)] : [];
-        Devices = new Devices(2, i => server.Settings(AppId, throughRelays ? relays[i].Address : serverAddress),
-            app => OwareGame.Configure(app, []), frameStep, platformOf: hostOf);
+        AppId = server.NewAppId();
+        relays = throughRelays ? [.. Enumerable.Range(0, 2).Select(i => new LoopbackProxy(server.Address, server.SocketsOf(i)))] : [];
+        Devices = new Devices(2, i => new RoomClientSettings
+        {
+            ServerAddress = (throughRelays ? relays[i].Address : serverAddress ?? server.Address).ToString(),
+            AppId = AppId,
+            AppVersion = "test",
+            OpenSocket = server.SocketsOf(i),
+        }, app => OwareGame.Configure(app, []), frameStep, platformOf: hostOf);
     }
 
     public string AppId { get; }
@@ -119,16 +125,26 @@ internal sealed class OnlinePair : IDisposable
     /// </summary>
     private void UntilDelivered()
     {
+        Func<bool>? delivered = null;
+        Step("both devices send a marker after their messages", () => Assert.NotNull(delivered = SendMarkers()));
+        Until("both devices have every message sent so far", delivered!);
+    }
+
+    /// <summary>
+    /// Sends the markers of <see cref="UntilDelivered"/>; the check returned holds once both devices have both. Null when
+    /// a device has no networked object to send from now.
+    /// </summary>
+    public Func<bool>? SendMarkers()
+    {
+        if (Net(Player1) is not { } one || Net(Player2) is not { } two)
+        {
+            return null;
+        }
         var marker = $"{DeliveredMarker}{++markersSent}";
         var received = new HashSet<(int Device, int Sender)>();
-        for (var d = 0; d < 2; d++)
-        {
-            var device = d;
-            Net(device)!.View.On(marker, message => received.Add((device, message.Sender)));
-        }
-        Step("both devices send a marker after their messages", () => Assert.All(Enumerable.Range(0, 2), d =>
-            Assert.True(Net(d)!.View.Rpc(marker, RpcTarget.AllViaServer))));
-        Until("both devices have every message sent so far", () => received.Count == 4);
+        one.View.On(marker, message => received.Add((Player1, message.Sender)));
+        two.View.On(marker, message => received.Add((Player2, message.Sender)));
+        return one.View.Rpc(marker, RpcTarget.AllViaServer) && two.View.Rpc(marker, RpcTarget.AllViaServer) ? () => received.Count == 4 : null;
     }
 
     /// <summary>Both boards as Player1's device numbers them.</summary>

@@ -6,12 +6,19 @@ namespace Oware.Tests.Online.Net;
 
 /// <summary>A real room server on a free loopback port, shared by the tests of one class (classes run side by side, each
 /// with its own); each test has its own app id.</summary>
-public sealed class RoomServerFixture : IAsyncLifetime
+public sealed class RoomServerFixture : IAsyncLifetime, IServerSite
 {
     private RoomServer? server;
     private int apps;
 
     public RoomServer Server => server!;
+
+    public Uri Address => Server.Address;
+
+    public string NewAppId() => NewApp().AppId;
+
+    /// <summary>Devices speak from the test process's own network.</summary>
+    public Func<System.Net.Sockets.Socket>? SocketsOf(int device) => null;
 
     public async Task InitializeAsync()
     {

@@ -5,23 +5,28 @@ namespace RoomService.Tests;
 
 /// <summary>
 /// A TCP relay on loopback in front of a server, so a test can break a client's transport as a network would:
-/// cut it (both ends see it close) or freeze it (nothing passes and neither end is told).
+/// cut it (both ends see it close) or freeze it (nothing passes and neither end is told). Given a host's sockets, it
+/// listens on that host's loopback and reaches the server from there, as the host's own network stack would.
 /// </summary>
 internal sealed class LoopbackProxy : IAsyncDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly Socket listener;
     private readonly IPEndPoint target;
+    private readonly Func<Socket> openSocket;
     private readonly List<Relay> relays = [];
     private readonly CancellationTokenSource stop = new();
 
-    public LoopbackProxy(Uri server)
+    public LoopbackProxy(Uri server, Func<Socket>? openSocket = null)
     {
-        target = new IPEndPoint(IPAddress.Loopback, server.Port);
-        listener.Start();
+        this.openSocket = openSocket ?? (() => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp));
+        target = new IPEndPoint(IPAddress.TryParse(server.Host, out var address) ? address : IPAddress.Loopback, server.Port);
+        listener = this.openSocket();
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(64);
         _ = AcceptAsync();
     }
 
-    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndPoint!).Port}/");
 
     /// <summary>Closes every relayed connection at once; new ones may follow.</summary>
     public void Cut() => ForEachRelay(r => r.Cut());
@@ -32,7 +37,7 @@ internal sealed class LoopbackProxy : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await stop.CancelAsync();
-        listener.Stop();
+        listener.Dispose();
         Cut();
     }
 
@@ -52,14 +57,24 @@ internal sealed class LoopbackProxy : IAsyncDisposable
             Socket incoming;
             try
             {
-                incoming = await listener.AcceptSocketAsync(stop.Token);
+                incoming = await listener.AcceptAsync(stop.Token);
             }
             catch (Exception) when (stop.IsCancellationRequested)
             {
                 return;
             }
-            var outgoing = new Socket(SocketType.Stream, ProtocolType.Tcp);
-            await outgoing.ConnectAsync(target);
+            var outgoing = openSocket();
+            try
+            {
+                await outgoing.ConnectAsync(target, stop.Token);
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
+            {
+                // The server cannot be reached (a host cut off): the client sees its connection close.
+                incoming.Close(0);
+                outgoing.Dispose();
+                continue;
+            }
             var relay = new Relay(incoming, outgoing);
             lock (relays)
             {

@@ -1,4 +1,5 @@
 using Engine;
+using Oware.Tests.Online.Net;
 using static Oware.OnlineSoak.DeviceState;
 using static Oware.OnlineSoak.SoakActions;
 
@@ -151,7 +152,10 @@ internal static class Episodes
         }
     }
 
-    /// <summary>A device's link is cut, idle or while a move is sown; the two rejoin freely, or one is made to be back first.</summary>
+    /// <summary>
+    /// A device's link is cut, idle or while a move is sown (across test hosts, it may instead be cut off from the
+    /// server, sending nothing back); the two rejoin freely, or one is made to be back first.
+    /// </summary>
     private static void Drop(SoakActions a)
     {
         var dropped = a.AnyDevice();
@@ -160,8 +164,15 @@ internal static class Episodes
             a.Do(a.LegalTap(mover));
             a.Moment();
         }
-        a.Devices.Script.Add(a.Devices, $"{Name(dropped)}'s link is cut");
-        a.Devices.Pair.Cut(dropped);
+        if (a.Devices.Network is { } network && a.Chance(50))
+        {
+            CutOff(a, network, dropped);
+        }
+        else
+        {
+            a.Devices.Script.Add(a.Devices, $"{Name(dropped)}'s link is cut");
+            a.Devices.Pair.Cut(dropped);
+        }
         switch (a.Random.Range(0, 3))
         {
             case 0:
@@ -205,6 +216,23 @@ internal static class Episodes
         {
             BackFirst(a, first: order == 0 ? frozen : other);
         }
+    }
+
+    /// <summary>
+    /// The device's host hears nothing from the server and reaches nothing of it, with no reset either way: its client
+    /// gives up on the silent link after a while and tries again into the silence, until the link heals.
+    /// </summary>
+    private static void CutOff(SoakActions a, NetworkSite network, int device)
+    {
+        var (silent, retrying) = (a.Pick([500, 1500, 3000]), a.Pick([0, 1000, 3000]));
+        a.Devices.Script.Add(a.Devices, $"{Name(device)}'s host is cut off from the server for {silent + retrying} ms");
+        network.CutOff(device);
+        a.Devices.Within(TimeSpan.FromMilliseconds(silent), () => false);
+        a.Devices.Script.Add(a.Devices, $"{Name(device)}'s client gives up on its silent link");
+        a.Devices.Pair.Client(device).Disconnect();
+        a.Devices.Within(TimeSpan.FromMilliseconds(retrying), () => false);
+        a.Devices.Script.Add(a.Devices, $"{Name(device)}'s host is back in touch with the server");
+        network.Heal(device);
     }
 
     /// <summary>After a game ended by a draw or a resignation, one device drops, is back alone and continues; the other follows and continues.</summary>

@@ -21,9 +21,10 @@ internal sealed class SoakDevices : IDisposable
     private readonly bool[] held = new bool[2];
     private readonly int[] faultsAtStart;
 
-    public SoakDevices(RoomServerFixture server, MatchScript script)
+    public SoakDevices(IServerSite server, MatchScript script)
     {
         Pair = new OnlinePair(server, throughRelays: true, frameStep: FrameStep);
+        Network = server as NetworkSite;
         Script = script;
         faultsAtStart = [.. Pair.Devices.Apps.Select(a => a.Faults.Count)];
         foreach (var app in Pair.Devices.Apps)
@@ -33,6 +34,9 @@ internal sealed class SoakDevices : IDisposable
     }
 
     public OnlinePair Pair { get; }
+
+    /// <summary>The test hosts the devices and the server are on, when they are.</summary>
+    public NetworkSite? Network { get; }
 
     public MatchScript Script { get; }
 

@@ -15,11 +15,12 @@ internal static class SoakMatch
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(15);
     private const int StillFrames = 15;
     private static readonly TimeSpan StillTime = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan MarkerLimit = TimeSpan.FromSeconds(3);
 
     /// <summary>Each match has a seed of its own, so it can be played again alone.</summary>
     public static ulong SeedOf(ulong seed, int index) => seed * 1_000_003UL + (ulong)index;
 
-    public static MatchOutcome Play(RoomServerFixture server, ulong seed, int index)
+    public static MatchOutcome Play(IServerSite server, ulong seed, int index)
     {
         var script = new MatchScript(seed, index);
         var random = new RandomSource(SeedOf(seed, index));
@@ -85,7 +86,8 @@ internal static class SoakMatch
 
     /// <summary>
     /// Both held devices run again and frames go on until both are in one room with their networked objects and
-    /// nothing on either device has changed for a while (no move is being sown, no message is on its way).
+    /// nothing on either device has changed for a while (no move is being sown), for as long as it takes markers sent
+    /// by both to reach both (no message is on its way: over a slow link a while without change does not say so).
     /// </summary>
     private static bool Settle(SoakDevices devices)
     {
@@ -96,6 +98,8 @@ internal static class SoakMatch
         var last = "";
         var still = 0;
         var since = Stopwatch.StartNew();
+        Func<bool>? delivered = null;
+        var markers = Stopwatch.StartNew();
         return devices.Within(SettleLimit, () =>
         {
             var together = Both.All(d => devices.Pair.Client(d) is { CurrentRoom.PlayerCount: 2, IsLoadingScene: false }
@@ -103,11 +107,17 @@ internal static class SoakMatch
             var now = together ? $"{devices.State(0)} | {devices.State(1)}" : "";
             if (!together || now != last)
             {
-                (last, still) = (now, 0);
+                (last, still, delivered) = (now, 0, null);
                 since.Restart();
                 return false;
             }
-            return ++still >= StillFrames && since.Elapsed >= StillTime;
+            if (delivered is null || (!delivered() && markers.Elapsed > MarkerLimit))
+            {
+                // Markers lost with a connection are sent again.
+                delivered = devices.Pair.SendMarkers();
+                markers.Restart();
+            }
+            return ++still >= StillFrames && since.Elapsed >= StillTime && delivered?.Invoke() == true;
         });
     }
 

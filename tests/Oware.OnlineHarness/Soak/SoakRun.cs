@@ -10,7 +10,7 @@ internal static class SoakRun
 {
     /// <summary>Plays the <paramref name="matches"/> of <paramref name="seed"/>, writing failures to <paramref name="write"/>
     /// and a line per match to <paramref name="progress"/>.</summary>
-    public static SoakTally Run(RoomServerFixture server, ulong seed, IEnumerable<int> matches, Action<string> write, Action<string> progress)
+    public static SoakTally Run(IServerSite server, ulong seed, IEnumerable<int> matches, Action<string> write, Action<string> progress)
     {
         var tally = new SoakTally();
         foreach (var index in matches)

@@ -37,6 +37,7 @@ public sealed class RoomClient
     private int localActor;
     private string? loadingScene;
     private string? loadedScene;
+    private int serverIndex;
 
     public RoomClient(RoomClientSettings settings, Action<string>? log = null)
     {
@@ -45,6 +46,9 @@ public sealed class RoomClient
     }
 
     public RoomClientSettings Settings => settings;
+
+    /// <summary>The server the next connection goes to (and a connection on its way or made has gone to).</summary>
+    public Uri Server => new(serverIndex == 0 ? settings.ServerAddress : settings.OtherServerAddresses[serverIndex - 1]);
 
     /// <summary>
     /// Raised on a network thread whenever something has been queued for <see cref="Pump"/>. A loop that waits
@@ -96,7 +100,7 @@ public sealed class RoomClient
         {
             return false;
         }
-        link = new ServerLink(settings.ServerUri, settings.OpenSocket, Post);
+        link = new ServerLink(Server, settings.OpenSocket, Post);
         state = LinkState.Connecting;
         link.Start(new HelloRequest(settings.AppId, settings.AppVersion, playerId, resumeSecret));
         return true;
@@ -355,6 +359,11 @@ public sealed class RoomClient
         link?.Stop();
         link = null;
         state = LinkState.Disconnected;
+        if (cause is DisconnectCause.ConnectFailed or DisconnectCause.ConnectionLost)
+        {
+            // That process may be gone or cut off from its cluster: the next connection tries the next one.
+            serverIndex = (serverIndex + 1) % (settings.OtherServerAddresses.Count + 1);
+        }
         operationPending = false;
         StopDelivery();
         CurrentRoom = null;

@@ -15,6 +15,12 @@ public sealed record RoomClientSettings
 
     public string ServerAddress { get; init; } = "http://127.0.0.1:5280";
 
+    /// <summary>
+    /// Further processes of the same cluster: after a connection fails or is lost, the next one is made to the next
+    /// address in turn (the first again after the last), and the player resumes there as itself.
+    /// </summary>
+    public IReadOnlyList<string> OtherServerAddresses { get; init; } = [];
+
     public string AppId { get; init; } = "oware";
 
     public string AppVersion { get; init; } = "1";
@@ -31,16 +37,21 @@ public sealed record RoomClientSettings
     public bool IsLoopback => ServerUri.IsLoopback
         || (IPAddress.TryParse(ServerUri.Host, out var address) && IPAddress.IsLoopback(address));
 
-    /// <summary>The file's values if it exists, then any of the environment variables above over them.</summary>
+    /// <summary>
+    /// The file's values if it exists, then any of the environment variables above over them; the server's variable
+    /// may name several processes of one cluster, separated by commas.
+    /// </summary>
     public static RoomClientSettings Load(string filePath = DefaultFile, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var settings = File.Exists(filePath)
             ? JsonSerializer.Deserialize<RoomClientSettings>(File.ReadAllText(filePath), FileOptions) ?? new()
             : new();
+        var servers = environment(ServerVariable)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return settings with
         {
-            ServerAddress = environment(ServerVariable) ?? settings.ServerAddress,
+            ServerAddress = servers is [var first, ..] ? first : settings.ServerAddress,
+            OtherServerAddresses = servers is [_, .. var others] ? others : settings.OtherServerAddresses,
             AppId = environment(AppIdVariable) ?? settings.AppId,
             AppVersion = environment(AppVersionVariable) ?? settings.AppVersion,
         };

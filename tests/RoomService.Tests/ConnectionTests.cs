@@ -42,12 +42,37 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
-    public async Task NoServerAnsweringIsReportedAsAFailedConnection()
+    public async Task AfterAFailedOrLostConnectionTheNextGoesToTheNextProcessNamedAndThePlayerResumesThereAsItself()
     {
         await using var proxy = new LoopbackProxy(fixture.Server.Address);
-        var address = proxy.Address;
-        await proxy.DisposeAsync();
-        var player = new TestPlayer("alone", new RoomClientSettings { ServerAddress = address.ToString() });
+        var gone = await GoneAddress();
+        var player = new TestPlayer("roaming", RoomServerFixture.ClientSettings(fixture.Server, fixture.NewApp()) with
+        {
+            ServerAddress = gone.ToString(),
+            OtherServerAddresses = [proxy.Address.ToString(), fixture.Server.Address.ToString()],
+        });
+
+        Assert.True(player.Client.ConnectUsingSettings());
+        await Waits.Until("the first process fails", () => player.Events.Contains("disconnected ConnectFailed"), player);
+        await Waits.Connected(player);
+        Assert.Equal(proxy.Address, player.Client.Server);
+        var identity = player.Client.PlayerId;
+
+        proxy.Cut();
+        await Waits.Until("the connection is lost", () => player.Events.Contains("disconnected ConnectionLost"), player);
+        await Waits.Connected(player);
+        Assert.Equal(fixture.Server.Address, player.Client.Server);
+        Assert.Equal(identity, player.Client.PlayerId);
+
+        player.Client.Disconnect();
+        await Waits.Until("it is offline by its own request", () => player.Events.Contains("disconnected ClientRequest"), player);
+        Assert.Equal(fixture.Server.Address, player.Client.Server);
+    }
+
+    [Fact]
+    public async Task NoServerAnsweringIsReportedAsAFailedConnection()
+    {
+        var player = new TestPlayer("alone", new RoomClientSettings { ServerAddress = (await GoneAddress()).ToString() });
 
         Assert.True(player.Client.ConnectUsingSettings());
         Assert.True(player.Client.IsConnected);
@@ -125,5 +150,12 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
         await Rooms.Enter("1", Rooms.Pair, stayer);
         await Rooms.Enter("1", Rooms.Pair, dropper, stayer);
         return (stayer, dropper);
+    }
+
+    /// <summary>An address where nothing listens any more.</summary>
+    private async Task<Uri> GoneAddress()
+    {
+        await using var proxy = new LoopbackProxy(fixture.Server.Address);
+        return proxy.Address;
     }
 }

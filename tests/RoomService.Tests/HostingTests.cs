@@ -69,4 +69,16 @@ public sealed class HostingTests(RoomServerFixture fixture)
         Assert.False((defaults with { ServerAddress = "http://192.0.2.7:5280" }).IsLoopback);
     }
 
+    [Fact]
+    public void TheServersVariableMayNameSeveralProcessesOfOneClusterTheFirstTriedFirst()
+    {
+        var one = RoomClientSettings.Load("missing.json", v => v == RoomClientSettings.ServerVariable ? "http://10.0.0.1:5280" : null);
+        var three = RoomClientSettings.Load("missing.json",
+            v => v == RoomClientSettings.ServerVariable ? "http://10.0.0.1:5280, http://10.0.0.2:5280,http://10.0.0.3:5280" : null);
+
+        Assert.Equal(("http://10.0.0.1:5280", 0), (one.ServerAddress, one.OtherServerAddresses.Count));
+        Assert.Equal("http://10.0.0.1:5280", three.ServerAddress);
+        Assert.Equal(["http://10.0.0.2:5280", "http://10.0.0.3:5280"], three.OtherServerAddresses);
+    }
+
 }

@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Oware.View;
 
 /// <summary>
-/// One line beside the player's row saying why a tap was refused, gone after a moment. The invalid cue alone says
+/// One line on the board saying why a tap was refused, gone after a moment. The invalid cue alone says
 /// nothing of why, and nothing at all where there is no sound device.
 /// </summary>
 public sealed class RefusalNotice : Component
@@ -25,11 +25,14 @@ public sealed class RefusalNotice : Component
     /// <summary>Long enough to read the line twice; short enough to be gone before the next move is thought of.</summary>
     public const float ShownSeconds = 2.5f;
 
-    public static readonly Vector2 Position = LocalLayout.HumanDashboard + new Vector2(520, 0);
-    public static readonly Vector2 Size = new(470, 44);
-    public const float FontSize = 26;
-    public static readonly Color Colour = new(1f, 0.78f, 0.42f);
+    /// <summary>On the wood between the two rows, where the eye is when it taps: no other line of the match sits there.</summary>
+    public static readonly Vector2 Position = new(LocalLayout.BoardCentre.X, (LocalLayout.PitCentre(1).Y + LocalLayout.PitCentre(7).Y) / 2);
+    public const float Height = 36;
+    public const float FontSize = 24;
+    public static readonly Color Colour = new(1f, 0.82f, 0.5f);
+    public static readonly Color Backdrop = new(0.1f, 0.06f, 0.03f, 0.82f);
 
+    private Panel backdrop = null!;
     private Text text = null!;
     private TapGate gate = null!;
     private bool againstMachine;
@@ -38,16 +41,23 @@ public sealed class RefusalNotice : Component
     /// <summary>The line shown, empty when none.</summary>
     public string Line => text.Value;
 
+    /// <summary>The backdrop of the line while one is shown, for a test of where it lies.</summary>
+    public Widget Shown => backdrop;
+
     /// <summary>
-    /// Puts the notice's line on <paramref name="canvas"/>, beside the player's row, telling what <paramref name="taps"/>
+    /// Puts the notice on <paramref name="canvas"/>, between the board's rows, telling what <paramref name="taps"/>
     /// refuses; the opponent is named as the machine when <paramref name="machine"/> is true.
     /// </summary>
     public static RefusalNotice Attach(Scene scene, GameObject canvas, TapGate taps, bool machine)
     {
-        var text = LocalWidgets.Label(scene, "refusal notice", canvas, Position, Size, FontSize);
+        var node = LocalWidgets.Node(scene, "refusal notice", canvas, Position);
+        var backdrop = LocalWidgets.Add<Panel>(scene, "refusal notice backdrop", node, Vector2.Zero, new Vector2(Height));
+        (backdrop.Color, backdrop.CornerRadius, backdrop.BlocksPointer) = (Backdrop, Height / 2, false);
+        var text = LocalWidgets.Label(scene, "refusal notice text", backdrop.GameObject, Vector2.Zero, new Vector2(Height), FontSize);
         text.Color = Colour;
-        var notice = text.GameObject.AddComponent<RefusalNotice>();
-        (notice.text, notice.gate, notice.againstMachine) = (text, taps, machine);
+        backdrop.GameObject.SetActive(false);
+        var notice = node.AddComponent<RefusalNotice>();
+        (notice.backdrop, notice.text, notice.gate, notice.againstMachine) = (backdrop, text, taps, machine);
         taps.Refused += notice.Tell;
         return notice;
     }
@@ -77,7 +87,10 @@ public sealed class RefusalNotice : Component
             StopSequence(previous);
         }
 
-        text.Value = line;
+        // As wide as the words need at this size, with room for the rounded ends.
+        var size = new Vector2((line.Length * FontSize * 0.52f) + (2 * Height), Height);
+        (backdrop.Size, text.Size, text.Value) = (size, size, line);
+        backdrop.GameObject.SetActive(true);
         clearing = StartSequence(ClearLater());
     }
 
@@ -106,6 +119,7 @@ public sealed class RefusalNotice : Component
     {
         yield return Wait.RealSeconds(ShownSeconds);
         text.Value = "";
+        backdrop.GameObject.SetActive(false);
         clearing = null;
     }
 }

@@ -55,6 +55,35 @@ public class RefusalNoticeTests
     }
 
     [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 500)]
+    public void TheLongestLineLiesOnTheBoardClearOfEveryPitAndOfTheOtherLines(int width, int height)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Platform.Recorder.ScreenSize = new System.Numerics.Vector2(width, height);
+        m.SetPosition("0 0 0 0 0 0 / 4 4 4 2 4 4", human: 0, machine: 26);
+        m.Tap(10);
+        m.Driver.Frames(2);
+        m.Driver.Check("the line about the feeding rule is up", () => m.Match.Controls.refusalNotice.Line.Contains("feed", StringComparison.Ordinal));
+
+        var shown = m.Match.Controls.refusalNotice.Shown.ScreenRect.Area;
+        var board = m.App.Scenes.Current.Find("board")!.GetRequired<Engine.UI.Widget>().ScreenRect.Area;
+        Assert.True(board.Contains(shown), $"the line {shown} lies on the board {board}");
+        for (var c = 1; c <= 12; c++)
+        {
+            var pit = m.Match.Controls.cellButtons[c].GetRequired<Engine.UI.Widget>().ScreenRect;
+            var nearest = new System.Numerics.Vector2(Math.Clamp(pit.Centre.X, shown.Left, shown.Right), Math.Clamp(pit.Centre.Y, shown.Top, shown.Bottom));
+            Assert.True(System.Numerics.Vector2.Distance(nearest, pit.Centre) > pit.Area.Width / 2, $"at {width}x{height} the line covers pit {c}");
+        }
+
+        foreach (var other in new[] { "round change", "topDisplayText" })
+        {
+            var area = m.App.Scenes.Current.Find(other)!.GetRequired<Engine.UI.Widget>().ScreenRect.Area;
+            Assert.False(area.IntersectsWith(shown), $"at {width}x{height} the line overlaps {other}");
+        }
+    }
+
+    [Theory]
     [InlineData("that cell is empty", "cell 9 is empty")]
     [InlineData("that cell would leave the opponent without marbles", "cell 12 would leave the opponent without marbles")]
     [InlineData("the game is over", "the game is over")]

@@ -4,26 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// What a desktop player expects of any window: F11 or Alt+Enter puts it on the whole screen and back, M turns all
-/// of the app's sound off and on, and a mark in the corner shows while it is off.
+/// of the app's sound off and on (a mark in the corner says so while it is off).
 /// </summary>
 public static class DesktopShortcuts
 {
     /// <summary>Reads the keys every frame, before the components' updates, until disposed.</summary>
-    public static IDisposable Install(App app)
-    {
-        IDisposable keys = app.AddFrameHook(() => Apply(app));
-        IDisposable mark = UI.SoundOffMark.Install(app);
-        return new Both(keys, mark);
-    }
-
-    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
-    {
-        public void Dispose()
-        {
-            first.Dispose();
-            second.Dispose();
-        }
-    }
+    public static IDisposable Install(App app) => app.AddFrameHook(() => Apply(app));
 
     private static void Apply(App app)
     {

@@ -42,7 +42,7 @@ public class DesktopShortcutsTests
     }
 
     [Fact]
-    public void WhileMKeepsTheSoundOffAMarkSaysSoInTheCornerOnEveryScene()
+    public void WhileMKeepsTheSoundOffAMarkSaysSoInTheTopRightCornerOnEveryScene()
     {
         var platform = new HeadlessPlatform();
         var app = new App(platform, new AppSettings { LogToConsole = false });
@@ -62,6 +62,7 @@ public class DesktopShortcutsTests
         var corner = Mark()!.Value;
         platform.Pointer.PressKey(Key.M);
         Assert.Null(Mark());
-        Assert.True(corner is { X: < 60, Y: < 40 }, $"the mark lies in the top left corner, not at {corner}");
+        Assert.True(corner.Right < platform.Recorder.ScreenSize.X && corner.X > platform.Recorder.ScreenSize.X - 150 && corner.Y < 40,
+            $"the mark lies in the top right corner, not at {corner}");
     }
 }

@@ -5,7 +5,8 @@ using Color = Engine.Platform.Color;
 
 namespace Engine.UI;
 
-/// <summary>Draws every canvas of the current scene, then those of the kept objects, each in tree order.</summary>
+/// <summary>Draws every canvas of the current scene, then those of the kept objects, each in tree order, then the
+/// sound-off mark.</summary>
 internal static class UiDrawer
 {
     public static void DrawAll(App app, IRenderer renderer)
@@ -13,6 +14,7 @@ internal static class UiDrawer
         var painter = new Painter(renderer, app.Focused?.GameObject, app.Hovered?.GameObject);
         UiLayout.WalkScene(app.Scenes.Current, renderer.ScreenSize, ref painter);
         UiLayout.WalkScene(app.Scenes.Persistent, renderer.ScreenSize, ref painter);
+        SoundOffMark.Draw(app, renderer);
     }
 
     private static readonly Color FocusHighlight = Color.White.WithAlpha(0.3f);

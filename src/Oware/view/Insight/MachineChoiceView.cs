@@ -25,12 +25,12 @@ public sealed class MachineChoiceView : Component
     public static readonly (string Value, Color Color)[][] LegendLines =
     [
         [("beside its holes, the machine's score for sowing each", Cream)],
-        [("yellow: the best, drawn among", CandidateColor), ("green: played", DrawnColor), ("—: not allowed", Cream)],
+        [("yellow: best, drawn among", CandidateColor), ("green: played", DrawnColor), ("—: not allowed", Cream)],
     ];
 
     private static readonly Vector2 LegendOffset = new(120, 0);
     private const float LegendLineHeight = 26;
-    private const float LegendFontSize = 21;
+    private const float LegendFontSize = 20;
 
     private readonly Text[] scores = new Text[Cells.ArraySize];
     private readonly List<Text> legend = [];

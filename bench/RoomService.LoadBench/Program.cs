@@ -50,7 +50,8 @@ if (options.InProcess)
 {
     var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
     await using var embedded = RoomServer.Create(new RoomServerSettings { ListenUrl = address.ToString().TrimEnd('/'),
-        MaxConnections = ServerProcess.NoConnectionLimit, MaxConnectionsPerAddress = ServerProcess.NoConnectionLimit },
+        MaxConnections = ServerProcess.NoConnectionLimit, MaxConnectionsPerAddress = ServerProcess.NoConnectionLimit,
+        NewIdentityBurst = ServerProcess.NoConnectionLimit, HelloTimeoutSeconds = ServerProcess.SetUpSeconds },
         l => l.SetMinimumLevel(LogLevel.Warning));
     await embedded.StartAsync();
     using var local = new LocalSlice(options, .., [address]);

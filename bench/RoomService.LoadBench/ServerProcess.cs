@@ -17,6 +17,9 @@ internal sealed class ServerProcess : IDisposable
 
     public const int NoConnectionLimit = 1_000_000;
 
+    /// <summary>Longer than any setting up of rooms takes.</summary>
+    public const int SetUpSeconds = 600;
+
     private readonly Process process;
 
     private ServerProcess(Process process, Uri address)
@@ -33,9 +36,11 @@ internal sealed class ServerProcess : IDisposable
         var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}/");
         var url = address.ToString().TrimEnd('/');
         var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
-        // Every bench client comes from loopback, so the connection limits are lifted out of the way.
+        // Every bench client comes from loopback, so the connection and identity limits are lifted out of the way, and
+        // a hello may wait behind the setting up of thousands of rooms.
         string[] arguments = [dll, $"--RoomServer:ListenUrl={url}", $"--urls={url}", "--Logging:LogLevel:Default=Warning",
-            $"--RoomServer:MaxConnections={NoConnectionLimit}", $"--RoomServer:MaxConnectionsPerAddress={NoConnectionLimit}", .. settings];
+            $"--RoomServer:MaxConnections={NoConnectionLimit}", $"--RoomServer:MaxConnectionsPerAddress={NoConnectionLimit}",
+            $"--RoomServer:NewIdentityBurst={NoConnectionLimit}", $"--RoomServer:HelloTimeoutSeconds={SetUpSeconds}", .. settings];
         var start = cores.Apart
             ? new ProcessStartInfo("taskset", ["-c", cores.ServerList, "dotnet", .. arguments])
             : new ProcessStartInfo("dotnet", arguments);

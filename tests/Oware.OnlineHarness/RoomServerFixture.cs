@@ -23,7 +23,7 @@ public sealed class RoomServerFixture : IAsyncLifetime, IServerSite
     public async Task InitializeAsync()
     {
         // Every test client comes from loopback, one address.
-        server = RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = 5000 },
+        server = RoomServer.Create(new RoomServerSettings { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = 5000, NewIdentityBurst = 1_000_000 },
             l => l.AddConsole().SetMinimumLevel(LogLevel.Error));
         await server.StartAsync();
     }

@@ -39,6 +39,75 @@ public sealed class ConnectionLimitTests(HostileServerFixture fixture)
         await fixture.ServerIsWell();
     }
 
+    /// <summary>
+    /// The server full of connections that never say hello but keep themselves alive, as 250 addresses with 20 each
+    /// would fill a server of 5,000.
+    /// </summary>
+    [Fact]
+    public async Task ConnectionsWithoutAHelloCannotKeepNewPlayersOrTheChecksOut()
+    {
+        var waiting = new List<HostileSocket>();
+        try
+        {
+            for (byte host = 50; waiting.Count < HostileServerFixture.MaxConnections; host++)
+            {
+                for (var i = 0; i < HostileServerFixture.MaxConnectionsPerAddress && waiting.Count < HostileServerFixture.MaxConnections; i++)
+                {
+                    waiting.Add(await HostileSocket.Connect(fixture.Server.Address, Loopback(host)));
+                }
+            }
+            using var stop = new CancellationTokenSource();
+            var pings = Task.WhenAll(waiting.Select(s => KeepAlive(s, stop.Token)));
+
+            await using var player = await HostileSocket.Hello(fixture.Server.Address, "newcomer", Loopback(70));
+            Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Health, fixture.HealthAddress));
+            Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Alive, fixture.HealthAddress));
+            Assert.Equal(404, await fixture.Server.Probe(Contracts.Endpoints.Hub, fixture.HealthAddress));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (waiting.Any(s => s.IsOpen) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                await Task.Delay(100);
+            }
+            await stop.CancelAsync();
+            await pings;
+
+            Assert.True(!waiting.Any(s => s.IsOpen), $"{waiting.Count(s => s.IsOpen)} of {waiting.Count} connections without a hello still open after 30 s");
+            // It said hello: neither shed nor closed as waiting, though it came last and has outlived the hello timeout.
+            clock.Restart();
+            while (player.IsOpen && clock.Elapsed < TimeSpan.FromSeconds(HostileServerFixture.HelloTimeoutSeconds + 1))
+            {
+                await Task.Delay(100);
+            }
+            Assert.True(player.IsOpen, "the player who said hello was closed");
+            Assert.NotNull(await player.Invoke("CountOfPlayersInRooms"));
+        }
+        finally
+        {
+            foreach (var socket in waiting)
+            {
+                await socket.DisposeAsync();
+            }
+        }
+        await fixture.ServerIsWell();
+    }
+
+    /// <summary>The hub's ping every two seconds, so that only the want of a hello can close it.</summary>
+    private static async Task KeepAlive(HostileSocket socket, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested && socket.IsOpen)
+        {
+            try
+            {
+                await socket.SendRaw("{\"type\":6}\u001e");
+                await Task.Delay(TimeSpan.FromSeconds(2), stop);
+            }
+            catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException or ObjectDisposedException)
+            {
+                return;
+            }
+        }
+    }
+
     private async Task<List<HostileSocket>> Fill(IPAddress from, int attempts)
     {
         var accepted = new List<HostileSocket>();
@@ -46,7 +115,8 @@ public sealed class ConnectionLimitTests(HostileServerFixture fixture)
         {
             try
             {
-                accepted.Add(await HostileSocket.Connect(fixture.Server.Address, from));
+                // Players, who have said hello: a connection without one makes way for a newcomer when the server is full.
+                accepted.Add(await HostileSocket.Hello(fixture.Server.Address, "capped", from));
             }
             catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or HttpRequestException or IOException)
             {

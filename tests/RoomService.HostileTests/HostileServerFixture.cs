@@ -11,6 +11,7 @@ public sealed class HostileServerFixture : IAsyncLifetime
     // Twice the game client's keep-alive, so a ping delayed by a loaded machine still lands in time.
     public const int IdleTimeoutSeconds = 20;
     public const int MaxCachedBytes = 16 * 1024;
+    public const int HelloTimeoutSeconds = 10;
     public const string AllowedOrigin = "https://rooms.example";
 
     private ServerProcess? server;
@@ -25,14 +26,20 @@ public sealed class HostileServerFixture : IAsyncLifetime
         ["IdleTimeoutSeconds"] = $"{IdleTimeoutSeconds}",
         ["AllowedOrigins:0"] = AllowedOrigin,
         ["MaxCachedBytes"] = $"{MaxCachedBytes}",
+        ["HelloTimeoutSeconds"] = $"{HelloTimeoutSeconds}",
+        // Most of the suite's clients come from 127.0.0.1; the budget of new identities is tried on a server of its own.
+        ["NewIdentityBurst"] = "1000000",
     };
 
     /// <summary>Resident memory once started and warmed by a few hellos, before any attack.</summary>
     public long BaselineBytes { get; private set; }
 
+    /// <summary>Where the server answers its checks apart from the players' connections.</summary>
+    public Uri HealthAddress { get; } = new($"http://127.0.0.1:{RoomService.Server.Hosting.LoopbackPorts.Free()}/");
+
     public async Task InitializeAsync()
     {
-        server = await ServerProcess.Start(Limits);
+        server = await ServerProcess.Start(new Dictionary<string, string>(Limits) { ["HealthListenUrl"] = HealthAddress.ToString() });
         for (var i = 0; i < 5; i++)
         {
             await using var warm = await HostileSocket.Hello(server.Address, "warm");

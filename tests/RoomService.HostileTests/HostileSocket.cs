@@ -76,7 +76,7 @@ internal sealed class HostileSocket : IAsyncDisposable
     {
         var hostile = await Connect(server, from);
         var reply = await hostile.Invoke("Hello", new { appId, appVersion = "test" });
-        Assert.True(reply["result"]?["playerId"] is not null, $"hello refused: {reply.ToJsonString()}");
+        Assert.True(reply["result"]?["code"]?.GetValue<int>() == 0 && reply["result"]?["playerId"] is not null, $"hello refused: {reply.ToJsonString()}");
         return hostile;
     }
 
@@ -111,12 +111,23 @@ internal sealed class HostileSocket : IAsyncDisposable
     /// <summary>The next message of the server that is not a keep-alive ping.</summary>
     public async Task<JsonObject> Next(string what)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        if (await TryNext(TimeSpan.FromSeconds(15)) is { } message)
+        {
+            return message;
+        }
+        Assert.Fail($"nothing came for {what} (socket {(IsOpen ? "open" : "closed")})");
+        throw new InvalidOperationException();
+    }
+
+    /// <summary>The next message of the server that is not a keep-alive ping, or null if none comes within the limit.</summary>
+    public async Task<JsonObject?> TryNext(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
         try
         {
             while (true)
             {
-                var message = await messages.Reader.ReadAsync(limit.Token);
+                var message = await messages.Reader.ReadAsync(timeout.Token);
                 if (message["type"]?.GetValue<int>() != 6)
                 {
                     return message;
@@ -125,8 +136,7 @@ internal sealed class HostileSocket : IAsyncDisposable
         }
         catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
         {
-            Assert.Fail($"nothing came for {what} (socket {(IsOpen ? "open" : "closed")})");
-            throw;
+            return null;
         }
     }
 

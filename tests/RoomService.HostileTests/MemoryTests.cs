@@ -16,6 +16,7 @@ public sealed class MemoryTests(ITestOutputHelper output)
         {
             ["MaxConnections"] = "1000",
             ["MaxConnectionsPerAddress"] = "1000",
+            ["NewIdentityBurst"] = "1000",
         });
         // Warmed by a first round, so that what the runtime keeps for good (code, pools' first blocks) is in the base.
         await Fill(server, "warm", 20);

@@ -18,9 +18,15 @@ internal sealed class RawTcp : IDisposable
     {
     }
 
-    public static async Task<RawTcp> Connect(Uri server)
+    /// <param name="server">The server's address; its port is connected to.</param>
+    /// <param name="receiveBufferBytes">A small one stands for a client that reads slowly or not at all: the server's writes back up sooner.</param>
+    public static async Task<RawTcp> Connect(Uri server, int? receiveBufferBytes = null)
     {
         var tcp = new RawTcp();
+        if (receiveBufferBytes is { } bytes)
+        {
+            tcp.socket.ReceiveBufferSize = bytes;
+        }
         await tcp.socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Port));
         return tcp;
     }
@@ -35,9 +41,9 @@ internal sealed class RawTcp : IDisposable
     }
 
     /// <summary>The hub's protocol straight over TCP, as the game's client speaks it, with the handshake answered.</summary>
-    public static async Task<RawTcp> DirectToHub(Uri server)
+    public static async Task<RawTcp> DirectToHub(Uri server, int? receiveBufferBytes = null)
     {
-        var tcp = await Connect(server);
+        var tcp = await Connect(server, receiveBufferBytes);
         await tcp.Send(Encoding.UTF8.GetBytes(JsonHandshake));
         Assert.Equal("{}\u001e", await tcp.ReadUntil("\u001e"));
         return tcp;
@@ -91,7 +97,8 @@ internal sealed class RawTcp : IDisposable
 
     public void Dispose() => socket.Dispose();
 
-    private async Task<string> ReadUntil(string end)
+    /// <summary>What arrives up to and including <paramref name="end"/>, read a byte at a time.</summary>
+    public async Task<string> ReadUntil(string end)
     {
         var text = new StringBuilder();
         var buffer = new byte[1];

@@ -122,13 +122,13 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
-    /// <summary>The status code an endpoint answers with, 0 when nothing answers.</summary>
-    public async Task<int> Probe(string path)
+    /// <summary>The status code an endpoint answers with, 0 when nothing answers; at the players' address unless another is given.</summary>
+    public async Task<int> Probe(string path, Uri? at = null)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         try
         {
-            using var response = await http.GetAsync(new Uri(Address, path));
+            using var response = await http.GetAsync(new Uri(at ?? Address, path));
             return (int)response.StatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)

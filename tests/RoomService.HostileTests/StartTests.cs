@@ -14,6 +14,7 @@ public sealed class StartTests
         { "the idle timeout is below the client's keep-alive", ["IdleTimeoutSeconds=5"], "IdleTimeoutSeconds" },
         { "no calls allowed", ["CallsPerSecond=0"], "CallsPerSecond" },
         { "a setting that is not a number", ["MaxConnections=many"], "MaxConnections" },
+        { "the checks' listener without a port of its own", ["HealthListenUrl=http://127.0.0.1:0"], "HealthListenUrl" },
     };
 
     [Theory]

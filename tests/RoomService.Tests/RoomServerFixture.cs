@@ -30,7 +30,7 @@ public sealed class RoomServerFixture : IAsyncLifetime
 
     /// <summary>On a free loopback port, where every test client comes from one address.</summary>
     public static RoomServerSettings OnLoopback(RoomServerSettings settings) =>
-        settings with { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = settings.MaxConnections };
+        settings with { ListenUrl = "http://127.0.0.1:0", MaxConnectionsPerAddress = settings.MaxConnections, NewIdentityBurst = 1_000_000 };
 
     public static void QuietLogging(ILoggingBuilder logging) => logging.AddConsole().SetMinimumLevel(LogLevel.Error);
 }

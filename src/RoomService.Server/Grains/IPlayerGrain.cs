@@ -10,7 +10,9 @@ public interface IPlayerGrain : IGrainWithStringKey
     Task<bool> Claim(byte[] secretHash, IConnectionObserver connection);
 
     /// <summary>
-    /// True when <paramref name="secretHash"/> is the identity's secret: it is replaced by <paramref name="renewedHash"/>
+    /// True when <paramref name="secretHash"/> is the identity's secret (or the one that obtained it, where the store
+    /// may have taken that write without answering): it is replaced by
+    /// <paramref name="renewedHash"/> once that is stored (nothing changes when the store fails, and the call fails),
     /// and the connection that held the identity until now is told it has been superseded.
     /// </summary>
     Task<bool> Resume(byte[] secretHash, byte[] renewedHash, IConnectionObserver connection);

@@ -20,20 +20,29 @@ internal sealed class PlayerGrain(
         {
             return false;
         }
-        record.State.SecretHash = secretHash;
-        await record.WriteStateAsync();
+        await WriteOrUndo(secretHash, null);
         connection = holder;
         return true;
     }
 
     public async Task<bool> Resume(byte[] secretHash, byte[] renewedHash, IConnectionObserver holder)
     {
-        if (record.State.SecretHash is not { } known || !CryptographicOperations.FixedTimeEquals(known, secretHash))
+        if (!Matches(record.State.SecretHash, secretHash) && !Matches(record.State.PreviousSecretHash, secretHash))
         {
             return false;
         }
-        record.State.SecretHash = renewedHash;
-        await record.WriteStateAsync();
+        await WriteOrUndo(renewedHash, secretHash);
+        // The renewed secret is stored: the one presented is spent, once that is stored too.
+        record.State.PreviousSecretHash = null;
+        try
+        {
+            await record.WriteStateAsync();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Spent here; the store may still honour it until this grain is read back.
+            DeactivateOnIdle();
+        }
         var superseded = connection;
         connection = holder;
         if (superseded is not null && !superseded.Equals(holder))
@@ -48,6 +57,11 @@ internal sealed class PlayerGrain(
         if (holder.Equals(connection))
         {
             connection = null;
+        }
+        if (connection is null && room is null)
+        {
+            // Nothing of it is held here any more; its record stays in the store, for a resume to read back.
+            DeactivateOnIdle();
         }
         return Task.CompletedTask;
     }
@@ -79,4 +93,28 @@ internal sealed class PlayerGrain(
     }
 
     public Task<string?> GetRoom() => Task.FromResult(room);
+
+    /// <summary>
+    /// Stores the new secret before it counts: a write that fails leaves the record as it was in memory, and the
+    /// grain goes, so that the next hello reads back whatever the store holds (the write may still land late; the
+    /// secret presented stays good in either case).
+    /// </summary>
+    private async Task WriteOrUndo(byte[] secretHash, byte[]? previousHash)
+    {
+        var (before, previousBefore) = (record.State.SecretHash, record.State.PreviousSecretHash);
+        (record.State.SecretHash, record.State.PreviousSecretHash) = (secretHash, previousHash);
+        try
+        {
+            await record.WriteStateAsync();
+        }
+        catch
+        {
+            (record.State.SecretHash, record.State.PreviousSecretHash) = (before, previousBefore);
+            DeactivateOnIdle();
+            throw;
+        }
+    }
+
+    private static bool Matches(byte[]? known, byte[] presented) =>
+        known is not null && CryptographicOperations.FixedTimeEquals(known, presented);
 }

@@ -137,7 +137,7 @@ internal sealed class RoomGrain(
         {
             await RecordWhoMet();
         }
-        log.LogInformation("Player {PlayerId} joined room {Room} as actor {Actor} ({Players} players, created {Created})",
+        log.LogDebug("Player {PlayerId} joined room {Room} as actor {Actor} ({Players} players, created {Created})",
             ticket.PlayerId, this.GetPrimaryKeyString(), member.Actor, members.Count, created);
         var snapshot = new RoomSnapshot(
             Name, options, member.Actor, MasterActor, [.. members.Select(m => m.Actor)], scene,
@@ -239,7 +239,7 @@ internal sealed class RoomGrain(
             cachedBytes = cache.Sum(c => c.Bytes);
         }
         copy.SendAll(new PlayerLeft(member.Actor, MasterActor));
-        log.LogInformation("Player {PlayerId} left room {Room} (dropped {Dropped}, {Players} players left)",
+        log.LogDebug("Player {PlayerId} left room {Room} (dropped {Dropped}, {Players} players left)",
             member.Ticket.PlayerId, this.GetPrimaryKeyString(), dropped, members.Count);
         if (members.Count == 0)
         {

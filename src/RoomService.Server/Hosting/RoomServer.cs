@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Orleans.Configuration;
 using Orleans.Serialization;
+using Orleans.Storage;
 using RoomService.Contracts;
 using RoomService.Server.Grains;
 using RoomService.Server.Hub;
@@ -49,7 +50,7 @@ public sealed class RoomServer : IAsyncDisposable
 
     /// <summary>The address clients connect to, known once started (a port 0 is resolved then).</summary>
     public Uri Address => new(app.Services.GetRequiredService<IServer>().Features
-        .Get<IServerAddressesFeature>()!.Addresses.First());
+        .Get<IServerAddressesFeature>()!.Addresses.First(a => settings.HealthListenUrl is null || new Uri(a).Port != new Uri(settings.HealthListenUrl).Port));
 
     public Uri HubAddress => new(Address, Endpoints.Hub);
 
@@ -61,7 +62,8 @@ public sealed class RoomServer : IAsyncDisposable
             throw new InvalidOperationException($"setting refused: {problem}");
         }
         var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls(settings.ListenUrl);
+        var healthPort = settings.HealthListenUrl is { } health ? new Uri(health).Port : (int?)null;
+        builder.WebHost.UseUrls(settings.HealthListenUrl is { } checks ? [settings.ListenUrl, checks] : [settings.ListenUrl]);
         // A connection's bytes go through its transport, web socket and framing on the thread that received them,
         // rather than one thread-pool hop for each; none of that code blocks. At 5,000 rooms a relayed call took 7 %
         // less CPU and its p99 fell from 0.9-2.3 ms to 0.8 ms. (The server's process also runs the runtime's socket
@@ -74,6 +76,11 @@ public sealed class RoomServer : IAsyncDisposable
             kestrel.Limits.RequestHeadersTimeout = settings.IdleTimeout;
             kestrel.ConfigureEndpointDefaults(endpoint =>
             {
+                if (endpoint.IPEndPoint?.Port == healthPort)
+                {
+                    // The checks' own listener: outside the players' limits, and no hub.
+                    return;
+                }
                 endpoint.Use(next => endpoint.ApplicationServices.GetRequiredService<ConnectionLimits>().Guard(next));
                 endpoint.UseDirectHub(HubPipeline, settings.IdleTimeout, TimeProvider.System);
             });
@@ -83,12 +90,14 @@ public sealed class RoomServer : IAsyncDisposable
         builder.Services.AddSingleton<RoomMetrics>();
         builder.Services.AddSingleton<ClientMistakes>();
         builder.Services.AddSingleton<Readiness>();
+        builder.Services.AddSingleton(s => new IdentityBudget(s.GetRequiredService<TimeProvider>(),
+            settings.NewIdentitiesPerSecond, settings.NewIdentityBurst));
         if (settings.TrimMemoryWhenQuiet)
         {
             builder.Services.AddHostedService<MemoryTrim>();
         }
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton<ConnectionLimits>();
+        builder.Services.AddSingleton(s => new ConnectionLimits(settings, s.GetRequiredService<ClientMistakes>(), s.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = settings.ShutdownTimeout);
         builder.Services.AddSingleton<ConnectionRegistry>();
@@ -132,6 +141,13 @@ public sealed class RoomServer : IAsyncDisposable
             s.GetRequiredService<ConnectionRegistry>(), settings.ShutdownTimeout / 2));
 
         var app = builder.Build();
+        if (healthPort is { } checksPort)
+        {
+            app.Use((context, next) => context.Connection.LocalPort == checksPort
+                && context.Request.Path != Endpoints.Health && context.Request.Path != Endpoints.Alive
+                    ? Results.NotFound().ExecuteAsync(context)
+                    : next(context));
+        }
         app.UseOriginCheck(settings.AllowedOrigins);
         app.UseWebSockets();
         // The game's client speaks the hub straight over TCP; a web socket serves other clients, which nothing but
@@ -225,13 +241,21 @@ public sealed class RoomServer : IAsyncDisposable
                 silo.UseLocalhostClustering(siloPort, 0,
                     settings.PrimarySiloPort == 0 ? null : new IPEndPoint(IPAddress.Loopback, settings.PrimarySiloPort),
                     settings.ServiceId, settings.ClusterId);
-                silo.AddMemoryGrainStorage(PlayerGrain.Storage);
+                silo.AddMemoryGrainStorage(KeptInMemory);
+                silo.Services.AddKeyedSingleton<IGrainStorage>(PlayerGrain.Storage, (s, _) => new ExpiringGrainStorage(
+                    s.GetRequiredKeyedService<IGrainStorage>(KeptInMemory), settings.IdentityLifetime,
+                    s.GetRequiredService<TimeProvider>(), s.GetRequiredService<ILogger<ExpiringGrainStorage>>()));
                 break;
             case ClusteringKind.Redis:
                 var redis = Required(settings.ClusteringConnectionString);
                 silo.UseRedisClustering(redis);
                 // Identities live where the membership does, so they outlive any one process.
-                silo.AddRedisGrainStorage(PlayerGrain.Storage, o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+                silo.AddRedisGrainStorage(PlayerGrain.Storage, o =>
+                {
+                    o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis);
+                    // Renewed by every write, so an identity goes a lifetime after its last hello.
+                    o.EntryExpiry = settings.IdentityLifetime;
+                });
                 silo.ConfigureEndpoints(address, siloPort, 0);
                 break;
             case ClusteringKind.AdoNet:
@@ -251,6 +275,9 @@ public sealed class RoomServer : IAsyncDisposable
                 throw new ArgumentOutOfRangeException(nameof(settings), settings.Clustering, "unknown clustering");
         }
     }
+
+    /// <summary>The store the in-memory identities are kept in, beneath the one that forgets them.</summary>
+    private const string KeptInMemory = PlayerGrain.Storage + "-memory";
 
     private static bool IsContract(Type type) => type.Namespace == typeof(RoomEvent).Namespace;
 

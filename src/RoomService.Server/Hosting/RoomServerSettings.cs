@@ -61,8 +61,28 @@ public sealed record RoomServerSettings
     /// <summary>What those may cost together, roughly as held in memory.</summary>
     public int MaxCachedBytes { get; init; } = 64 * 1024;
 
+    /// <summary>
+    /// Deliveries one connection may have waiting to be written to its socket (beyond what the socket itself holds),
+    /// and what they may cost together, roughly as held in memory; a connection over either is closed.
+    /// </summary>
+    public int MaxPendingDeliveries { get; init; } = 256;
+
+    public int MaxPendingDeliveryBytes { get; init; } = 256 * 1024;
+
     /// <summary>Open connections in all (health checks included); above it a new one is closed at once.</summary>
     public int MaxConnections { get; init; } = 5000;
+
+    /// <summary>
+    /// A connection that has not said hello this long after it opened (a health check's HTTP connection included)
+    /// is closed; while the server holds its most connections, the one that has waited longest makes way for a newcomer.
+    /// </summary>
+    public int HelloTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>
+    /// Where /health and /alive are answered too, apart from the players' connections and their limits (nothing
+    /// else is served there), so that a server full of connections still answers its checks; none by default.
+    /// </summary>
+    public string? HealthListenUrl { get; init; }
 
     /// <summary>Open connections from one address, a household behind one router included.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 20;
@@ -72,6 +92,20 @@ public sealed record RoomServerSettings
     /// that leaves a request or a message half sent. Must be longer than the game client's keep-alive.
     /// </summary>
     public int IdleTimeoutSeconds { get; init; } = 30;
+
+    /// <summary>
+    /// How long an identity is kept after its last hello (its creation or resume): a player away longer comes back
+    /// as a new one. Redis expires its key after this; the in-memory store forgets it the same way.
+    /// </summary>
+    public TimeSpan IdentityLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>
+    /// New identities one address may be given per second, sustained, and the burst allowed above it; a hello that
+    /// resumes one takes nothing. A hello over it is refused as too frequent.
+    /// </summary>
+    public double NewIdentitiesPerSecond { get; init; } = 1;
+
+    public int NewIdentityBurst { get; init; } = 60;
 
     /// <summary>Web page origins whose WebSockets are accepted; none by default, since the game is not a web page.</summary>
     public string[] AllowedOrigins { get; init; } = [];
@@ -84,13 +118,22 @@ public sealed record RoomServerSettings
 
     public TimeSpan IdleTimeout => TimeSpan.FromSeconds(IdleTimeoutSeconds);
 
+    public TimeSpan HelloTimeout => TimeSpan.FromSeconds(HelloTimeoutSeconds);
+
     /// <summary>The first setting that cannot work, or null.</summary>
     public string? Problem =>
         IdleTimeout <= Contracts.KeepAlive.ClientInterval
             ? $"IdleTimeoutSeconds must be longer than the game client's keep-alive of {Contracts.KeepAlive.ClientInterval.TotalSeconds} s"
+        : HelloTimeoutSeconds < 1 ? "HelloTimeoutSeconds must be at least 1"
+        : HealthListenUrl is { } health && (!Uri.TryCreate(health, UriKind.Absolute, out var checks) || checks.Port == 0
+            || (Uri.TryCreate(ListenUrl, UriKind.Absolute, out var players) && players.Port == checks.Port))
+            ? $"HealthListenUrl {health} needs a port of its own"
         : MaxConnections < 1 || MaxConnectionsPerAddress < 1 ? "MaxConnections and MaxConnectionsPerAddress must be at least 1"
+        : MaxPendingDeliveries < 1 || MaxPendingDeliveryBytes < 1 ? "MaxPendingDeliveries and MaxPendingDeliveryBytes must be at least 1"
         : MaxCachedBytes < 1 || MaxCachedEvents < 1 ? "MaxCachedBytes and MaxCachedEvents must be at least 1"
         : CallsPerSecond <= 0 || CallBurst < 1 ? "CallsPerSecond must be above 0 and CallBurst at least 1"
+        : NewIdentitiesPerSecond <= 0 || NewIdentityBurst < 1 ? "NewIdentitiesPerSecond must be above 0 and NewIdentityBurst at least 1"
+        : IdentityLifetime < TimeSpan.FromSeconds(1) ? "IdentityLifetime must be at least a second"
         : MaxMessageBytes < MinMessageBytes ? $"MaxMessageBytes must be at least {MinMessageBytes}, for a hello and a join"
         : null;
 

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.SignalR;
 using RoomService.Contracts;
 using RoomService.Server.Grains;
+using RoomService.Server.Hosting;
 
 namespace RoomService.Server.Hub;
 
@@ -13,10 +14,12 @@ namespace RoomService.Server.Hub;
 internal sealed class ConnectionRegistry(
     IHubContext<RoomHub, IRoomClient> hub,
     IGrainFactory grains,
+    RoomServerSettings settings,
+    ClientMistakes mistakes,
     ILogger<ConnectionRegistry> log) : IMemberDelivery
 {
     /// <summary>The connection's client, made once rather than at every delivery (two objects per relayed call).</summary>
-    private sealed record Entry(HubCallerContext Context, IRoomClient Client)
+    private sealed record Entry(HubCallerContext Context, IRoomClient Client, Outbound Outbound)
     {
         public ConnectionSession? Session { get; set; }
     }
@@ -27,7 +30,8 @@ internal sealed class ConnectionRegistry(
     /// <summary>False once the process is stopping: the connection is then closed at once.</summary>
     public bool Add(HubCallerContext context)
     {
-        entries[context.ConnectionId] = new Entry(context, hub.Clients.Client(context.ConnectionId));
+        entries[context.ConnectionId] = new Entry(context, hub.Clients.Client(context.ConnectionId),
+            new Outbound(settings.MaxPendingDeliveries, settings.MaxPendingDeliveryBytes));
         return !closing;
     }
 
@@ -44,9 +48,17 @@ internal sealed class ConnectionRegistry(
 
     public void Deliver(string connectionId, RoomDelivery delivery)
     {
-        if (entries.TryGetValue(connectionId, out var entry))
+        if (!entries.TryGetValue(connectionId, out var entry))
         {
-            _ = entry.Client.Deliver(delivery);
+            return;
+        }
+        var writing = entry.Client.Deliver(delivery);
+        if (!writing.IsCompleted && entry.Outbound.Hold(writing, CachedSize.Of(delivery.Event)))
+        {
+            // Nothing more reaches a client that does not read, a close message neither: the connection is reset,
+            // its room hears it leave as for any drop, and the player may resume on a new one.
+            mistakes.Report(AddressOf(entry.Context)?.ToString(), $"delivery to connection {connectionId}", entry.Outbound.Describe());
+            entry.Context.Abort();
         }
     }
 
@@ -56,7 +68,7 @@ internal sealed class ConnectionRegistry(
         if (entries.TryGetValue(connectionId, out var entry) && entry.Session is { } session
             && session.Exit(roomKey) is { } left)
         {
-            log.LogInformation("Player {PlayerId} lost room {Room}", session.PlayerId, roomKey);
+            log.LogDebug("Player {PlayerId} lost room {Room}", session.PlayerId, roomKey);
             await hub.Clients.Client(connectionId).RoomLost(left.Membership);
             await grains.GetGrain<IPlayerGrain>(session.PlayerId).LeftRoom(roomKey);
         }
@@ -90,6 +102,11 @@ internal sealed class ConnectionRegistry(
             await Task.Delay(20, CancellationToken.None);
         }
     }
+
+    /// <summary>From the request a web socket came with, or from the connection a direct one is.</summary>
+    public static System.Net.IPAddress? AddressOf(HubCallerContext context) =>
+        context.GetHttpContext()?.Connection.RemoteIpAddress
+        ?? (context.Features.Get<IConnectionEndPointFeature>()?.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
 
     /// <summary>
     /// Ends the hub's reading of the connection as if the client had finished: the hub then sends its close message

@@ -1,11 +1,11 @@
 using System.Net;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
-using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.SignalR;
 using Orleans.Concurrency;
 using RoomService.Contracts;
 using RoomService.Server.Grains;
+using RoomService.Server.Hosting;
 
 namespace RoomService.Server.Hub;
 
@@ -48,12 +48,30 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         }
         var observer = new ConnectionObserver(services.Connections, Context.ConnectionId);
         var reference = services.Grains.CreateObjectReference<IConnectionObserver>(observer);
-        var (playerId, secret) = await Identify(request, reference);
+        (string PlayerId, string Secret)? identity;
+        try
+        {
+            identity = await Identify(request, reference);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The store of identities did not answer: the identity is as it was, and the hello may come again.
+            services.Grains.DeleteObjectReference<IConnectionObserver>(reference);
+            services.Log.LogWarning("Hello of connection {Connection} failed: {Error}", Context.ConnectionId, e.Message);
+            return HelloReply.Refused(NotReadyToServe);
+        }
+        if (identity is not var (playerId, secret))
+        {
+            services.Grains.DeleteObjectReference<IConnectionObserver>(reference);
+            return HelloReply.Refused(Mistake(TooManyIdentities));
+        }
         var app = RoomKey.App(request.AppId, request.AppVersion);
         var session = new ConnectionSession(playerId, app, observer, reference, Rate);
         Context.Items[SessionKey] = session;
         services.Connections.Attach(Context.ConnectionId, session);
-        services.Log.LogInformation("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
+        // A player's connection now: no longer closed for want of a hello, nor shed for a newcomer.
+        (Context.Features.Get<ConnectionLimits.Admission>() ?? Context.GetHttpContext()?.Features.Get<ConnectionLimits.Admission>())?.Welcomed();
+        services.Log.LogDebug("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await services.PlayersInRooms.Of(app));
     }
 
@@ -107,7 +125,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
             return new RoomReply(RoomErrorCode.NotInRoom, "not in a room");
         }
         // An inactive player is kept for no time at all (the default), so leaving inactive is leaving.
-        services.Log.LogInformation("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room.Key, becomeInactive);
+        services.Log.LogDebug("Player {PlayerId} leaves {Room} (inactive {Inactive})", session.PlayerId, session.Room.Key, becomeInactive);
         await LeaveRoom(session, dropped: false);
         return RoomReply.Ok;
     }
@@ -148,7 +166,7 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
                 await LeaveHeld(session, session.Close(), dropped: true);
                 await services.Grains.GetGrain<IPlayerGrain>(session.PlayerId).Released(session.ObserverReference);
                 services.Grains.DeleteObjectReference<IConnectionObserver>(session.ObserverReference);
-                services.Log.LogInformation("Connection {Connection} of player {PlayerId} closed ({Reason})",
+                services.Log.LogDebug("Connection {Connection} of player {PlayerId} closed ({Reason})",
                     Context.ConnectionId, session.PlayerId, exception?.Message ?? "by the client");
             }
         }
@@ -159,7 +177,8 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         await base.OnDisconnectedAsync(exception);
     }
 
-    private async Task<(string PlayerId, string Secret)> Identify(HelloRequest request, IConnectionObserver connection)
+    /// <summary>The identity resumed, or a new one if the address may still be given one; null if it may not.</summary>
+    private async Task<(string PlayerId, string Secret)?> Identify(HelloRequest request, IConnectionObserver connection)
     {
         if (request is { PlayerId: { } known, ResumeSecret: { } secret } && Names.IsValid(known))
         {
@@ -177,6 +196,10 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
                 }
                 return (known, renewed);
             }
+        }
+        if (!services.Identities.TryTake(CallerIp()))
+        {
+            return null;
         }
         while (true)
         {
@@ -306,10 +329,13 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
     }
 
     /// <summary>From the request a web socket came with, or from the connection a direct one is.</summary>
-    private string? CallerAddress() => Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString()
-        ?? (Context.Features.Get<IConnectionEndPointFeature>()?.RemoteEndPoint as IPEndPoint)?.Address.ToString();
+    private string? CallerAddress() => CallerIp()?.ToString();
+
+    private IPAddress? CallerIp() => ConnectionRegistry.AddressOf(Context);
 
     private static readonly RoomReply NotReadyToServe = new(RoomErrorCode.NotReady, "the server is not ready; try again shortly");
+
+    private static readonly RoomReply TooManyIdentities = new(RoomErrorCode.TooFrequent, "too many new identities from this address; resume one, or try again later");
 
     private static readonly RoomReply TooFrequent = new(RoomErrorCode.TooFrequent, "too many calls; slow down");
 

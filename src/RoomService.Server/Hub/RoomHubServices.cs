@@ -19,4 +19,5 @@ internal sealed record RoomHubServices(
     RoomMetrics Metrics,
     ClientMistakes Mistakes,
     Readiness Readiness,
+    IdentityBudget Identities,
     ILogger<RoomHub> Log);

@@ -8,6 +8,16 @@ using System.Runtime.InteropServices;
 using Oware.Online.Net;
 
 var requests = RunRequests.FromArguments(args, Console.WriteLine);
+ReviewOpening? review;
+try
+{
+    review = ReviewOpening.FromArguments(args);
+}
+catch (Exception e) when (e is ArgumentException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 var roomServer = LocalRoomServer.FromArguments(args, Console.WriteLine);
 RaylibPlatform platform;
 try
@@ -38,7 +48,8 @@ using (platform)
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, app));
     using var shortcuts = DesktopShortcuts.Install(app);
     using var title = WindowTitle.Follow(app);
-    OwareGame.Configure(app, requests.GameArguments(args));
+    OwareGame.Configure(app, review?.GameArguments(requests.GameArguments(args)) ?? requests.GameArguments(args));
+    review?.Install(app);
     while (!platform.CloseRequested && !app.QuitRequested)
     {
         app.RunFrame();

@@ -81,6 +81,20 @@ public class LocalReviewTests
     }
 
     [Fact]
+    public void OpeningTheReviewMovesTheBoardFromUnderAStillPointerAndItsCellsTooltipGoes()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        var hover = m.Match.Insight!.Hover;
+        m.Platform.Pointer.Position = m.Match.Controls.cellButtons[11].GameObject.GetRequired<Engine.UI.Widget>().ScreenRect.Centre;
+        m.Driver.Frames(2);
+        Assert.Equal("4 marbles", hover.TooltipOf(11));
+        // as the window's --review opening does: the pointer stays where it is
+        m.Driver.Step("open the review without moving the pointer", m.Match.Insight.MoveList.Toggle);
+        m.Driver.Frames(2);
+        m.Driver.Check("the board moved away and nothing is hovered", () => hover.HoveredCell != 11 && hover.TooltipOf(11) == "");
+    }
+
+    [Fact]
     public void TheMachinesMoveBeginningWhileAMoveIsReviewedReturnsToTheLiveBoard()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -29,10 +29,13 @@ public sealed class ReviewScreenshotTests : IDisposable
         var text = string.Concat(GameNotation.Write(OwareRule.Anenam, moves).Select(l => l + "\n"));
         // a move that takes: its marks show the origin, the sown cells and the cells taken
         var taking = moves.FindIndex(m => m.Steps.Count(s => s.Kind == SowingStepKind.Capture) >= 2);
+        // the game beside its pictures, for `--review FILE` to open it in the game itself
+        File.WriteAllText(Path.ChangeExtension(folder.Picture("review-game"), ".txt"), text);
         foreach (var (width, height) in new[] { (800, 500), (1280, 800) })
         {
             using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
-            using var platform = new FastForwardPlatform(window, 0.2, new PlacedPointer());
+            var pointer = new PlacedPointer();
+            using var platform = new FastForwardPlatform(window, 0.2, pointer);
             var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
             var driver = new SceneDriver(app);
             OwareGame.Configure(app, ["--rule", "anenam"]);
@@ -55,6 +58,12 @@ public sealed class ReviewScreenshotTests : IDisposable
             review.Select(review.Pasted.FirstLineOf(taking));
             driver.Frames(3);
             Shot(driver, $"review-taking-{width}x{height}");
+
+            // the list with the keyboard's focus and the pointer over it still reads
+            app.Focused = review.ListButton;
+            pointer.Pointer = review.Rows.PixelOf(review.SelectedLine!.Value)!.Value;
+            driver.Frames(3);
+            Shot(driver, $"review-focused-{width}x{height}");
             Assert.Empty(app.Faults);
         }
     }

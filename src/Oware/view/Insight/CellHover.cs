@@ -25,6 +25,7 @@ public sealed class CellHover : Component
     private IInsightSource source = null!;
     private Button[] cellButtons = null!;
     private Vector2? pointer;
+    private Button? pointed;
     private Button? focused;
     private int hovered;
     private (int Cell, MoveRecord? After, Game? Game, bool MayPlay) previewed;
@@ -66,12 +67,14 @@ public sealed class CellHover : Component
 
     protected override void Update()
     {
-        // Whichever moved last points at the cell: the pointer, or the keyboard's focus.
+        // Whichever moved last points at the cell: the pointer, or the keyboard's focus. The board may also move
+        // from under a still pointer (the window shared with the review, a resize).
         var at = App.Platform.Input.ReadPointer().Position;
-        if (at != pointer)
+        var under = App.ButtonAt(at);
+        if (at != pointer || under != pointed)
         {
-            pointer = at;
-            Hover(App.ButtonAt(at));
+            (pointer, pointed) = (at, under);
+            Hover(under);
         }
 
         if (App.Focused != focused)

@@ -152,19 +152,23 @@ public sealed class ReviewPanel : Component
 
     /// <summary>Reads the clipboard as a game's text and opens it for review; text that cannot be read is told in
     /// the reader's own words and changes nothing.</summary>
-    public void Paste()
+    public void Paste() => OpenText(App.Clipboard.Text);
+
+    /// <summary>Opens a game's text for review at its last move; false, with the reader's error told, when it
+    /// cannot be read.</summary>
+    public bool OpenText(string text)
     {
         List<MoveRecord> moves;
         OwareRule rule;
         try
         {
-            (rule, var records) = NotationReader.Read(new StringReader(App.Clipboard.Text));
+            (rule, var records) = NotationReader.Read(new StringReader(text));
             moves = [.. records];
         }
         catch (NotationException e)
         {
             error = e.Message;
-            return;
+            return false;
         }
 
         GoLive();
@@ -172,6 +176,17 @@ public sealed class ReviewPanel : Component
         if (Pasted.Lines.Count > 0)
         {
             Select(Pasted.Lines.Count - 1);
+        }
+
+        return true;
+    }
+
+    /// <summary>Shows the board after move <paramref name="move"/> (0 the first) of the shown game.</summary>
+    public void SelectMove(int move)
+    {
+        if (Shown is { Moves.Count: > 0 } game)
+        {
+            Select(game.FirstLineOf(Math.Clamp(move, 0, game.Moves.Count - 1)));
         }
     }
 

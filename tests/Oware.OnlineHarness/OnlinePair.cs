@@ -3,7 +3,7 @@ using Engine.Testing;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using Oware.Shell.Session;
 using RoomService.Client;
 using RoomService.Contracts;
@@ -53,7 +53,7 @@ internal sealed class OnlinePair : IDisposable
 
     public RoomSession Room(int device) => Match(device).GameObject.GetRequired<RoomSession>();
 
-    public MatchSnapshot Snapshot(int device) => Match(device).GameObject.GetRequired<MatchSnapshot>();
+    public RejoinExchange Exchange(int device) => Match(device).GameObject.GetRequired<RejoinExchange>();
 
     public SessionValues Session(int device) => SessionValues.Of(Devices[device]);
 

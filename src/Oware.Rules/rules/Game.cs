@@ -24,6 +24,9 @@ public sealed class Game(OwareRule rule, Board? start = null)
     /// <summary>The next move is the first of the game or of a round: the machine then uses its opening chooser.</summary>
     public bool OpensRound { get; private set; } = true;
 
+    /// <summary>A game of its own in the same place, for a caller that keeps earlier games as values.</summary>
+    public Game Clone() => new(Rules.Rule, Board) { RoundOver = RoundOver, GameOver = GameOver, Result = Result, OpensRound = OpensRound };
+
     /// <summary>Null when the side to move could play <paramref name="cell"/>, otherwise why not.</summary>
     public string? RefusalOf(int cell)
     {

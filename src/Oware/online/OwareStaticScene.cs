@@ -6,7 +6,7 @@ using Engine.UI;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using Oware.Rules;
 using Oware.Shell.Interface;
 using Oware.Shell.Session;
@@ -37,7 +37,7 @@ public static class OwareStaticScene
         var match = canvas.AddComponent<OwareStatic>();
         canvas.AddComponent<RoomSession>();
         canvas.AddComponent<MatchNegotiations>();
-        canvas.AddComponent<MatchSnapshot>();
+        canvas.AddComponent<RejoinExchange>();
         canvas.AddComponent<MatchOptions>();
         var table = Add<Image>(scene, "table", canvas, Vector2.Zero, new Vector2(6000, 6000));
         table.Color = Color.FromRgb(22, 36, 48);

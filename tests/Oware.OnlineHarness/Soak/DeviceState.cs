@@ -45,7 +45,7 @@ internal sealed record DeviceState(
     }
 
     /// <summary>The changes the device has applied to the match since the room was set up, in order, alike on both devices that applied the same.</summary>
-    public static IReadOnlyList<string> HistoryOf(OnlinePair pair, int device) => pair.Snapshot(device).History;
+    public static IReadOnlyList<string> HistoryOf(OnlinePair pair, int device) => pair.Match(device).History.Changes;
 
     /// <summary>The board as the rules see it, for the legal cells of the side to move.</summary>
     public Board Board()

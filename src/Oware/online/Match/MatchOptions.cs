@@ -32,7 +32,7 @@ public sealed class MatchOptions : Component
     public void OnGameOptionsButtonClicked()
     {
         Cues.PlayGeneralButtonClickSound();
-        Controls.panelCellButtons.SetActive(false);
+        // The cells go while the options cover them (the screen draws them from whether the options are up).
         Controls.panelOptions.SetActive(true);
         // Options left open while the last move was sown lie under the game-over panel shown since: opening them
         // again brings them on top, where their controls take the clicks.
@@ -42,15 +42,20 @@ public sealed class MatchOptions : Component
     public void GameOptionsBackButtonClicked()
     {
         Cues.PlayCancelButtonSound();
+        Close();
+    }
+
+    /// <summary>The options go, as when a move starts being sown: the cells come back.</summary>
+    public void Close()
+    {
         Controls.panelOptions.SetActive(false);
         OnlineControls.ChildText(Controls.optionsPanelMessageButton).Value = string.Empty;
-        Controls.panelCellButtons.SetActive(true);
-        match.humanCanNowPlay = true;
+        match.Screen.Refresh();
     }
 
     public void OnOptionsExtraButtonClicked()
     {
-        if (match.Session.CurrentRoomPlayerCount == 2 && match.playStarted.Value)
+        if (match.Machine.OpponentPresent && match.playStarted.Value)
         {
             Cues.PlayGeneralButtonClickSound();
         }

@@ -32,7 +32,30 @@ internal sealed class OnlineInsight(OwareStatic match) : IInsightSource
                 match.Controls.humanMarblesCollected.GameObject, ListPlace, TogglesPlace, NoticePlace),
             machinePlays: false);
 
-    public Game? Game => match.Game;
+    // The views take a new game object for a new game: the match's state holds a game value per change, so the game
+    // read here is one of its own, played along with the state's moves and made again only for a new game (or a
+    // state that play cannot reach, as a rejoin's going back).
+    private Game? live;
+    private (int Game, int Moves) liveAt;
+
+    public Game? Game
+    {
+        get
+        {
+            var state = match.State;
+            if (live is not null && liveAt.Game == state.GameNumber && liveAt.Moves + 1 == state.Moves && state.LastMove is { } move)
+            {
+                live.Play(move.Cell);
+                liveAt.Moves++;
+            }
+            if (live is null || liveAt != (state.GameNumber, state.Moves) || live.Board.ToString() != state.Game.Board.ToString())
+            {
+                live = state.Game.Clone();
+                liveAt = (state.GameNumber, state.Moves);
+            }
+            return live;
+        }
+    }
 
     public MoveRecord? LatestMove => match.Replay.LatestMove;
 

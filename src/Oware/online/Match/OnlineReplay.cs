@@ -1,17 +1,17 @@
 using System.Diagnostics;
 using Engine.Timing;
+using Oware.Online.State;
 using Oware.Rules;
 using Oware.View.RealMoves;
 
 namespace Oware.Online.Match;
 
 /// <summary>
-/// A move that came back as a message: played on the match's game at once, in the order the messages arrive, if the
-/// game goes on and the rules let the side to move play it; then replayed on this device's board with the real-move
-/// sequences of the match against the machine, paced by the match's step pause in game time, and the end of the game
-/// shown as the rules settled it. Both devices take and refuse the same moves; only the showing waits its turn. The
-/// sequences see the game's numbering; the board on screen is reached through the match's mirror. They run on the
-/// match component, so a next game stops them with its own.
+/// The changes the match has taken, shown one after another: a move is replayed on this device's board with the
+/// real-move sequences of the match against the machine, paced by the match's step pause in game time, and the state
+/// after it becomes the one shown once its last marble has fallen; a change taken while a move is still being sown
+/// waits for it. An end by agreement and a next game are shown at once, cutting a sowing short. The sequences see the
+/// game's numbering; the board on screen is reached through the match's mirror. They run on the match component.
 /// </summary>
 public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPresentation
 {
@@ -19,150 +19,130 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
     public const string LostText = "you've lost";
     public const string DrawText = "it's a draw";
 
-    // A move taken while the previous one is still being shown waits for it rather than sowing over it.
-    private readonly Queue<MoveRecord> pendingMoves = new();
+    // What is still to be shown, in order: a move to sow (and the state after it), or a state shown at once.
+    private readonly Queue<(MoveRecord? Move, MatchState State)> pending = new();
+
+    /// <summary>The state the screen shows: after the latest change shown in full.</summary>
+    public MatchState Shown { get; private set; } = MatchState.Start;
 
     /// <summary>The move being shown, or the latest one shown, as the game recorded it.</summary>
     public MoveRecord? LatestMove { get; private set; }
 
-    /// <summary>A move is being replayed; moves taken meanwhile wait for it.</summary>
+    /// <summary>A move is being replayed.</summary>
     public bool IsReplaying { get; private set; }
 
+    /// <summary>A move is being replayed or a change waits to be shown.</summary>
+    public bool Busy => IsReplaying || pending.Count > 0;
+
+    /// <summary>The side to move as shown: the mover while its move is being sown.</summary>
+    public string SideShown => IsReplaying && LatestMove is { } move
+        ? (move.Before.MachineIsPlaying ? Players.One : Players.Two)
+        : Shown.SideToMove;
+
     /// <summary>
-    /// Takes a move from <paramref name="c"/>, given in this device's numbering, and shows it once the board is free.
-    /// Anything not a cell, a move for a game that is over (by the rules or by agreement), a move sent by the side not
-    /// to move and a move the rules refuse change nothing; the taps of the side to move open again.
+    /// Shows a change the match has taken from <paramref name="before"/>: a move after the ones before it, an end or a
+    /// next game at once, anything else once the moves before it are shown (its cue sounds at once).
     /// </summary>
-    public void Receive(int c, string mover)
+    public void Show(MatchState before, Applied applied)
     {
-        if (!MirroredNumbering.IsCell(c))
+        if (applied.AtOnce)
         {
+            ShowAtOnce(applied.Next!);
             return;
         }
-
-        var cell = match.ToGame(c);
-        var sideToMove = match.Game.Board.MachineIsPlaying ? OwareStatic.Player1 : OwareStatic.Player2;
-        var refusal = match.gameOver ? "the game is over"
-            : mover != sideToMove ? $"sent by {mover}, not the side to move"
-            : match.Game.RefusalOf(cell);
-        if (refusal is not null)
+        if (applied.Sow is null)
         {
-            match.App.Log.Warning($"move from cell {cell} of the game refused: {refusal}");
-            match.humanCanNowPlay |= !IsReplaying && !match.gameOver;
-            return;
+            Sound(before, applied.Next!);
         }
-
-        match.playerMovesCount++;
-        match.MoveStarting.Raise();
-        var move = (MoveRecord)match.Game.Play(cell);
-        if (IsReplaying)
+        pending.Enqueue((applied.Sow, applied.Next!));
+        if (!IsReplaying)
         {
-            pendingMoves.Enqueue(move);
-            return;
+            ShowPending();
         }
-
-        StartReplay(move);
     }
 
-    /// <summary>Forgets a replay in progress and any move waiting for it: every sequence of the match has been stopped.</summary>
-    public void Forget()
+    /// <summary>
+    /// Shows <paramref name="state"/> at once, alike on both devices: a sowing under way stops where it is and the
+    /// board takes the state's counts; <paramref name="quiet"/> for a state put back rather than reached by play.
+    /// </summary>
+    public void ShowAtOnce(MatchState state, bool quiet = false)
     {
+        match.StopAllSequences();
         IsReplaying = false;
-        pendingMoves.Clear();
+        pending.Clear();
+        Enter(state, quiet);
+        match.View.ShowBoard();
+    }
+
+    private void ShowPending()
+    {
+        while (pending.TryDequeue(out var next))
+        {
+            if (next.Move is { } move)
+            {
+                IsReplaying = true;
+                LatestMove = move;
+                match.GameObject.GetComponent<MatchOptions>()?.Close();
+                match.Screen.Refresh();
+                match.StartSequence(PlayHumanAbapa(move, next.State));
+                return;
+            }
+            Enter(next.State, quiet: true);
+        }
+    }
+
+    /// <summary>The move sequence: sows a move the match has taken, then shows the state after it.</summary>
+    public IEnumerator<Wait> PlayHumanAbapa(MoveRecord move, MatchState after)
+    {
+        yield return Wait.For(Moves.Replay(move, after.Game.Rules));
+        Debug.Assert(ShownBoardIs(move.After), "the board on screen differs from the game after a move");
+        IsReplaying = false;
+        Enter(after, quiet: false);
+        yield return Wait.NextFrame;
+        ShowPending();
     }
 
     /// <summary>
-    /// A next game asked for while the last move of this one is still being sown: the end is shown first, so the
-    /// result counts here as on the device that had shown it already.
+    /// The screen takes <paramref name="state"/>: the totals its board holds and the cue of what changed — the turn
+    /// passing, a new game, a game's end, a resignation or an offer.
     /// </summary>
-    public void ShowTheEndIfStillSowing()
+    private void Enter(MatchState state, bool quiet)
     {
-        if (match.Game.GameOver && !match.gameOver)
+        var before = Shown;
+        Shown = state;
+        if (state.GameNumber != before.GameNumber)
         {
-            match.gameOver = true;
-            OnGameOverAbapa();
+            // Options opened over the ended game would cover the new game's cells.
+            match.GameObject.GetComponent<MatchOptions>()?.Close();
         }
+        match.realTotalHumanMarbles.Value = state.Game.Board.RealTotalHumanMarbles;
+        match.realTotalMachineMarbles.Value = state.Game.Board.RealTotalMachineMarbles;
+        if (!quiet)
+        {
+            Sound(before, state);
+        }
+        match.Screen.Refresh();
     }
 
-    /// <summary>A game ended by agreement shows no more of its moves: the one being sown stops at its next step, the board and the side to move are the game's.</summary>
-    public void StopShowing()
+    private void Sound(MatchState before, MatchState after)
     {
-        match.stopGame = true;
-        pendingMoves.Clear();
-        // What the game took is shown at once, alike on both devices, not wherever the sowing was when it stopped.
-        match.ShowGame();
-    }
-
-    private void StartReplay(MoveRecord move)
-    {
-        IsReplaying = true;
-        match.Controls.informationDisplay.Value = string.Empty;
-        match.Controls.panelOfferDraw.SetActive(false);
-        match.humanCanNowPlay = false;
-        match.playStarted.Value = true;
-        match.StartSequence(PlayHumanAbapa(move));
-    }
-
-    /// <summary>The move sequence: sows a move the game has taken, passes the turn and shows the game's end.</summary>
-    public IEnumerator<Wait> PlayHumanAbapa(MoveRecord move)
-    {
-        match.stopGame = false;
-        match.Controls.panelOptions.SetActive(false);
-        match.Controls.panelCellButtons.SetActive(true);
-        LatestMove = move;
-        yield return Wait.For(Moves.Replay(move, match.Game.Rules));
-        if (match.stopGame)
+        var cues = match.Cues;
+        if (!before.IsOver && after.End is MatchEnd.Resignation)
         {
-            EndReplay();
-            yield break;
+            cues.PlayPlayerWinsSound();
         }
-
-        Debug.Assert(ShownBoardIs(move.After), "the board on screen differs from the game after a move");
-        match.machineIsPlaying = move.After.MachineIsPlaying;
-        if (move.GameOver)
+        else if (!before.IsOver && after.IsOver)
         {
-            match.gameOver = true;
-            OnGameOverAbapa();
+            cues.PlayGameOverSound();
         }
-        else
+        else if (before.DrawOfferedBy.Length == 0 && after.DrawOfferedBy.Length > 0)
         {
-            // A move already taken and still to be shown keeps the taps closed until the board has caught up.
-            match.humanCanNowPlay = pendingMoves.Count == 0;
+            cues.PlayPlayerWinsSound();
         }
-
-        yield return Wait.NextFrame;
-        EndReplay();
-    }
-
-    /// <summary>Shows the end of the game as the rules settled it: the totals, the result on this device, the match score, the panel.</summary>
-    public void OnGameOverAbapa()
-    {
-        match.Cues.PlayGameOverSound();
-        match.humanCanNowPlay = false;
-        match.playStarted.Value = false;
-        var settled = match.Game.Board;
-        match.realTotalHumanMarbles.Value = settled.RealTotalHumanMarbles;
-        match.realTotalMachineMarbles.Value = settled.RealTotalMachineMarbles;
-        // The game's result is Player2's, the side it calls human.
-        var display = match.Controls.informationDisplay;
-        switch (match.Game.Result)
+        else if (after.Moves != before.Moves || after.GameNumber != before.GameNumber || after.SideToMove != before.SideToMove)
         {
-            case ResultTexts.Won:
-                match.humanScoreAbapa.Value += 1;
-                display.Value = match.player == OwareStatic.Player2 ? WonText : LostText;
-                break;
-            case ResultTexts.Lost:
-                match.machineScoreAbapa.Value += 1;
-                display.Value = match.player == OwareStatic.Player1 ? WonText : LostText;
-                break;
-            default:
-                match.machineScoreAbapa.Value += 0.5f;
-                match.humanScoreAbapa.Value += 0.5f;
-                display.Value = DrawText;
-                break;
+            cues.PlayWhoIsPlayingChangeSound();
         }
-
-        match.Controls.panelGameOver.SetActive(true);
     }
 
     private bool ShownBoardIs(Board board)
@@ -171,22 +151,14 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
             && match.realTotalHumanMarbles.Value + match.realTotalMachineMarbles.Value + board.CurrentBoardMarbles() == Cells.TotalMarbles;
     }
 
-    private void EndReplay()
-    {
-        IsReplaying = false;
-        if (pendingMoves.TryDequeue(out var next))
-        {
-            StartReplay(next);
-        }
-    }
-
     private RealMoveSequences Moves => new(this, this);
 
     float IRealMoveHost.wfs => match.playSpeed.Value;
 
     Wait IRealMoveHost.StepPause => match.wfs;
 
-    bool IRealMoveHost.StopRequested => match.stopGame;
+    // A sowing cut short is stopped with the match's sequences, never asked to stop.
+    bool IRealMoveHost.StopRequested => false;
 
     bool IRealMoveHost.machineIsPlaying => match.machineIsPlaying;
 
@@ -225,7 +197,10 @@ public sealed class OnlineReplay(OwareStatic match) : IRealMoveHost, IBoardPrese
 
     public void SetTotalMarbles(int cell, int count) => match.View.SetCount(match.ToDevice(cell), count);
 
-    void IBoardPresentation.SetMessage(string text) => match.Controls.informationDisplay.Value = text;
+    // The line is drawn from the state and the session; what a replayed move would write there is not taken.
+    void IBoardPresentation.SetMessage(string text)
+    {
+    }
 
     void IBoardPresentation.UpdateGUICellText(int cell) => match.View.ColourLabelsByDomain();
 

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Bindables;
 using Engine.Timing;
+using Oware.Online.Net;
+using Oware.Online.State;
 using Oware.Rules;
 using Oware.Shell;
 using Oware.Shell.Session;
@@ -10,16 +12,17 @@ namespace Oware.Online.Match;
 
 /// <summary>
 /// The online match in scene "OwareStatic": two people, each on a device of their own, one room. A tap is never
-/// applied where it is made: it goes out as a move message to both devices, and each replays every move on its own
-/// board with the same sequences. Domain "M" is the room master's ("Player1"), "H" the other player's ("Player2"),
-/// so the words machine and human in names stand for Player1 and Player2. This component holds the board and the
-/// flow of a game; the room session, the negotiations and the rejoin snapshot are components beside it.
+/// applied where it is made: it goes out as a message to both devices, and each takes every message into the match's
+/// one state value (<see cref="MatchState.Apply"/>) in the room's one order, then shows the change. Domain "M" is the
+/// room master's ("Player1"), "H" the other player's ("Player2"), so the words machine and human in names stand for
+/// Player1 and Player2. The state is written here alone, through <see cref="Take"/>, a rejoin's going back and a
+/// room's set-up; the board, panels and lines are drawn from it by <see cref="Screen"/>.
 /// </summary>
 public sealed class OwareStatic : Component
 {
     public const string SceneName = SceneNames.OnlineMatch;
-    public const string Player1 = "Player1";
-    public const string Player2 = "Player2";
+    public const string Player1 = Players.One;
+    public const string Player2 = Players.Two;
     public const float InitialPlaySpeed = 0.6f;
     public const string YourTurnText = "your turn to play";
     public const string OpponentWillStartText = "opponent will start";
@@ -29,12 +32,15 @@ public sealed class OwareStatic : Component
 
     // The views' bindings to the values below: they go with the match.
     private readonly List<IDisposable> bindings = [];
-    private bool machineIsPlayingValue = true;
+
+    // A tap has gone out and its move has not come back yet: no second one meanwhile.
+    private bool tapOut;
 
     public OwareStatic()
     {
         View = new OnlineBoardView(this);
         Replay = new OnlineReplay(this);
+        Screen = new MatchScreen(this);
         Taps = new TapGate(JudgeTap, PlayTap, Cues);
     }
 
@@ -51,8 +57,11 @@ public sealed class OwareStatic : Component
 
     public OnlineBoardView View { get; }
 
-    /// <summary>Moves that came back as messages, replayed one after another, each followed by the end test.</summary>
+    /// <summary>The changes taken, shown one after another: moves sown marble by marble, the rest at once.</summary>
     public OnlineReplay Replay { get; }
+
+    /// <summary>Panels, lines, scores and indicators, drawn from the state shown and the room session.</summary>
+    public MatchScreen Screen { get; }
 
     /// <summary>Makes one marble under the given parent.</summary>
     public Func<GameObject, MarbleLocal> seed = null!;
@@ -60,35 +69,44 @@ public sealed class OwareStatic : Component
     /// <summary>A legal tap, with the tapped cell in this device's numbering.</summary>
     public Signal<int> ChangeEventActiveCellNumber { get; } = new();
 
-    /// <summary>A move is taken here: the game still holds the position before it.</summary>
-    public Signal MoveStarting { get; } = new();
-
-    /// <summary>A fresh game is set up, in a new room or as the next game of this one.</summary>
-    public Signal GameStarting { get; } = new();
-
     /// <summary>"Player1" on the room master's device, "Player2" on the other; empty before a role set-up.</summary>
-    public string player { get; set; } = "";
+    public string player { get; private set; } = "";
 
-    public bool isMasterClient { get; set; }
+    public bool isMasterClient { get; private set; }
 
-    /// <summary>Player1 is to move, or Player1's move is being replayed. Every store runs the turn hook.</summary>
-    public bool machineIsPlaying
-    {
-        get => machineIsPlayingValue;
-        set => OnMachineIsPlayingChanged(value);
-    }
+    /// <summary>The changes taken since the room's set-up, and the states after the latest ones.</summary>
+    public MatchHistory History { get; } = new();
 
-    /// <summary>Drives the opening side of the next game: negated at every next game in the same room.</summary>
-    public bool machineIsStarting = true;
+    /// <summary>The match as this device has taken it: ahead of the screen while a move is still being sown.</summary>
+    public MatchState State => History.Current;
 
-    /// <summary>The gate for the local player's taps.</summary>
-    public bool humanCanNowPlay { get; set; } = true;
+    /// <summary>The match as the screen shows it.</summary>
+    public MatchState Shown => Replay.Shown;
 
-    /// <summary>True from the first move of a game received here until the game ends or a new one is set up.</summary>
+    /// <summary>The game in its own numbering, the same on both devices: Player1's row is cells 1 to 6 (domain "M").</summary>
+    public Game Game => State.Game;
+
+    public int playerMovesCount => State.Moves;
+
+    public int gameNumber => State.GameNumber;
+
+    /// <summary>The game is over as the screen shows it: its last move sown, or ended by agreement.</summary>
+    public bool gameOver => Shown.IsOver;
+
+    /// <summary>The game is over as taken, even while its last move is still being sown.</summary>
+    public bool IsOver => State.IsOver;
+
+    /// <summary>The side that opens the current game.</summary>
+    public bool machineIsStarting => State.Player1Opens;
+
+    /// <summary>Player1 is to move as shown, or Player1's move is being sown.</summary>
+    public bool machineIsPlaying => Replay.SideShown == Player1;
+
+    /// <summary>Nothing holds the taps: no tap of this device is on its way, nothing is being sown, the game shown goes on.</summary>
+    public bool humanCanNowPlay => !tapOut && !Replay.Busy && !Shown.IsOver;
+
+    /// <summary>A game is in progress on screen: from its first move until its end.</summary>
     public Bindable<bool> playStarted { get; } = new();
-
-    /// <summary>Set by a resignation or an accepted draw: a running move sequence stops at its next step.</summary>
-    public bool stopGame;
 
     /// <summary>Always Abapa online: every set-up stores it, nothing else changes it.</summary>
     public Bindable<OwareRule> gameRule { get; } = new(OwareRule.Abapa);
@@ -99,50 +117,35 @@ public sealed class OwareStatic : Component
     /// <summary>The step pause between two sown marbles: one wait of <see cref="playSpeed"/> seconds of game time.</summary>
     public Wait wfs { get; private set; } = Wait.GameSeconds(InitialPlaySpeed);
 
-    /// <summary>Moves taken on this device in this game, both players' counted; compared between devices on a rejoin.</summary>
-    public int playerMovesCount;
-
-    /// <summary>The game of this room being played, from 1: the messages that change a game name it.</summary>
-    public int gameNumber = 1;
-
-    public bool gameOver;
-
-    /// <summary>The messages that change a game taken in here since the room's set-up, in the order applied: alike on both devices.</summary>
+    /// <summary>The messages meant for the game and move this device stood at, in the order taken: alike on both devices.</summary>
     public List<string> AppliedMessages { get; } = [];
 
-    /// <summary>Back in the hidden room, until the two devices have compared where they stand: nothing that changes the game leaves.</summary>
-    public bool awaitsOpponentsCount;
-
-    /// <summary>The other player is in the room and both devices stand at the same point of the match: actions may go out.</summary>
-    public bool OpponentReady => Session.CurrentRoomPlayerCount > 1 && !awaitsOpponentsCount;
-
-    /// <summary>
-    /// The game in its own numbering, the same on both devices: Player1's row is cells 1 to 6 (domain "M"), as
-    /// Player2's device numbers them. A move is played on it as soon as it comes back; the board on screen then
-    /// replays it marble by marble.
-    /// </summary>
-    public Game Game { get; private set; } = new(OwareRule.Abapa);
-
-    /// <summary>Player2's captured total.</summary>
+    /// <summary>Player2's captured total as the board shows it.</summary>
     public Bindable<int> realTotalHumanMarbles { get; } = new();
 
-    /// <summary>Player1's captured total.</summary>
+    /// <summary>Player1's captured total as the board shows it.</summary>
     public Bindable<int> realTotalMachineMarbles { get; } = new();
 
-    /// <summary>Player1's points over the games of this room: a win counts 1, a draw 0.5.</summary>
+    /// <summary>Player1's points as shown: a win counts 1, a draw 0.5.</summary>
     public Bindable<float> machineScoreAbapa { get; } = new();
 
-    /// <summary>Player2's points.</summary>
+    /// <summary>Player2's points as shown.</summary>
     public Bindable<float> humanScoreAbapa { get; } = new();
 
     public DataManager Data => DataManager.Of(App);
 
     public SessionValues Session => SessionValues.Of(App);
 
-    /// <summary>"Player1" while <see cref="machineIsPlaying"/>, else "Player2".</summary>
-    public string SideToMove => machineIsPlaying ? Player1 : Player2;
+    /// <summary>The room session's state machine beside the match.</summary>
+    public SessionMachine Machine => GameObject.GetRequired<RoomSession>().Machine;
 
-    /// <summary>Whether the local player is the one to move.</summary>
+    /// <summary>The other player is in the room and both devices stand at the same point of the match: actions may go out.</summary>
+    public bool OpponentReady => Machine.OpponentReady;
+
+    /// <summary>"Player1" while <see cref="machineIsPlaying"/>, else "Player2".</summary>
+    public string SideToMove => Replay.SideShown;
+
+    /// <summary>Whether the local player is the one to move, as shown.</summary>
     public bool IsMyTurn => player == SideToMove;
 
     /// <summary>
@@ -157,24 +160,56 @@ public sealed class OwareStatic : Component
     /// <summary>The owner of a cell of this device: "M" (Player1's) or "H".</summary>
     public string DomainOf(int deviceCell) => Game.Board.Domains.DomainOf(ToGame(deviceCell));
 
-    /// <summary>
-    /// Puts a position on this device, in the game's numbering: the game goes on from it, the board shows it at once,
-    /// and the totals and the side to move are stored through their hooks.
-    /// </summary>
+    /// <summary>Puts a position on this device, in the game's numbering: the game goes on from it, shown at once.</summary>
     public void SetPosition(Board position)
     {
-        Game = new Game(OwareRule.Abapa, position);
-        ShowGame();
+        History.Replace(State.WithPosition(position));
+        Replay.ShowAtOnce(State, quiet: true);
     }
 
-    /// <summary>Shows the game as it stands: the board at once, and the totals and the side to move stored through their hooks.</summary>
-    public void ShowGame()
+    /// <summary>
+    /// Takes a message from <paramref name="sender"/> into the match: the one place both devices decide. A refusal
+    /// changes nothing and is returned; otherwise the next state is recorded in the history and shown, and null is
+    /// returned. <paramref name="taken"/> names it in the log of messages taken when it was meant for where this
+    /// device stands.
+    /// </summary>
+    public string? Take(MatchMessage message, string sender, string? taken = null)
     {
-        View.ShowBoard();
-        realTotalHumanMarbles.Value = Game.Board.RealTotalHumanMarbles;
-        realTotalMachineMarbles.Value = Game.Board.RealTotalMachineMarbles;
-        machineIsPlaying = Game.Board.MachineIsPlaying;
+        if (message.GameNumber == State.GameNumber && message.Moves == State.Moves)
+        {
+            AppliedMessages.Add(taken ?? message.Stamped(sender));
+        }
+        var before = State;
+        var applied = before.Apply(message, sender);
+        if (applied.Next is not { } next)
+        {
+            return applied.Refusal;
+        }
+        History.Append(message.Stamped(sender), next);
+        tapOut = false;
+        Replay.Show(before, applied);
+        return null;
     }
+
+    /// <summary>A rejoin found the last change both devices applied: back to the state after it, shown at once.</summary>
+    public void GoBackTo(int index)
+    {
+        History.GoBackTo(index);
+        tapOut = false;
+        Replay.ShowAtOnce(State, quiet: true);
+    }
+
+    /// <summary>A rejoin found no common change kept: both devices begin the same fresh game at the last agreed score.</summary>
+    public void BeginAfresh(MatchHistory.Agreed from, int gameNumber)
+    {
+        History.BeginAfresh(from, MatchState.BeginAfresh(gameNumber, from.Player1Score, from.Player2Score));
+        tapOut = false;
+        View.InitializeMarblePosition();
+        Replay.ShowAtOnce(State, quiet: true);
+    }
+
+    /// <summary>Back in the hidden room: a tap whose move never came back was lost with the connection, for both devices alike.</summary>
+    public void ForgetTapOut() => tapOut = false;
 
     protected override void Awake()
     {
@@ -184,7 +219,6 @@ public sealed class OwareStatic : Component
         App.Tweens.SetCapacity(OwareGame.MaxTweens, OwareGame.MaxSequences);
         bindings.AddRange(
         [
-            playStarted.BindChanged(_ => ShowIndicatorOfSideToMove()),
             gameRule.BindChanged(_ => OnGameRuleChanged()),
             playSpeed.BindChanged(OnPlaySpeedChanged),
             // Only a real change of a total sounds its cue and rewrites its label.
@@ -206,23 +240,25 @@ public sealed class OwareStatic : Component
     protected override void Start()
     {
         App.NeverSleep = true;
-        View.ShowIndicators(machine: false, human: false);
         Data.ShowMenu = true;
         for (var i = 1; i <= MarbleSlots.Count; i++)
         {
             View.marbleArray[i] = seed(Controls.panelMarbles);
         }
 
-        StartSub();
-        View.InitializeMarblePosition();
-        Taps.Attach(Controls.cellButtons);
-
         foreach (var panel in (ReadOnlySpan<GameObject>)[Controls.panelRestartGame, Controls.panelRoundOver, Controls.panelWantToQuit,
-                     Controls.panelGameOver, Controls.panelOptions, Controls.panelConcedeDefeat, Controls.panelOfferDraw])
+                     Controls.panelOptions])
         {
             panel.SetActive(false);
         }
+
+        StartSub();
+        View.InitializeMarblePosition();
+        Taps.Attach(Controls.cellButtons);
     }
+
+    // What the screen shows follows the state and the session every frame, whatever moved them.
+    protected override void Update() => Screen.Refresh();
 
     /// <summary>A tap on <paramref name="activeCell"/>, as a click on it would make it.</summary>
     public void OnCellButtonClick(int activeCell) => Taps.Tap(activeCell);
@@ -244,12 +280,11 @@ public sealed class OwareStatic : Component
             return TapVerdict.Refuse(TapRefusal.EmptyCell);
         }
 
-        // Closing the options opens the taps again, also over a finished game: that game takes no more moves. Only the
-        // player to move, on a cell the rules let it play; any other tap sounds nothing and leaves the taps open, and
+        // Only the player to move, on a cell the rules let it play, with nothing held; any other tap sounds nothing and
         // the player is told why.
         var mine = Game.Board.Domains.IsMachine(cell) == (player == Player1);
         return IsOver ? TapVerdict.IgnoreFor(TapRefusal.GameOver)
-            : !IsMyTurn ? TapVerdict.IgnoreFor(TapRefusal.NotYourTurn)
+            : player != State.SideToMove ? TapVerdict.IgnoreFor(TapRefusal.NotYourTurn)
             : !humanCanNowPlay ? TapVerdict.IgnoreFor(TapRefusal.StillSowing)
             : !mine ? TapVerdict.IgnoreFor(TapRefusal.NotYourCell)
             : Game.RefusalOf(cell) is { } reason ? new TapVerdict(TapAction.Ignore, TapRefusal.RulesRefuse, reason)
@@ -259,40 +294,28 @@ public sealed class OwareStatic : Component
     /// <summary>A tap the gate let through goes out as a move message.</summary>
     private void PlayTap(int activeCell)
     {
-        humanCanNowPlay = false;
+        tapOut = true;
         ChangeEventActiveCellNumber.Raise(activeCell);
     }
 
-    /// <summary>A move from <paramref name="c"/>, given in this device's numbering, sent by <paramref name="mover"/>.</summary>
-    public void OnActiveCellNumberChanged(int c, string mover) => Replay.Receive(c, mover);
-
-    /// <summary>The game is over, by the rules (even while its last move is still being sown) or by agreement.</summary>
-    public bool IsOver => gameOver || Game.GameOver;
-
-    /// <summary>The game has begun and is not over: what the players may negotiate.</summary>
-    public bool InPlay => playerMovesCount > 0 && !IsOver;
-
-    /// <summary>The side that opens the game, set before its first move: the game's and the board's alike.</summary>
-    public void SetOpeningSide(bool machine)
+    /// <summary>A move from <paramref name="c"/>, given in this device's numbering, sent by <paramref name="mover"/>, for where this device stands.</summary>
+    public void OnActiveCellNumberChanged(int c, string mover)
     {
-        Game.Board.MachineIsPlaying = machine;
-        machineIsPlaying = machine;
+        if (MirroredNumbering.IsCell(c))
+        {
+            if (Take(new MatchMessage(MessageKind.Move, State.GameNumber, State.Moves, ToGame(c)), mover) is { } refusal)
+            {
+                App.Log.Warning($"move from cell {ToGame(c)} of the game refused: {refusal}");
+            }
+        }
     }
 
-    /// <summary>Player1 is to move when <paramref name="value"/> is true, Player2 when false; runs on every store.</summary>
-    private void OnMachineIsPlayingChanged(bool value)
+    /// <summary>The next game, where this device stands: the receivers of a continue, and a continue without an opponent.</summary>
+    public void OnGameOverContinue()
     {
-        machineIsPlayingValue = value;
-        Cues.PlayWhoIsPlayingChangeSound();
-        View.ShowIndicators(machine: value, human: !value);
-        if (playStarted.Value && IsMyTurn)
+        if (Take(new MatchMessage(MessageKind.NextGame, State.GameNumber, State.Moves), player) is { } refusal)
         {
-            Controls.informationDisplay.Value = YourTurnText;
-        }
-
-        if (playStarted.Value)
-        {
-            ShowIndicatorOfSideToMove();
+            App.Log.Info($"next game refused: {refusal}");
         }
     }
 
@@ -319,31 +342,16 @@ public sealed class OwareStatic : Component
 
     private void ShowScores() => View.ShowScores(machineScoreAbapa.Value, humanScoreAbapa.Value);
 
-    /// <summary>The indicator of the side to move while a game is in progress, neither otherwise; neither is animated.</summary>
-    private void ShowIndicatorOfSideToMove() =>
-        View.ShowIndicators(machine: playStarted.Value && machineIsPlaying, human: playStarted.Value && !machineIsPlaying);
-
     /// <summary>The match state of a fresh room: Player1 to move, nothing captured, no score, four marbles a cell.</summary>
     public void StartSub()
     {
-        machineIsStarting = true;
-        machineIsPlaying = true;
-        humanCanNowPlay = true;
-        realTotalHumanMarbles.Value = 0;
-        realTotalMachineMarbles.Value = 0;
-        humanScoreAbapa.Value = 0;
-        machineScoreAbapa.Value = 0;
-        gameOver = false;
-        awaitsOpponentsCount = false;
+        History.Reset(MatchState.Start);
         AppliedMessages.Clear();
-        playerMovesCount = 0;
-        gameNumber = 1;
-        playStarted.Value = false;
+        tapOut = false;
         gameRule.Value = OwareRule.Abapa;
         playSpeed.Value = InitialPlaySpeed;
         wfs = Wait.GameSeconds(playSpeed.Value);
-        NewGame();
-        Controls.panelCellButtons.SetActive(false);
+        Replay.ShowAtOnce(State, quiet: true);
     }
 
     /// <summary>This device is the room's master: Player1, its row (domain "M") drawn as cells 7 to 12.</summary>
@@ -355,59 +363,13 @@ public sealed class OwareStatic : Component
     private void SetUpRole(bool master)
     {
         isMasterClient = master;
+        player = master ? Player1 : Player2;
         View.PlaceSides(ownIsMachine: master);
         StartSub();
         View.InitializeMarblePosition();
-        player = master ? Player1 : Player2;
         OnlineControls.ChildText(master ? Controls.machinePlayer : Controls.humanPlayer).Value = MeText;
         OnlineControls.ChildText(master ? Controls.humanPlayer : Controls.machinePlayer).Value = OpponentText;
         // The labels take the owners of this device's numbering.
         View.ColourLabelsByDomain();
-    }
-
-    /// <summary>
-    /// The next game in the same room, on this device: nothing of the ended game runs on, the other player opens,
-    /// the match score stays. The receiver of the continue message runs it on both devices.
-    /// </summary>
-    public void OnGameOverContinue()
-    {
-        Replay.ShowTheEndIfStillSowing();
-        StopAllSequences();
-        Replay.Forget();
-        PlayAgain();
-        View.InitializeMarblePosition();
-        Controls.panelMarbles.SetActive(true);
-        Controls.panelGameOver.SetActive(false);
-        // Options opened over the ended game would cover the new game's cells.
-        Controls.panelOptions.SetActive(false);
-        Controls.panelCellButtons.SetActive(true);
-        humanCanNowPlay = true;
-        Controls.informationDisplay.Value = IsMyTurn ? YourTurnText : OpponentWillStartText;
-    }
-
-    /// <summary>Sets up the next game in the same room, opened by the side that did not open the last one.</summary>
-    public void PlayAgain()
-    {
-        gameOver = false;
-        Controls.informationDisplay.Value = string.Empty;
-        playStarted.Value = false;
-        realTotalHumanMarbles.Value = 0;
-        realTotalMachineMarbles.Value = 0;
-        machineIsStarting = !machineIsStarting;
-        machineIsPlaying = machineIsStarting;
-        playerMovesCount = 0;
-        gameNumber++;
-        NewGame();
-    }
-
-    /// <summary>A fresh game opened by the side to move: four marbles a cell (laid out by the caller), labels coloured by owner.</summary>
-    private void NewGame()
-    {
-        var fresh = Board.Fresh();
-        fresh.MachineIsPlaying = machineIsPlaying;
-        Game = new Game(OwareRule.Abapa, fresh);
-        View.ResetCounts();
-        View.ColourLabelsByDomain();
-        GameStarting.Raise();
     }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Oware.Shell.Session;
 using RoomService.Client;
 
 namespace Oware.Online.Net;
@@ -16,8 +15,6 @@ public sealed class GameManager : Component, IRoomCallbacks
     private IDisposable? callbacks;
 
     private RoomClient Client => RoomConnection.Of(App).Client;
-
-    private SessionValues Session => SessionValues.Of(App);
 
     protected override void Awake() =>
         RoomConnection.Of(App).Templates.Register(OwareNet.TemplateName, networkedObjectTemplate);
@@ -41,19 +38,18 @@ public sealed class GameManager : Component, IRoomCallbacks
         }
     }
 
-    public void OnPlayerEnteredRoom(RoomPlayer player)
-    {
-        RoomSession.Instance(App)?.OnBothPlayersInRoom();
-        Session.CurrentRoomPlayerCount = Client.CurrentRoom?.PlayerCount ?? 0;
-    }
+    public void OnPlayerEnteredRoom(RoomPlayer player) => RoomSession.Instance(App)?.OnBothPlayersInRoom();
 
     /// <summary>The opponent dropped out: leave too, so both devices reconnect and meet in the hidden room.</summary>
     public void OnPlayerLeftRoom(RoomPlayer player)
     {
-        if (Session.CurrentRoomPlayerCount >= 1)
+        if (RoomSession.Instance(App) is { } session)
         {
-            Session.CurrentRoomPlayerCount--;
+            session.OnOtherLeftRoom();
         }
-        Client.LeaveRoom(becomeInactive: true);
+        else
+        {
+            Client.LeaveRoom(becomeInactive: true);
+        }
     }
 }

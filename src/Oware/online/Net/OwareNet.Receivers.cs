@@ -1,4 +1,6 @@
 using Oware.Online.Match;
+using Oware.Online.Rejoin;
+using Oware.Online.State;
 using Oware.Rules;
 using RoomService.Client;
 using RoomService.Contracts;
@@ -12,8 +14,8 @@ public sealed partial class OwareNet
     {
         On(nameof(RPCActiveCellNumber), RPCActiveCellNumber);
         On(nameof(RPCRoomName), RPCRoomName);
-        On(nameof(RPCPlayer1MovesCount), RPCPlayer1MovesCount);
-        On(nameof(RPCPlayer2MovesCount), RPCPlayer2MovesCount);
+        On(nameof(RPCRejoinEntry), RPCRejoinEntry);
+        On(nameof(RPCRejoinHistory), RPCRejoinHistory);
         On(nameof(RPCDisconnectByClientLogic), RPCDisconnectByClientLogic);
         On(nameof(RPCConcedeDefeat), RPCConcedeDefeat);
         On(nameof(RPCConcedeDefeatBack), RPCConcedeDefeatBack);
@@ -38,47 +40,36 @@ public sealed partial class OwareNet
         receiver(message);
     });
 
-    /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's.</summary>
+    /// <summary>A move, in the sender's numbering: the opponent's is turned into this device's, then into the game's.</summary>
     private void RPCActiveCellNumber(RpcMessage message) =>
-        ReceiveForThisMove(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), (match, a) =>
-            match.OnActiveCellNumberChanged(FromSelf(message) ? a.Int : MirroredNumbering.Mirror(a.Int), IdentityOf(match, message)));
+        ReceiveForThisMove(message, RpcValueKind.Int, a => MirroredNumbering.IsCell(a.Int), MessageKind.Move,
+            (match, a) => match.ToGame(FromSelf(message) ? a.Int : MirroredNumbering.Mirror(a.Int)));
 
     private void RPCRoomName(RpcMessage message) =>
         Receive(message, RpcValueKind.Double, a => IsRoomNumber(a.Double), (match, a) => SessionOf(match).OnRoomNameChanged(a.Double));
 
-    private void RPCPlayer1MovesCount(RpcMessage message) => ReceiveMovesCount(message);
-
-    private void RPCPlayer2MovesCount(RpcMessage message) => ReceiveMovesCount(message);
-
     private void RPCDisconnectByClientLogic(RpcMessage message) =>
         ReceiveIdentity(message, (match, name) => SessionOf(match).OnDisconnectByClientLogicEvent(name));
 
-    private void RPCConcedeDefeat(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, WhileInPlay(match), () => NegotiationsOf(match).OnConcedeDefeat(name)), forThisMove: true);
+    private void RPCConcedeDefeat(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Text, a => IsSendersOwn(message, a),
+        MessageKind.Resign);
 
-    private void RPCConcedeDefeatBack(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Text, _ => true, (match, _) =>
-        Unless(message, OnceOver(match), () => NegotiationsOf(match).OnConcedeDefeatBack()));
+    private void RPCConcedeDefeatBack(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Text, _ => true, MessageKind.NextGame);
 
-    /// <summary>One offer stands at a time: a second one, crossing the first, is refused alike on both devices.</summary>
-    private void RPCOfferDraw(RpcMessage message) => ReceiveIdentity(message, (match, name) =>
-        Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).DrawOfferedBy.Length > 0 ? "an offer while one stands" : null),
-            () => NegotiationsOf(match).OnOfferDraw(name)), forThisMove: true);
+    private void RPCOfferDraw(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Text, a => IsSendersOwn(message, a),
+        MessageKind.OfferDraw);
 
-    /// <summary>An answer from the player an offer was made to, while it stands.</summary>
-    private void RPCOfferDrawAccept(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawAccept());
+    private void RPCOfferDrawAccept(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Int, _ => true, MessageKind.AcceptDraw);
 
-    private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveAnswer(message, match => NegotiationsOf(match).OnOfferDrawWithdraw());
+    private void RPCOfferDrawWithdraw(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Int, _ => true, MessageKind.DismissDraw);
 
-    private void RPCGameOverContinue(RpcMessage message) => ReceiveOneForThisMove(message, match =>
-        Unless(message, OnceOver(match), match.OnGameOverContinue));
+    private void RPCGameOverContinue(RpcMessage message) => ReceiveForThisMove(message, RpcValueKind.Int, _ => true, MessageKind.NextGame);
 
-    private void RPCMachineIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: true);
+    private void RPCMachineIsPlaying(RpcMessage message) =>
+        ReceiveForThisMove(message, RpcValueKind.Int, _ => true, MessageKind.OpeningSide, (_, _) => 1);
 
-    private void RPCHumanIsPlaying(RpcMessage message) => ReceiveOpeningSide(message, machine: false);
-
-    /// <summary>The side that opens, set before a game's first move; afterwards it would hand one side a second move.</summary>
-    private void ReceiveOpeningSide(RpcMessage message, bool machine) => ReceiveOneForThisMove(message, match =>
-        Unless(message, match.playerMovesCount > 0 || match.IsOver ? "a side to move set after the game began" : null, () => match.SetOpeningSide(machine)));
+    private void RPCHumanIsPlaying(RpcMessage message) =>
+        ReceiveForThisMove(message, RpcValueKind.Int, _ => true, MessageKind.OpeningSide, (_, _) => 0);
 
     private void RPCWantToQuit(RpcMessage message) => ReceiveIdentity(message, (match, name) => NegotiationsOf(match).OnWantToQuit(name));
 
@@ -101,49 +92,60 @@ public sealed partial class OwareNet
     private void RPCGameRule(RpcMessage message) =>
         Receive(message, RpcValueKind.Int, a => Enum.IsDefined((OwareRule)a.Int), (match, _) => match.OnGameRuleChanged());
 
-    private static bool IsRoomNumber(double number) => number >= 1 && number < RoomNumberEnd && Math.Floor(number) == number;
-
-    /// <summary>Only the other device's count means anything: the two are compared.</summary>
-    private void ReceiveMovesCount(RpcMessage message)
+    /// <summary>The other device's entry into the hidden room: answered with this device's history, once per entry.</summary>
+    private void RPCRejoinEntry(RpcMessage message)
     {
         if (FromSelf(message))
         {
-            Refuse(message, "a moves count of this device's own");
+            Refuse(message, "an entry of this device's own");
             return;
         }
-        Receive(message, RpcValueKind.Int, a => a.Int >= 0, (match, a) => SnapshotOf(match).OnCountReceived(a.Int));
+        Receive(message, RpcValueKind.Int, a => a.Int > 0, (match, a) =>
+        {
+            if (RejoinOf(match).AnswerTo(a.Int) is { } answer)
+            {
+                Send(nameof(RPCRejoinHistory), RpcTarget.AllViaServer, RpcValue.Of(answer.Answers), RpcValue.Of(answer.Entry),
+                    RpcValue.Of(answer.Header), RpcValue.Of(answer.Window.DigestsText));
+            }
+        });
     }
+
+    /// <summary>The other device's history, in answer to an entry: the exchange takes it only for this entry, once.</summary>
+    private void RPCRejoinHistory(RpcMessage message)
+    {
+        if (IsDestroyed || Match is not { } match)
+        {
+            return;
+        }
+        if (FromSelf(message) || message.Args is not [{ Kind: RpcValueKind.Int } answers, { Kind: RpcValueKind.Int } entry,
+                { Kind: RpcValueKind.Text } header, { Kind: RpcValueKind.Text } digests]
+            || RejoinExchange.Answer.Parse(answers.Int, entry.Int, header.Text!, digests.Text!) is not { } answer)
+        {
+            Refuse(message, "an argument or sender it does not expect");
+            return;
+        }
+        RejoinOf(match).Take(answer);
+    }
+
+    private static bool IsRoomNumber(double number) => number >= 1 && number < RoomNumberEnd && Math.Floor(number) == number;
 
     /// <summary>An identity must be the sender's own: this device's player, or the opponent's role.</summary>
-    private void ReceiveIdentity(RpcMessage message, Action<OwareStatic, string> handle, bool forThisMove = false)
-    {
-        bool Accepts(RpcValue a) => a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message);
-        void Handle(OwareStatic match, RpcValue a) => handle(match, a.Text!);
-        if (forThisMove)
-        {
-            ReceiveForThisMove(message, RpcValueKind.Text, Accepts, Handle);
-        }
-        else
-        {
-            Receive(message, RpcValueKind.Text, Accepts, Handle);
-        }
-    }
+    private void ReceiveIdentity(RpcMessage message, Action<OwareStatic, string> handle) =>
+        Receive(message, RpcValueKind.Text, a => IsSendersOwn(message, a), (match, a) => handle(match, a.Text!));
 
-    private void ReceiveAnswer(RpcMessage message, Action<OwareStatic> handle) => ReceiveOneForThisMove(message, match =>
-        Unless(message, WhileInPlay(match) ?? (NegotiationsOf(match).AnswersAnOffer(IdentityOf(match, message)) ? null : "an answer to no offer of the other player"),
-            () => handle(match)));
+    private bool IsSendersOwn(RpcMessage message, RpcValue a) =>
+        a.Text is OwareStatic.Player1 or OwareStatic.Player2 && Match is { } match && a.Text == IdentityOf(match, message);
 
     private void ReceiveOne(RpcMessage message, Action<OwareStatic> handle) =>
         Receive(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
 
-    private void ReceiveOneForThisMove(RpcMessage message, Action<OwareStatic> handle) =>
-        ReceiveForThisMove(message, RpcValueKind.Int, _ => true, (match, _) => handle(match));
-
     /// <summary>
-    /// A message that changes the game names the game in the room and the moves taken in it as its sender stood: one
-    /// meant for another game or another move is refused, the same on both devices, which apply them in one order.
+    /// A message that changes the match names the game in the room and the moves taken in it as its sender stood, and
+    /// is taken into the match's state, which refuses it alike on both devices (they take them in one order) or moves
+    /// on. Its shape is checked here: the kind and value of its argument, the identity it may carry.
     /// </summary>
-    private void ReceiveForThisMove(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
+    private void ReceiveForThisMove(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, MessageKind change,
+        Func<OwareStatic, RpcValue, int>? argumentOf = null)
     {
         if (IsDestroyed || Match is not { } match)
         {
@@ -155,14 +157,12 @@ public sealed partial class OwareNet
             Refuse(message, "an argument or sender it does not expect");
             return;
         }
-        if (game.Int != match.gameNumber || moves.Int != match.playerMovesCount)
+        var sender = IdentityOf(match, message);
+        var taken = $"{game.Int}:{moves.Int} {receiving}({argument}) from {sender}";
+        if (match.Take(new MatchMessage(change, game.Int, moves.Int, argumentOf?.Invoke(match, argument) ?? 0), sender, taken) is { } refusal)
         {
-            Refuse(message, game.Int != match.gameNumber ? $"meant for game {game.Int}, not {match.gameNumber}"
-                : $"meant for move {moves.Int + 1}, not {match.playerMovesCount + 1}");
-            return;
+            Refuse(message, refusal);
         }
-        match.AppliedMessages.Add($"{game.Int}:{moves.Int} {receiving}({argument}) from {IdentityOf(match, message)}");
-        handle(match, argument);
     }
 
     private void Receive(RpcMessage message, RpcValueKind kind, Func<RpcValue, bool> accepts, Action<OwareStatic, RpcValue> handle)
@@ -178,30 +178,6 @@ public sealed partial class OwareNet
         }
         handle(match, argument);
     }
-
-    /// <summary>
-    /// Both devices apply these messages in the room's one order and judge them by the game as it stands when they
-    /// arrive, not by what the board has shown so far, so both refuse the same ones: a negotiation of a game not
-    /// begun or over, a next game while one goes on, a side to move once the game has begun. A refusal changes nothing;
-    /// before a change the match is copied, for a rejoin.
-    /// </summary>
-    private void Unless(RpcMessage message, string? refusal, Action apply)
-    {
-        if (refusal is not null)
-        {
-            Refuse(message, refusal);
-            return;
-        }
-        if (Match is { } match)
-        {
-            SnapshotOf(match).SaveBeforeChange();
-        }
-        apply();
-    }
-
-    private static string? WhileInPlay(OwareStatic match) => match.InPlay ? null : "a negotiation of a game not begun or over";
-
-    private static string? OnceOver(OwareStatic match) => match.IsOver ? null : "a next game while this one goes on";
 
     private void Refuse(RpcMessage message, string why) =>
         App.Log.Warning($"call from actor {message.Sender} dropped: {why} ({string.Join(",", message.Args)})");

@@ -1,7 +1,7 @@
 using Engine;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using RoomService.Client;
 using RoomService.Contracts;
 
@@ -37,7 +37,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
         RegisterReceivers();
     }
 
-    /// <summary>Subscribes the senders and sends what a new networked object announces: the room number or the moves count.</summary>
+    /// <summary>Subscribes the senders and sends what a new networked object announces: the room number, or this entry into the hidden room.</summary>
     protected override void Start()
     {
         if (Match is not { } match)
@@ -53,15 +53,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
         }
         else if (session.Rejoined)
         {
-            var count = SnapshotOf(match).appliedAtRejoin;
-            if (Client.IsMasterClient)
-            {
-                Player1MovesCount(count);
-            }
-            else
-            {
-                Player2MovesCount(count);
-            }
+            RejoinEntry(RejoinOf(match).Entry);
         }
     }
 
@@ -108,7 +100,7 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     private static MatchNegotiations NegotiationsOf(OwareStatic match) => match.GameObject.GetRequired<MatchNegotiations>();
 
-    private static MatchSnapshot SnapshotOf(OwareStatic match) => match.GameObject.GetRequired<MatchSnapshot>();
+    private static RejoinExchange RejoinOf(OwareStatic match) => match.GameObject.GetRequired<RejoinExchange>();
 
     // Senders: one remote call each, with the target the two devices rely on. Every message that changes the game goes
     // to all through the server, the sender's own copy included, so both devices apply them in the room's one order,
@@ -118,10 +110,8 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     public void RoomNameChanged(double roomName) => Send(nameof(RPCRoomName), RpcTarget.AllBuffered, RpcValue.Of(roomName));
 
-    /// <summary>Where this device stood on entering the hidden room: the changes to the match it had applied.</summary>
-    public void Player1MovesCount(int movesCount) => Send(nameof(RPCPlayer1MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));
-
-    public void Player2MovesCount(int movesCount) => Send(nameof(RPCPlayer2MovesCount), RpcTarget.OthersBuffered, RpcValue.Of(movesCount));
+    /// <summary>This entry into the hidden room, kept for the other device however late it comes: it answers with its history.</summary>
+    public void RejoinEntry(int entry) => Send(nameof(RPCRejoinEntry), RpcTarget.OthersBuffered, RpcValue.Of(entry));
 
     public void DisconnectByClientLogicButtonClicked(string name) =>
         Send(nameof(RPCDisconnectByClientLogic), RpcTarget.AllViaServer, RpcValue.Of(name));
@@ -150,11 +140,11 @@ public sealed partial class OwareNet : Component, IRoomObject, IRoomCallbacks
 
     private static RpcValue One => RpcValue.Of(1);
 
-    private void Send(string method, RpcTarget target, RpcValue argument)
+    private void Send(string method, RpcTarget target, params RpcValue[] arguments)
     {
         if (!IsDestroyed)
         {
-            view.Rpc(method, target, argument);
+            view.Rpc(method, target, arguments);
         }
     }
 

@@ -2,8 +2,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Timing;
 using Oware.Online.Match;
-using Oware.Online.Negotiations;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using Oware.Shell;
 using Oware.Shell.Session;
 using RoomService.Client;
@@ -33,6 +32,9 @@ public sealed class RoomSession : Component, IRoomCallbacks
 
     private OwareStatic match = null!;
 
+    /// <summary>Where the room session stands; moved only by this component's callbacks and steps.</summary>
+    public SessionMachine Machine { get; private set; } = null!;
+
     /// <summary>The room session beside the match of <paramref name="app"/>, or null when it has no match.</summary>
     public static RoomSession? Instance(App app) => OwareStatic.Instance(app)?.GameObject.GetComponent<RoomSession>();
 
@@ -53,6 +55,8 @@ public sealed class RoomSession : Component, IRoomCallbacks
 
     private OnlineControls Controls => match.Controls;
 
+    private RejoinExchange Exchange => match.GameObject.GetRequired<RejoinExchange>();
+
     private SessionValues Session => match.Session;
 
     /// <summary>
@@ -62,6 +66,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     protected override void Awake()
     {
         match = GameObject.GetRequired<OwareStatic>();
+        Machine = new SessionMachine(SessionValues.Of(App));
         Client.AutomaticallySyncScene = true;
         GameObject.AddComponent<RoomSessionKeeper>().Begin(this);
     }
@@ -86,7 +91,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     public void OnConnectOnlineExitButtonClicked()
     {
         match.Cues.PlayCancelButtonSound();
-        if (Session.CurrentRoomPlayerCount != 2)
+        if (Machine.RoomPlayerCount != 2)
         {
             DisconnectAndReturnToLobby();
         }
@@ -103,7 +108,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         {
             Controls.internetStatus.Value = "";
         }
-        else if (Session.PlayerDisconnected)
+        else if (Machine.Disconnected)
         {
             Controls.internetStatus.Value = NoInternetText;
         }
@@ -113,17 +118,13 @@ public sealed class RoomSession : Component, IRoomCallbacks
     {
         Controls.connectionStatusImage.Color = ConnectedColor;
         Controls.newGameButton.Interactable = true;
-        Session.PlayerDisconnected = false;
+        Machine.Connected();
         Client.AutomaticallySyncScene = true;
-        if (Session.DisconnectByClientLogic)
+        if (Machine.Abandoned)
         {
-            Controls.offerDrawButton.GameObject.SetActive(false);
-            Controls.concedeDefeatButton.GameObject.SetActive(false);
-            Controls.newGameButton.GameObject.SetActive(true);
-            Controls.panelConcedeDefeat.SetActive(false);
-            Controls.panelOfferDraw.SetActive(false);
+            // The screen offers the new-game control in place of the negotiations: the player chooses.
         }
-        else if (Session.MatchMaking)
+        else if (Machine.MatchMaking)
         {
             StartSequence(RejoinSequence());
         }
@@ -138,7 +139,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         if (IsConnectedAndReady && Client.JoinRandomRoom())
         {
             match.Cues.PlayConnectionButtonSound();
-            Session.Rejoined = false;
+            Machine.Seeking();
         }
     }
 
@@ -147,6 +148,10 @@ public sealed class RoomSession : Component, IRoomCallbacks
         if (code == RoomErrorCode.NoMatchFound)
         {
             OnJoinOrCreateRoom();
+        }
+        else
+        {
+            Machine.RequestFailed();
         }
         Controls.newGameButton.Interactable = true;
     }
@@ -157,18 +162,19 @@ public sealed class RoomSession : Component, IRoomCallbacks
         match.Cues.PlayGeneralButtonClickSound();
         if (Client.CountOfPlayersInRooms >= CrowdedPlayersInRooms || !IsConnectedAndReady)
         {
+            Machine.RequestFailed();
             return;
         }
         if (Client.JoinOrCreateRoom(RoomNameOf(App.Random.Range(1, OwareNet.RoomNumberEnd)), NewRoomOptions))
         {
             match.Cues.PlayConnectionButtonSound();
-            Session.Rejoined = false;
+            Machine.Seeking();
         }
     }
 
     public IEnumerator<Wait> RejoinSequence()
     {
-        Controls.informationDisplay.Value = RejoiningText;
+        Machine.RejoinStarted();
         yield return BeforeRejoin;
         OnReJoinOrCreateRoom();
     }
@@ -186,7 +192,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         if (roomName.Length == 0)
         {
             App.Log.Info("no room name to rejoin: looking for a new match");
-            Session.MatchMaking = false;
+            Machine.ForgetMeeting();
             OnJoinRandomRoom();
             return;
         }
@@ -194,7 +200,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         if (Client.JoinOrCreateRoom(roomName, HiddenRoomOptions))
         {
             match.Cues.PlayConnectionButtonSound();
-            Session.Rejoined = true;
+            Machine.RejoinRequested();
         }
     }
 
@@ -202,23 +208,23 @@ public sealed class RoomSession : Component, IRoomCallbacks
     {
         if (IsConnectedAndReady)
         {
-            Controls.newGameButton.GameObject.SetActive(false);
             OnJoinRandomRoom();
         }
     }
 
-    public void OnJoinRoomFailed(RoomErrorCode code, string message) => Controls.newGameButton.Interactable = true;
+    public void OnJoinRoomFailed(RoomErrorCode code, string message) => RequestFailed();
 
-    public void OnCreateRoomFailed(RoomErrorCode code, string message) => Controls.newGameButton.Interactable = true;
+    public void OnCreateRoomFailed(RoomErrorCode code, string message) => RequestFailed();
 
-    public void OnCreatedRoom() => Session.CurrentRoomPlayerCount = RoomPlayerCount;
+    private void RequestFailed()
+    {
+        Controls.newGameButton.Interactable = true;
+        Machine.RequestFailed();
+    }
 
     public void OnJoinedRoom()
     {
-        Controls.offerDrawButton.GameObject.SetActive(true);
-        Controls.concedeDefeatButton.GameObject.SetActive(true);
-        Session.DisconnectByClientLogic = false;
-        if (Session.Rejoined)
+        if (Machine.Rejoined)
         {
             OnLocalPlayerRejoinsRoom();
         }
@@ -226,7 +232,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
         {
             OnLocalPlayerEntersRoom();
         }
-        OnBothPlayersInRoom();
+        Machine.EnteredRoom(RoomPlayerCount);
         Client.AutomaticallySyncScene = true;
         Client.LoadLevel(OwareNetScene.SceneName);
     }
@@ -236,22 +242,15 @@ public sealed class RoomSession : Component, IRoomCallbacks
     {
         // A tap whose move never came back through the server was lost with the connection, for both devices alike:
         // its player may tap again.
-        match.humanCanNowPlay |= !match.Replay.IsReplaying;
-        // Before any message of the room is delivered: the count the other device sends is compared with this one.
-        match.GameObject.GetRequired<MatchSnapshot>().OnRejoinedRoom();
-        // A new room: an offer that reached one device only must not stand on it.
-        match.GameObject.GetRequired<MatchNegotiations>().OnOfferDrawWithdraw();
-        Session.CurrentRoomPlayerCount = RoomPlayerCount;
-        if (Session.CurrentRoomPlayerCount == 1)
-        {
-            Controls.informationDisplay.Value = WaitForRejoinText;
-        }
+        match.ForgetTapOut();
+        // Before any message of the room is delivered: the other device's history is awaited for this entry.
+        Exchange.OnEnteredHiddenRoom();
     }
 
     /// <summary>A first entry: the room's master is Player1, the other Player2, on a fresh board.</summary>
     public void OnLocalPlayerEntersRoom()
     {
-        match.GameObject.GetRequired<MatchSnapshot>().OnRoomSetUp();
+        Exchange.OnLeftRoom();
         if (Client.IsMasterClient)
         {
             match.IsMasterClientInitialization();
@@ -260,40 +259,31 @@ public sealed class RoomSession : Component, IRoomCallbacks
         {
             match.IsClientInitialization();
         }
-        Session.CurrentRoomPlayerCount = RoomPlayerCount;
-        if (Session.CurrentRoomPlayerCount == 1)
-        {
-            Controls.informationDisplay.Value = WaitForOpponentText;
-        }
     }
 
     /// <summary>With both players in the room the board opens and from now on a reconnection rejoins.</summary>
-    public void OnBothPlayersInRoom()
+    public void OnBothPlayersInRoom() => Machine.OtherArrived();
+
+    /// <summary>The opponent dropped out: this device leaves too, so both reconnect and meet in the hidden room.</summary>
+    public void OnOtherLeftRoom()
     {
-        if (RoomPlayerCount != 2)
-        {
-            return;
-        }
-        Controls.panelCellButtons.SetActive(true);
-        Session.MatchMaking = true;
-        Controls.informationDisplay.Value = match.IsMyTurn ? OwareStatic.YourTurnText : OwareStatic.OpponentWillStartText;
+        Machine.OtherLeft();
+        Client.LeaveRoom(becomeInactive: true);
     }
 
     public void OnLeftRoom()
     {
-        LowerRoomPlayerCount();
-        Session.Rejoined = false;
-        Controls.panelCellButtons.SetActive(false);
+        Machine.LeftRoom();
+        Exchange.OnLeftRoom();
         Client.Disconnect();
     }
 
     /// <summary>A device that lost its connection is in no room any more, so leaving needs no opponent's consent.</summary>
     public void OnDisconnected(DisconnectCause cause)
     {
-        Controls.panelCellButtons.SetActive(false);
         Controls.connectionStatusImage.Color = DisconnectedColor;
-        Session.PlayerDisconnected = true;
-        Session.CurrentRoomPlayerCount = 0;
+        Machine.ConnectionLost();
+        Exchange.OnLeftRoom();
     }
 
     /// <summary>The abandon message, back from the server: the leaver goes to the lobby, the other learns of it.</summary>
@@ -309,8 +299,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
             Session.AdCredit--;
         }
         Client.Disconnect();
-        Controls.informationDisplay.Value = OpponentAbandonedText;
-        Session.DisconnectByClientLogic = true;
+        Machine.OpponentAbandoned();
     }
 
     public void DisconnectAndReturnToLobby()
@@ -326,14 +315,6 @@ public sealed class RoomSession : Component, IRoomCallbacks
 
     /// <summary>The master's room number, in decimal digits only, names the hidden room.</summary>
     public void OnRoomNameChanged(double number) => roomName = RoomNameOf(number);
-
-    public void LowerRoomPlayerCount()
-    {
-        if (Session.CurrentRoomPlayerCount > 0)
-        {
-            Session.CurrentRoomPlayerCount--;
-        }
-    }
 
     public static string RoomNameOf(double number) => number.ToString("G", System.Globalization.CultureInfo.InvariantCulture);
 }

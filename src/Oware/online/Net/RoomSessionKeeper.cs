@@ -3,7 +3,6 @@ using Engine;
 using Engine.Network;
 using Engine.Timing;
 using Oware.Online.Match;
-using Oware.Shell.Session;
 using RoomService.Client;
 
 namespace Oware.Online.Net;
@@ -71,8 +70,8 @@ internal sealed class RoomSessionKeeper : Component
     /// </summary>
     private void OnRoomServerReplaced()
     {
-        var values = SessionValues.Of(App);
-        if (!values.MatchMaking || values.DisconnectByClientLogic)
+        var machine = session.Machine;
+        if (!machine.MatchMaking || machine.Abandoned)
         {
             return;
         }

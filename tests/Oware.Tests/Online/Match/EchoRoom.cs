@@ -20,7 +20,7 @@ internal sealed class EchoRoom
         Player2.Match.IsClientInitialization();
         foreach (var (from, to) in new[] { (Player1, Player2), (Player2, Player1) })
         {
-            from.Session.CurrentRoomPlayerCount = 2;
+            from.Room.Machine.EnteredRoom(players: 2);
             from.Match.Controls.panelCellButtons.SetActive(true);
             from.Match.ChangeEventActiveCellNumber.Subscribe(cell =>
             {

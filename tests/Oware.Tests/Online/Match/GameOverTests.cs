@@ -1,4 +1,5 @@
 using Oware.Online.Match;
+using Oware.Online.State;
 using Oware.View;
 
 namespace Oware.Tests.Online.Match;
@@ -167,14 +168,23 @@ public sealed class GameOverTests
         Assert.Equal(OwareStatic.YourTurnText, room.Player2.Match.Controls.informationDisplay.Value);
         Assert.Equal(OwareStatic.OpponentWillStartText, room.Player1.Match.Controls.informationDisplay.Value);
 
-        room.Player1.Driver.Step("the second game is over", () => room.Player1.Match.Controls.panelGameOver.SetActive(true));
+        room.Player2.Tap(9);
+        room.UntilMoveReplayed("the second game's first move");
+        foreach (var d in room.Both)
+        {
+            d.Driver.Step($"{d.Name}: the second game is drawn", () =>
+            {
+                d.Match.Take(new MatchMessage(MessageKind.OfferDraw, 2, 1), OwareStatic.Player1);
+                d.Match.Take(new MatchMessage(MessageKind.AcceptDraw, 2, 1), OwareStatic.Player2);
+            });
+        }
         room.Player1.Driver.Step("the third game", () => room.Player1.Driver.Click(room.Player1.Match.Controls.gameOverContinueButton));
         room.Until("player 2's device has the third game", () => room.Player2.Match.machineIsPlaying);
         Assert.Equal(OwareStatic.YourTurnText, room.Player1.Match.Controls.informationDisplay.Value);
     }
 
     [Fact]
-    public void AFinishedGameTakesNoMoveEvenWhenClosingTheOptionsOpensTheTaps()
+    public void AFinishedGameTakesNoMoveEvenAfterTheOptionsAreClosed()
     {
         var room = new EchoRoom();
         room.SetBoard("0 0 0 0 0 1 / 1 0 0 0 0 1", 22, 23);
@@ -183,7 +193,7 @@ public sealed class GameOverTests
         var d = room.Player2;
         d.Options.OnGameOptionsButtonClicked();
         d.Options.GameOptionsBackButtonClicked();
-        Assert.True(d.Match.humanCanNowPlay);
+        Assert.False(d.Match.humanCanNowPlay);
 
         d.Match.OnCellButtonClick(12);
 
@@ -212,13 +222,21 @@ public sealed class GameOverTests
     {
         var room = new EchoRoom();
         var d = room.Player1;
-        d.Session.CurrentRoomPlayerCount = 1;
-        d.Match.Controls.panelGameOver.SetActive(true);
+        room.Player1.Tap(9);
+        room.UntilMoveReplayed("Player1's move");
+        d.Driver.Step("a draw offered and accepted reaches this device alone", () =>
+        {
+            d.Match.Take(new MatchMessage(MessageKind.OfferDraw, 1, 1), OwareStatic.Player2);
+            d.Match.Take(new MatchMessage(MessageKind.AcceptDraw, 1, 1), OwareStatic.Player1);
+        });
+        d.Room.Machine.OtherLeft();
+        room.Frames(3);
+        Assert.True(d.Match.Controls.panelGameOver.ActiveSelf);
 
         d.Driver.Step("continue alone", () => d.Driver.Click(d.Match.Controls.gameOverContinueButton));
         room.Frames(3);
 
-        Assert.False(d.Match.machineIsPlaying);
-        Assert.True(room.Player2.Match.machineIsPlaying, "nothing reached the other device");
+        Assert.Equal((2, false), (d.Match.gameNumber, d.Match.machineIsPlaying));
+        Assert.Equal(1, room.Player2.Match.gameNumber);
     }
 }

@@ -1,4 +1,5 @@
 using Oware.Online.Match;
+using Oware.Online.State;
 using Oware.View;
 
 namespace Oware.Tests.Online.Match;
@@ -65,7 +66,8 @@ public sealed class MoveReplayTests
         OwnRowOutOfTurn,
         OpponentsCellInTurn,
         EmptyCellOutOfTurn,
-        AloneInTheRoom,
+        /// <summary>Back in the hidden room beside the opponent, the two histories not yet compared.</summary>
+        NotYetCompared,
         WhileReplaying,
     }
 
@@ -74,8 +76,8 @@ public sealed class MoveReplayTests
     [InlineData(Refusal.OpponentsCellInTurn, false, TapRefusal.NotYourCell)]
     [InlineData(Refusal.WhileReplaying, false, TapRefusal.StillSowing)]
     [InlineData(Refusal.EmptyCellOutOfTurn, true, TapRefusal.EmptyCell)]
-    [InlineData(Refusal.AloneInTheRoom, true, TapRefusal.OpponentNotReady)]
-    public void ARefusedTapSendsNothingSoundsOnlyForAnEmptyCellOrAnEmptyRoomAndIsToldWhy(Refusal refusal, bool invalidCue, TapRefusal told)
+    [InlineData(Refusal.NotYetCompared, true, TapRefusal.OpponentNotReady)]
+    public void ARefusedTapSendsNothingSoundsOnlyForAnEmptyCellOrARoomNotReadyAndIsToldWhy(Refusal refusal, bool invalidCue, TapRefusal told)
     {
         var room = new EchoRoom();
         var (device, cell) = refusal switch
@@ -83,7 +85,7 @@ public sealed class MoveReplayTests
             Refusal.OwnRowOutOfTurn => (room.Player2, 9),
             Refusal.OpponentsCellInTurn => (room.Player1, 3),
             Refusal.EmptyCellOutOfTurn => (room.Player2, 9),
-            Refusal.AloneInTheRoom => (room.Player1, 9),
+            Refusal.NotYetCompared => (room.Player1, 9),
             _ => (room.Player1, 9),
         };
         switch (refusal)
@@ -91,8 +93,11 @@ public sealed class MoveReplayTests
             case Refusal.EmptyCellOutOfTurn:
                 room.SetBoard("4 4 4 4 4 4 4 4 0 4 4 4", player1Total: 4);
                 break;
-            case Refusal.AloneInTheRoom:
-                room.Player1.Session.CurrentRoomPlayerCount = 1;
+            case Refusal.NotYetCompared:
+                var machine = room.Player1.Room.Machine;
+                machine.LeftRoom();
+                machine.RejoinRequested();
+                machine.EnteredRoom(players: 2);
                 break;
             case Refusal.WhileReplaying:
                 room.Player1.Tap(7);
@@ -215,18 +220,20 @@ public sealed class MoveReplayTests
     }
 
     [Fact]
-    public void AResignationInTheMiddleOfASowingStopsItAndTheTurnStays()
+    public void AResignationInTheMiddleOfASowingStopsItAndShowsTheGamesBoardAtOnce()
     {
         var room = new EchoRoom();
         var d = room.Player2;
         d.Match.OnActiveCellNumberChanged(1, OwareStatic.Player1);
         d.Driver.Until("two marbles are sown", () => d.Count(3) == 5, 200);
 
-        d.Driver.Step("a resignation arrives", () => d.Match.stopGame = true);
+        d.Driver.Step("a resignation arrives", () => d.Match.Take(new MatchMessage(MessageKind.Resign, 1, 1), OwareStatic.Player1));
+        Assert.Equal("0 5 5 5 5 4 4 4 4 4 4 4", room.Player2Board());
         d.Driver.Frames(200);
 
-        Assert.Equal("0 5 5 4 4 4 4 4 4 4 4 4", room.Player2Board());
-        Assert.True(d.Match.machineIsPlaying, "the turn did not pass");
-        Assert.False(d.Match.humanCanNowPlay);
+        Assert.Equal("0 5 5 5 5 4 4 4 4 4 4 4", room.Player2Board());
+        Assert.False(d.Match.Replay.IsReplaying);
+        Assert.True(d.Match.Controls.panelConcedeDefeat.ActiveSelf);
+        Assert.Equal(Oware.Online.Negotiations.MatchNegotiations.WonByResignationText, d.Match.Controls.informationDisplay.Value);
     }
 }

@@ -6,7 +6,7 @@ using Oware.Online;
 using Oware.Online.Match;
 using Oware.Online.Negotiations;
 using Oware.Online.Net;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using Oware.Shell.Session;
 using Oware.View;
 using RoomService.Client;
@@ -49,7 +49,7 @@ internal sealed class OnlineDevice
     public MatchNegotiations Negotiations => Match.GameObject.GetRequired<MatchNegotiations>();
     public RoomSession Room => Match.GameObject.GetRequired<RoomSession>();
     public MatchOptions Options => Match.GameObject.GetRequired<MatchOptions>();
-    public MatchSnapshot Snapshot => Match.GameObject.GetRequired<MatchSnapshot>();
+    public RejoinExchange Exchange => Match.GameObject.GetRequired<RejoinExchange>();
     public SessionValues Session => SessionValues.Of(App);
 
     public int Count(int cell) => Match.View.Count(cell);

@@ -26,7 +26,6 @@ public sealed class OptionsAndExitTests
     public void TheOptionsPanelClosesTheCellsAndItsBackReopensThemAndTheTaps()
     {
         var d = new EchoRoom().Player1;
-        d.Match.humanCanNowPlay = false;
 
         d.Driver.Step("open the options", () => d.Driver.Click(d.Match.Controls.gameOptionsButton));
         Assert.True(d.Match.Controls.panelOptions.ActiveSelf);
@@ -48,7 +47,10 @@ public sealed class OptionsAndExitTests
     public void TheExtraOptionsSoundAsTheyAreAllowed(int players, bool started, string cue)
     {
         var d = new EchoRoom().Player1;
-        d.Session.CurrentRoomPlayerCount = players;
+        if (players == 1)
+        {
+            d.Room.Machine.OtherLeft();
+        }
         d.Match.playStarted.Value = started;
         var mark = d.CueMark();
 

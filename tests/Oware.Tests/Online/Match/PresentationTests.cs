@@ -1,4 +1,5 @@
 using Oware.Online.Match;
+using Oware.Online.State;
 using Oware.Rules;
 using Oware.View;
 
@@ -95,9 +96,9 @@ public sealed class PresentationTests
         room.UntilMoveReplayed("the opening is replayed");
         Assert.Equal((false, true), (Machine(), Human()));
 
-        d.Match.playStarted.Value = false;
+        d.Driver.Step("Player1 resigns", () => d.Match.Take(new MatchMessage(MessageKind.Resign, 1, 1), OwareStatic.Player1));
         Assert.Equal((false, false), (Machine(), Human()));
-        d.Match.playStarted.Value = true;
+        d.Driver.Step("the next game, opened by Player2", () => d.Match.Take(new MatchMessage(MessageKind.NextGame, 1, 1), OwareStatic.Player1));
         Assert.Equal((false, true), (Machine(), Human()));
     }
 

@@ -34,7 +34,7 @@ public sealed class ConnectionStatusTests
         Assert.Equal("", match.Controls.internetStatus.Value);
         devices.Step("connected again, a probe fails", () =>
         {
-            match.Session.PlayerDisconnected = false;
+            match.GameObject.GetRequired<RoomSession>().Machine.Connected();
             match.GameObject.GetRequired<RoomSession>().OnInternetChecked(available: false);
         });
         Assert.Equal("", match.Controls.internetStatus.Value);

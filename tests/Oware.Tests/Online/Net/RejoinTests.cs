@@ -1,5 +1,10 @@
 using Oware.Online.Match;
+using Oware.Online.Negotiations;
 using Oware.Online.Net;
+using Oware.Online.Rejoin;
+using Oware.Online.State;
+using Oware.Rules;
+using RoomService.Contracts;
 using static Oware.Tests.Online.Net.OnlinePair;
 
 namespace Oware.Tests.Online.Net;
@@ -139,7 +144,9 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
             pair.Until("Player1 waits alone in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
             pair.Step("Player1 goes on to the next game alone", next.OnClick.Invoke);
         });
-        pair.Until("Player2 is back too", () => pair.Client(Player2).CurrentRoom?.PlayerCount == 2 && pair.Net(Player2) is not null);
+        // A continue is refused while the two have not yet compared their histories.
+        pair.Until("Player2 is back too and both have compared", () => pair.Client(Player2).CurrentRoom?.PlayerCount == 2
+            && pair.Net(Player2) is not null && pair.Match(Player1).OpponentReady && pair.Match(Player2).OpponentReady);
         var goOn = byResignation ? pair.Match(Player2).Controls.concedeDefeatBackButton : pair.Match(Player2).Controls.gameOverContinueButton;
         pair.Step("Player2 goes on to the next game too", goOn.OnClick.Invoke);
         pair.SettleFor(seconds: 2);
@@ -198,6 +205,10 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
         var expected = $"resignation panel {byResignation}, game-over panel {!byResignation}, draw panel False, cell 9 acts False, " +
             (byResignation ? "score 1-0" : "score 0.5-0.5") + ", moves 1";
         Assert.All([Player1, Player2], d => Assert.Equal(expected, Shows(pair.Match(d))));
+        var (player1Line, player2Line) = byResignation
+            ? (MatchNegotiations.WonByResignationText, MatchNegotiations.LostByResignationText)
+            : (OnlineReplay.DrawText, OnlineReplay.DrawText);
+        Assert.Equal((player1Line, player2Line), (pair.Information(Player1), pair.Information(Player2)));
         pair.AssertBoardsAgree();
     }
 
@@ -230,6 +241,156 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
         Assert.Equal(OwareStatic.YourTurnText, pair.Information(Player2));
         pair.Play(Player2, 9);
         pair.AssertBoardsAgree();
+    }
+
+    /// <summary>
+    /// A device silent on its link is still a member of the hidden room, so what it sent there at its last entry stays
+    /// in the room's cache. The opponent, back beside it, must not take that for an answer: no move both devices had
+    /// applied is undone, and the boards never part.
+    /// </summary>
+    [Fact]
+    public void AnExchangeLeftInTheHiddenRoomBySilentOpponentUndoesNoMoveBothHadApplied()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Cut(Player2);
+        RejoinBoth(pair);
+        pair.Play(Player2, 8);
+        pair.Play(Player1, 10);
+        var agreed = pair.Match(Player1).Game.Board.ToString();
+        var earlier = (pair.Net(Player1), pair.Net(Player2));
+
+        pair.Freeze(Player1);
+        pair.Cut(Player2);
+        pair.Until("Player2 is back in the hidden room beside the silent Player1", () =>
+            pair.Client(Player2) is { CurrentRoom: { IsVisible: false, PlayerCount: 2 }, IsLoadingScene: false }
+            && pair.Net(Player2) is { } net && net != earlier.Item2);
+        pair.Devices.Frames(40);
+        pair.Step("Player2 taps cell 11", () => pair.Match(Player2).OnCellButtonClick(11));
+        pair.Devices.Frames(40);
+        var beforeGivingUp = (pair.Net(Player1), pair.Net(Player2));
+        pair.Step("Player1's client gives up on its silent link", pair.Client(Player1).Disconnect);
+        RejoinBoth(pair, beforeGivingUp);
+        pair.SettleFor(seconds: 2);
+
+        Assert.All([Player1, Player2], d => Assert.Equal((3, agreed), (pair.Match(d).playerMovesCount, pair.Match(d).Game.Board.ToString())));
+        pair.AssertBoardsAgree();
+        pair.Play(Player2, LegalCellOf(pair, Player2));
+        pair.AssertBoardsAgree();
+    }
+
+    /// <summary>Once the two have compared, an exchange sent again (a modified client's) is not believed.</summary>
+    [Fact]
+    public void AnExchangeSentAgainAfterTheComparisonChangesNothing()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Cut(Player2);
+        RejoinBoth(pair);
+        pair.Play(Player2, 8);
+        var board = pair.Match(Player1).Game.Board.ToString();
+
+        pair.Step("Player2's device sends its exchange again, as from the room's start", () =>
+        {
+            Assert.True(pair.Net(Player2)!.View.Rpc("RPCPlayer2MovesCount", RpcTarget.OthersBuffered, RpcValue.Of(0)));
+            var history = new RejoinExchange.Answer(pair.Exchange(Player1).Entry, 1, new MatchHistory().KeptWindow(), new(0, 0, 0), 1);
+            Assert.True(pair.Net(Player2)!.View.Rpc("RPCRejoinHistory", RpcTarget.AllViaServer, RpcValue.Of(history.Answers), RpcValue.Of(history.Entry),
+                RpcValue.Of(history.Header), RpcValue.Of(history.Window.DigestsText)));
+        });
+        pair.SettleFor(seconds: 2);
+
+        Assert.Equal((2, board), (pair.Match(Player1).playerMovesCount, pair.Match(Player1).Game.Board.ToString()));
+        pair.AssertBoardsAgree();
+        pair.Play(Player1, LegalCellOf(pair, Player1));
+        pair.AssertBoardsAgree();
+    }
+
+    /// <summary>A continue pressed over and over by a device alone in the hidden room still leaves the two on one game once both are back.</summary>
+    [Fact]
+    public void ANextGamePressedOverAndOverAloneStillMeetsTheOpponentOnOneGame()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
+        pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
+        pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
+        pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
+        var earlier = (pair.Net(Player1), pair.Net(Player2));
+
+        pair.Cut(Player1);
+        BackFirst(pair, Player1, whileAlone: () =>
+        {
+            pair.Until("Player1 waits alone in the hidden room", () => pair.Information(Player1) == RoomSession.WaitForRejoinText);
+            pair.Step("Player1 presses continue 13 times", () =>
+            {
+                for (var i = 0; i < 13; i++)
+                {
+                    pair.Match(Player1).Controls.gameOverContinueButton.OnClick.Invoke();
+                }
+            });
+        });
+        RejoinBoth(pair, earlier);
+        pair.SettleFor(seconds: 2);
+
+        Assert.Equal((pair.Match(Player1).gameNumber, pair.Match(Player1).playerMovesCount, pair.Match(Player1).IsOver),
+            (pair.Match(Player2).gameNumber, pair.Match(Player2).playerMovesCount, pair.Match(Player2).IsOver));
+        pair.AssertBoardsAgree();
+        Assert.Equal(pair.Match(Player1).Controls.panelGameOver.ActiveSelf, pair.Match(Player2).Controls.panelGameOver.ActiveSelf);
+        if (pair.Match(Player2).Controls.panelGameOver.ActiveSelf)
+        {
+            pair.Step("Player2 continues", pair.Match(Player2).Controls.gameOverContinueButton.OnClick.Invoke);
+            pair.Until("both have begun the next game", () => Both(pair, m => !m.IsOver && m.playerMovesCount == 0));
+        }
+        var mover = pair.Match(Player1).IsMyTurn ? Player1 : Player2;
+        pair.Play(mover, LegalCellOf(pair, mover));
+        pair.AssertBoardsAgree();
+    }
+
+    /// <summary>
+    /// Where the states the two devices keep share no change (here each keeps only its latest), both say so and begin
+    /// the same fresh game at the score of the last point both shared, rather than staying on different games.
+    /// </summary>
+    [Fact]
+    public void WithNoCommonChangeKeptBothBeginTheSameFreshGameAtTheLastAgreedScore()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("Player2 resigns", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
+        pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
+        pair.Step("Player1 goes on", () => pair.Match(Player1).Controls.concedeDefeatBackButton.OnClick.Invoke());
+        pair.Until("both have begun the next game", () => Both(pair, m => m.gameNumber == 2 && !m.IsOver));
+        pair.Play(Player2, 9);
+        // A rejoin with nothing lost: both note where they stand as shared, with the score of 1-0.
+        pair.Cut(Player2);
+        RejoinBoth(pair);
+        pair.Step("each device keeps its latest state only", () => Assert.All([Player1, Player2], d => pair.Match(d).History.Kept = 1));
+
+        pair.Freeze(Player2);
+        pair.Tap(Player1, LegalCellOf(pair, Player1));
+        pair.Until("Player1 alone has sown its move", () => pair.Match(Player1).playerMovesCount == 2 && pair.Match(Player1).humanCanNowPlay);
+        var earlier = (pair.Net(Player1), pair.Net(Player2));
+        pair.Step("Player2's client gives up on its silent link", pair.Client(Player2).Disconnect);
+        RejoinBoth(pair, earlier);
+        pair.SettleFor(seconds: 2);
+
+        Assert.All([Player1, Player2], d => Assert.Equal((3, 0, 1f, 0f, MatchScreen.BegunAfreshText),
+            (pair.Match(d).gameNumber, pair.Match(d).playerMovesCount, pair.Match(d).machineScoreAbapa.Value, pair.Match(d).humanScoreAbapa.Value,
+                pair.Information(d))));
+        Assert.Equal(Board.Fresh().ToString(), pair.Match(Player2).Game.Board.ToString());
+        pair.AssertBoardsAgree();
+        pair.Play(Player1, 9);
+        pair.AssertBoardsAgree();
+    }
+
+    /// <summary>A cell of <paramref name="device"/>'s own row, in its numbering, that the rules let it play now.</summary>
+    private static int LegalCellOf(OnlinePair pair, int device)
+    {
+        var match = pair.Match(device);
+        return Enumerable.Range(7, 6).First(c => match.Game.RefusalOf(match.ToGame(c)) is null);
     }
 
     /// <summary>

@@ -136,4 +136,53 @@ public sealed class SessionTests(RoomServerFixture server) : IClassFixture<RoomS
             crowd.ForEach(c => c.Disconnect());
         }
     }
+
+    public enum Leaving
+    {
+        /// <summary>The exit action while the leaver's move is being sown on the other device.</summary>
+        ExitWhileItsMoveIsSown,
+        /// <summary>The leaver's app quits while its move is being sown on the other device.</summary>
+        QuitWhileItsMoveIsSown,
+        /// <summary>The exit action while the leaver's move waits on the other device behind a move still being sown.</summary>
+        ExitBeforeItsMoveIsSown,
+    }
+
+    /// <summary>What a player is told of a departure stays, whatever sowing starts or ends after it.</summary>
+    [Theory]
+    [InlineData(Leaving.ExitWhileItsMoveIsSown)]
+    [InlineData(Leaving.QuitWhileItsMoveIsSown)]
+    [InlineData(Leaving.ExitBeforeItsMoveIsSown)]
+    public void APlayerToldOfADepartureIsNotToldOtherwiseWhenASowingStartsOrEnds(Leaving leaving)
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        var stayer = pair.Match(Player1);
+        // Sowing slowly on the device that stays, so that the departure reaches it mid-sowing.
+        if (leaving == Leaving.ExitBeforeItsMoveIsSown)
+        {
+            stayer.playSpeed.Value = 30;
+            pair.Tap(Player1, 9);
+            pair.Until("Player2 may play", () => pair.Match(Player2).IsMyTurn && pair.Match(Player2).humanCanNowPlay);
+        }
+        else
+        {
+            pair.Play(Player1, 9);
+            stayer.playSpeed.Value = 30;
+        }
+        pair.Tap(Player2, 8);
+        pair.Until("Player1's device has taken Player2's move", () => stayer.playerMovesCount == 2 && stayer.Replay.IsReplaying);
+
+        var told = leaving == Leaving.QuitWhileItsMoveIsSown ? RoomSession.WaitForRejoinText : RoomSession.OpponentAbandonedText;
+        pair.Step("Player2 leaves", leaving == Leaving.QuitWhileItsMoveIsSown
+            ? () => pair.Devices.Quit(Player2)
+            : () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
+        pair.Until("Player1 is told", () => pair.Information(Player1) == told);
+        pair.Step("the sowing speeds up", () => stayer.playSpeed.Value = OwareStatic.InitialPlaySpeed);
+        pair.Until("Player1's device has sown every move it took", () => !stayer.Replay.IsReplaying
+            && Enumerable.Range(1, 12).All(c => stayer.View.Count(c) == stayer.Game.Board.Counts[stayer.ToGame(c)]));
+        pair.Devices.Frames(10);
+
+        Assert.Equal(told, pair.Information(Player1));
+        Assert.All(Enumerable.Range(1, 12), c => Assert.False(stayer.CanPlayNow(c), $"cell {c} would be played"));
+    }
 }

@@ -1,10 +1,10 @@
 using Oware.Online.Match;
-using Oware.Online.Snapshot;
+using Oware.Online.Rejoin;
 using Oware.Tests.Online.Match;
 
 namespace Oware.Tests.Online.Net;
 
-/// <summary>The position kept at the start of a move, and the moves count of a rejoin deciding whether it comes back.</summary>
+/// <summary>The states kept after each change, and a rejoin's exchange of histories deciding whether one comes back.</summary>
 public sealed class SnapshotTests
 {
     // Player1 sows its cell 12 into Player2's row and takes 5 marbles from two of its cells.
@@ -12,7 +12,7 @@ public sealed class SnapshotTests
 
     [Theory]
     [InlineData(false)]
-    // Arriving while the undone move is still being sown, the count stops the sowing.
+    // Going back while the undone move is still being sown stops the sowing.
     [InlineData(true)]
     public void AnUndoneCaptureGivesBackTheBoardTheTotalsAndTheTurn(bool whileSowing)
     {
@@ -27,10 +27,9 @@ public sealed class SnapshotTests
             Assert.Equal(8, player1.Match.realTotalMachineMarbles.Value);
         }
 
-        player1.Snapshot.OnRejoinedRoom();
-        player1.Driver.Step("the other device reports one move fewer", () => player1.Snapshot.OnCountReceived(0));
+        player1.Driver.Step("the other device never had the move", () => player1.Match.GoBackTo(0));
         room.UntilMoveReplayed("no move is being sown");
-        player1.Driver.Until("the snapshot is back", () => player1.Match.playerMovesCount == 0, 20);
+        room.Frames(20);
 
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());
         Assert.Equal((3, 4), (player1.Match.realTotalMachineMarbles.Value, player1.Match.realTotalHumanMarbles.Value));
@@ -39,16 +38,24 @@ public sealed class SnapshotTests
         Assert.Equal(OwareStatic.YourTurnText, player1.Match.Controls.informationDisplay.Value);
         Assert.Equal(0, player1.Match.playerMovesCount);
         Assert.True(player1.Match.humanCanNowPlay);
-        Assert.Equal(board, string.Join(' ', player1.Snapshot.gameState.Counts[1..]));
+        Assert.Equal(board, string.Join(' ', player1.Match.State.Game.Board.Counts[1..]));
+    }
+
+    public enum Answer
+    {
+        /// <summary>The other device applied the same changes.</summary>
+        Same,
+        /// <summary>The other device applied one change more, which reaches this one later.</summary>
+        Ahead,
+        /// <summary>An answer to an earlier entry of this device, cached in the room.</summary>
+        ToAnEarlierEntry,
     }
 
     [Theory]
-    // The other device has every move: nothing to undo.
-    [InlineData(2, 2)]
-    [InlineData(2, 3)]
-    // A move made here after the rejoin is one the other device has too, even before its count arrives.
-    [InlineData(1, 1)]
-    public void ACountThatIsNotBehindTheRejoinsOwnLeavesTheBoardAsItIs(int countAtRejoin, int received)
+    [InlineData(Answer.Same, false)]
+    [InlineData(Answer.Ahead, false)]
+    [InlineData(Answer.ToAnEarlierEntry, true)]
+    public void AHistoryThatHoldsEveryChangeOfThisDeviceLeavesTheBoardAsItIs(Answer answer, bool stillWaiting)
     {
         var room = new EchoRoom();
         room.Player1.Tap(9);
@@ -57,12 +64,16 @@ public sealed class SnapshotTests
         room.UntilMoveReplayed("Player2's move");
         var match = room.Player1.Match;
         var board = room.Player1BoardInPlayer2Numbering();
+        var exchange = room.Player1.Exchange;
+        exchange.OnEnteredHiddenRoom();
+        var window = match.History.KeptWindow();
+        var theirs = new RejoinExchange.Answer(answer == Answer.ToAnEarlierEntry ? exchange.Entry + 1 : exchange.Entry, 7,
+            answer == Answer.Ahead ? window with { Digests = [.. window.Digests, 0x1234u] } : window, match.History.LastAgreed, 1);
 
-        var snapshot = match.GameObject.GetRequired<MatchSnapshot>();
-        snapshot.appliedAtRejoin = countAtRejoin;
-        room.Player1.Driver.Step("the other device's count arrives", () => snapshot.OnCountReceived(received));
+        room.Player1.Driver.Step("the other device's history arrives", () => exchange.Take(theirs));
         room.Frames(20);
 
+        Assert.Equal(stillWaiting, exchange.Waiting);
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());
         Assert.Equal(2, match.playerMovesCount);
         Assert.True(match.machineIsPlaying);

@@ -280,11 +280,11 @@ public sealed class OwareStatic : Component
             return TapVerdict.Refuse(TapRefusal.EmptyCell);
         }
 
-        // Only the player to move, on a cell the rules let it play, with nothing held; any other tap sounds nothing and
-        // the player is told why.
+        // Only the player to move as shown (with nothing held the state shown is the one taken), on a cell the rules let
+        // it play; any other tap sounds nothing and the player is told why.
         var mine = Game.Board.Domains.IsMachine(cell) == (player == Player1);
         return IsOver ? TapVerdict.IgnoreFor(TapRefusal.GameOver)
-            : player != State.SideToMove ? TapVerdict.IgnoreFor(TapRefusal.NotYourTurn)
+            : !IsMyTurn ? TapVerdict.IgnoreFor(TapRefusal.NotYourTurn)
             : !humanCanNowPlay ? TapVerdict.IgnoreFor(TapRefusal.StillSowing)
             : !mine ? TapVerdict.IgnoreFor(TapRefusal.NotYourCell)
             : Game.RefusalOf(cell) is { } reason ? new TapVerdict(TapAction.Ignore, TapRefusal.RulesRefuse, reason)

@@ -11,6 +11,9 @@ namespace Oware.Tests.Review;
 
 public class LocalReviewTests
 {
+    private const string LongStory = "once upon a time there was a board of twelve cells and forty-eight marbles, and two players who sowed them "
+        + "turn by turn, each hoping that the last marble would fall where it could take, until one of them had taken more than half of them all";
+
     private static ReviewPanel Review(LocalMatch m) => m.Match.Insight!.MoveList.Review;
 
     private static void OpenReview(LocalMatch m)
@@ -32,6 +35,9 @@ public class LocalReviewTests
         m.Driver.Frames(1);
     }
 
+    private static System.Drawing.RectangleF PitArea(LocalMatch m) =>
+        m.Match.Controls.cellButtons[9].GameObject.GetRequired<Engine.UI.Widget>().ScreenRect.Area;
+
     private static string Counts(ReviewBoard board) => string.Join(' ', Enumerable.Range(1, 12).Select(board.CountOf));
 
     private static string LiveCounts(LocalMatch m) => string.Join(' ', Enumerable.Range(1, 12).Select(m.Count));
@@ -41,7 +47,9 @@ public class LocalReviewTests
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
         m.SetPosition("1 1 2 0 4 0 / 0 0 0 0 4 0", human: 16, machine: 20);
+        var wholeWindowPit = PitArea(m);
         OpenReview(m);
+        Assert.True(PitArea(m).Width < wholeWindowPit.Width, "the match did not make room for the review");
         m.Tap(11);
         m.UntilHumanToMoveOrEnd("the machine has replied");
         m.Driver.Until("both moves are listed", () => Review(m).Shown?.Moves.Count == 2, 200);
@@ -77,6 +85,11 @@ public class LocalReviewTests
         m.Driver.Check("the live control goes back too", () => !board.IsShown && Review(m).SelectedMove is null);
         m.Tap(LocalMatch.AnyLegalHumanCell(m.App, m.Match, new Engine.RandomSource(3)));
         m.Driver.Check("the live board takes taps again", () => m.Match.LatestMove is { ByMachine: false } move && move != reply);
+
+        m.Click(Review(m).CloseButton);
+        m.Driver.Frames(1);
+        m.Driver.Check("closed, the match has the whole window again", () => !Review(m).IsOpen && !m.Match.Insight!.MoveList.IsShown
+            && PitArea(m) == wholeWindowPit);
         Assert.Empty(m.App.Faults);
     }
 
@@ -149,6 +162,7 @@ public class LocalReviewTests
     [InlineData("", "line 1: expected 'rule abapa' or 'rule anenam', found the end of the input")]
     [InlineData("rule chess\n", "line 1: expected 'rule abapa' or 'rule anenam', found 'rule chess'")]
     [InlineData("rule abapa\n1. H2\n", "line 2: move 1 (cell 2, H to move) refused: ")]
+    [InlineData("rule abapa\n1. H9 and then a long story, pasted by mistake: " + LongStory, "line 2: expected move 1 as '1. H<cell>', found '1. H9 and then")]
     public void ABadPasteShowsTheReadersErrorAndChangesNothing(string text, string error)
     {
         var m = LocalMatch.Open(OwareRule.Abapa);
@@ -160,6 +174,8 @@ public class LocalReviewTests
         m.App.Clipboard.Text = text;
         Press(m, Key.V, control: true);
         m.Driver.Check("the reader's error is told", () => Review(m).Status.StartsWith(error, StringComparison.Ordinal) && !Review(m).Status.Contains('\n'));
+        var layout = Review(m).Layout;
+        Assert.True(m.App.Platform.Renderer.MeasureText(Review(m).Status, layout.FontPixels).X <= 2 * layout.Controls.Width, "the error runs past its two rows");
         Assert.Equal(before, (Review(m).Pasted, Review(m).SelectedLine, Counts(Review(m).Board), LiveCounts(m)));
     }
 

@@ -45,4 +45,50 @@ public class OnlineReviewTests
         Assert.StartsWith("rule abapa\n1. H", text, StringComparison.Ordinal);
         Assert.Equal(2, NotationReader.Read(new StringReader(text)).Moves.Count());
     }
+
+    [Fact]
+    public void AfterTheGameIsOverEachDeviceReviewsTheWholeGameInItsNumberingAndChangesNothing()
+    {
+        var room = new EchoRoom(11, frameStep: 0.2);
+        var random = new Engine.RandomSource(11);
+        for (var k = 0; k < 400 && !room.Player1.Match.gameOver; k++)
+        {
+            var mover = room.Player1.Match.IsMyTurn ? room.Player1 : room.Player2;
+            var legal = Enumerable.Range(7, 6).Where(c => mover.Count(c) > 0 && mover.Match.Game.RefusalOf(mover.Match.ToGame(c)) is null).ToList();
+            mover.Tap(legal[random.Range(0, legal.Count)]);
+            room.UntilMoveReplayed($"move {k + 1}");
+        }
+
+        Assert.True(room.Player1.Match.gameOver, "the game did not end");
+        room.Frames(3);
+        foreach (var device in room.Both)
+        {
+            var counts = Enumerable.Range(1, 12).Select(device.Count).ToList();
+            var cues = device.CueMark();
+            device.Driver.Click(List(device).Switch);
+            var review = Review(device);
+            var game = review.Shown!;
+            Assert.Equal(List(device).Lines, game.Lines);
+            Assert.StartsWith("game over: ", game.Lines[^1], StringComparison.Ordinal);
+
+            device.Driver.ClickAt(review.Rows.PixelOf(review.Rows.RowCount > 0 ? game.Lines.Count - 1 : 0)!.Value);
+            device.Driver.Frames(1);
+            var last = game.Moves[^1];
+            // the last line is the game's end: the board after the last move, its origin marked where this device draws it
+            device.Driver.Check($"{device.Name}: the board after the last move", () => review.SelectedMove == game.Moves.Count - 1
+                && review.Board.MarkOf(last.Cell) == LastMoveMarks.OriginColor
+                && Enumerable.Range(1, 12).All(c => review.Board.CountOf(c) == last.After.Counts[c].ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.True(device.App.Focused == review.ListButton, $"focus on {device.App.Focused?.GameObject.Name}");
+            device.Driver.Step($"{device.Name}: press Home", () => device.Headless.Pointer.PressKey(Engine.Platform.Key.Home));
+            device.Driver.Frames(1);
+            Assert.Equal((0, 0), (review.SelectedMove, review.Rows.Top));
+
+            device.Driver.Click(review.ReviewedBoardButton);
+            device.Driver.Frames(1);
+            Assert.False(review.Board.IsShown);
+            Assert.Equal(counts, Enumerable.Range(1, 12).Select(device.Count));
+            Assert.Equal(cues, device.CueMark());
+            Assert.True(device.Match.gameOver);
+        }
+    }
 }

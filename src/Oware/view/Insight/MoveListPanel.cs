@@ -37,7 +37,7 @@ public sealed class MoveListPanel : Component
         source = from;
         watch = new ReplayWatch(from);
         Review = GameObject.AddComponent<ReviewPanel>();
-        Review.Attach(from, parts, () => Live);
+        Review.Attach(from, parts, () => Live, Toggle);
         Switch = toggle;
         Switch.OnClick.AddListener(Toggle);
     }

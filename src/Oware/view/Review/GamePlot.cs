@@ -19,6 +19,10 @@ internal sealed class GamePlot
     private static readonly Color Grid = Color.FromRgb(110, 84, 60);
     private static readonly Color Selected = Color.FromRgb(255, 230, 120);
 
+    // The owners' label colours, lightened to read on the plot's dark ground.
+    public static readonly Color MachineSideLine = Color.FromRgb(255, 90, 90);
+    public static readonly Color OtherSideLine = Color.FromRgb(110, 150, 255);
+
     private readonly GameObject root;
     private readonly Panel back;
     private readonly GameObject bars;
@@ -42,8 +46,8 @@ internal sealed class GamePlot
         bottom = Label(root, "game plot bottom", Vector2.Zero, Vector2.One, 10, TextAlignment.Right);
         machineLegend = Label(root, "game plot legend machine side", Vector2.Zero, Vector2.One, 10, TextAlignment.Left);
         otherLegend = Label(root, "game plot legend other side", Vector2.Zero, Vector2.One, 10, TextAlignment.Left);
-        machineLegend.Color = LabelColors.Machine;
-        otherLegend.Color = LabelColors.Human;
+        machineLegend.Color = MachineSideLine;
+        otherLegend.Color = OtherSideLine;
     }
 
     /// <summary>The round ends marked, as the moves (1 the first) after which they fall.</summary>
@@ -128,8 +132,8 @@ internal sealed class GamePlot
 
             MachineSidePoints.Add((k + 1, after.RealTotalMachineMarbles));
             OtherSidePoints.Add((k + 1, after.RealTotalHumanMarbles));
-            Bar(At(k, before.RealTotalMachineMarbles), At(k + 1, after.RealTotalMachineMarbles), thickness, LabelColors.Machine, screen);
-            Bar(At(k, before.RealTotalHumanMarbles), At(k + 1, after.RealTotalHumanMarbles), thickness, LabelColors.Human, screen);
+            Bar(At(k, before.RealTotalMachineMarbles), At(k + 1, after.RealTotalMachineMarbles), thickness, MachineSideLine, screen);
+            Bar(At(k, before.RealTotalHumanMarbles), At(k + 1, after.RealTotalHumanMarbles), thickness, OtherSideLine, screen);
         }
     }
 

@@ -21,7 +21,8 @@ public readonly record struct ReviewLayout(RectangleF Match, RectangleF List, Re
         var (w, h) = (screen.X, screen.Y);
         var font = MathF.Max(LeastFontPixels, MathF.Round(h / 42));
         var gap = MathF.Round(font / 2);
-        var controlsHeight = (2 * font) + (3 * gap) + (2 * font * 1.25f);
+        // Two rows of two controls, then two rows of status.
+        var controlsHeight = ControlsHeight(font);
         if (w / h >= WideShape)
         {
             var band = MathF.Round(w * 0.34f);
@@ -48,6 +49,11 @@ public readonly record struct ReviewLayout(RectangleF Match, RectangleF List, Re
             new RectangleF(right, top + controlsHeight, rightWidth, height - controlsHeight - gap),
             font);
     }
+
+    /// <summary>Where the controls' rows end and the status begins, from the controls' top.</summary>
+    public static float StatusTop(float font) => (4 * font) + (3 * MathF.Round(font / 2));
+
+    private static float ControlsHeight(float font) => StatusTop(font) + (2 * font * 1.25f) + MathF.Round(font / 2);
 
     /// <summary>The match's canvas fitted into <see cref="Match"/>: the reference resolution that gives it that
     /// scale on this screen, and the offset of its centre.</summary>

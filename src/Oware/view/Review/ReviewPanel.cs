@@ -41,6 +41,8 @@ public sealed class ReviewPanel : Component
 
     public Button LiveButton { get; private set; } = null!;
 
+    public Button CloseButton { get; private set; } = null!;
+
     /// <summary>Takes clicks on the list's lines and, once clicked, the arrow keys.</summary>
     public Button ListButton => rows.Button;
 
@@ -73,7 +75,9 @@ public sealed class ReviewPanel : Component
 
     internal ReviewLayout Layout => layout;
 
-    public void Attach(IInsightSource from, InsightParts parts, Func<ReviewedGame?> liveGame)
+    /// <summary>Builds the review over <paramref name="parts"/>, reading <paramref name="from"/> and the match's game
+    /// as the list holds it (<paramref name="liveGame"/>); <paramref name="close"/> closes it as its switch does.</summary>
+    public void Attach(IInsightSource from, InsightParts parts, Func<ReviewedGame?> liveGame, Action close)
     {
         source = from;
         live = liveGame;
@@ -82,12 +86,16 @@ public sealed class ReviewPanel : Component
         root = parts.Canvas.Scene.CreateObject("review", parts.Canvas);
         // A canvas of its own, one unit a pixel: the band it draws in is laid out in pixels.
         root.AddComponent<Canvas>();
+        // Drawn last while open, it is the panel up: Tab reaches its controls, and the list keeps the keys' focus
+        // over a panel of the match's (the game's end).
+        root.AddComponent<FocusScope>();
         plot = new GamePlot(root);
         rows = new ReviewListRows(root);
         board = new ReviewBoard(root, parts);
         CopyButton = Control("copy game", Copy);
         PasteButton = Control("paste game", Paste);
         LiveButton = Control("live board", GoLive);
+        CloseButton = Control("close", close);
         status = Label(root, "review status", Vector2.Zero, Vector2.One, 10, TextAlignment.Left);
         status.VerticalAlignment = VerticalAlignment.Top;
         rows.Button.OnClick.AddListener(ClickOnList);
@@ -254,7 +262,27 @@ public sealed class ReviewPanel : Component
         board.Layout(screen);
         plot.Show(game, SelectedMove, layout.Plot, layout.FontPixels, screen);
         PlaceControls(screen);
-        status.Value = error ?? Told(game);
+        status.Value = error is null ? Told(game) : Shortened(error);
+    }
+
+    /// <summary>The error as it fits the status's two rows: a pasted text's first line can be as long as anything
+    /// on the clipboard, and the reader quotes it whole.</summary>
+    private string Shortened(string message)
+    {
+        var room = 2 * (layout.Controls.Width - layout.FontPixels);
+        if (App.Platform.Renderer.MeasureText(message, layout.FontPixels).X <= room)
+        {
+            return message;
+        }
+
+        var (kept, cut) = (0, message.Length);
+        while (kept < cut - 1)
+        {
+            var middle = (kept + cut) / 2;
+            (kept, cut) = App.Platform.Renderer.MeasureText(message[..middle] + "…", layout.FontPixels).X <= room ? (middle, cut) : (kept, middle);
+        }
+
+        return message[..kept] + "…";
     }
 
     private string Told(ReviewedGame? game) => (game, SelectedMove) switch
@@ -268,18 +296,21 @@ public sealed class ReviewPanel : Component
     {
         var area = layout.Controls;
         var font = layout.FontPixels;
-        var buttons = new[] { CopyButton, PasteButton, LiveButton };
-        var width = (area.Width - (font * (buttons.Length - 1))) / buttons.Length;
+        var buttons = new[] { CopyButton, PasteButton, LiveButton, CloseButton };
+        var gap = MathF.Round(font / 2);
+        var width = (area.Width - gap) / 2;
         for (var k = 0; k < buttons.Length; k++)
         {
             var back = buttons[k].GameObject.GetRequired<Panel>();
-            ReviewWidgets.Place(back, new RectangleF(area.X + (k * (width + font)), area.Y + (font / 2), width, font * 2), screen);
+            var at = new RectangleF(area.X + (k % 2 * (width + gap)), area.Y + gap + (k / 2 * ((2 * font) + gap)), width, font * 2);
+            ReviewWidgets.Place(back, at, screen);
             var caption = back.GameObject.Children[0].GetRequired<Text>();
             caption.Size = back.Size;
             caption.FontSize = font;
         }
 
-        ReviewWidgets.Place(status, new RectangleF(area.X, area.Y + (font * 3), area.Width, area.Height - (font * 3)), screen);
+        var statusTop = ReviewLayout.StatusTop(font);
+        ReviewWidgets.Place(status, new RectangleF(area.X, area.Y + statusTop, area.Width, area.Height - statusTop), screen);
         status.FontSize = font;
         status.Color = error is null ? Cream : LastMoveMarks.CapturedColor;
     }

@@ -6,6 +6,7 @@ using Oware.Record;
 using Oware.Rules;
 using Oware.Tests.Insight;
 using Oware.Tests.Local;
+using Oware.Tests.Online.Match;
 using Oware.Tests.Record;
 
 namespace Oware.Tests.Review;
@@ -65,6 +66,31 @@ public sealed class ReviewScreenshotTests : IDisposable
             driver.Frames(3);
             Shot(driver, $"review-focused-{width}x{height}");
             Assert.Empty(app.Faults);
+        }
+    }
+
+    [ScreenshotFact]
+    public void BothOnlineDevicesReviewTheGameEachFromItsOwnSide()
+    {
+        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = 800, Height = 500 }, _ => { });
+        // One window per process: the two apps draw into it by turns.
+        var room = new EchoRoom(player1Window: new FastForwardPlatform(window, 0.05, new PlacedPointer()),
+            player2Window: new FastForwardPlatform(window, 0.05, new PlacedPointer()));
+        foreach (var (device, cell) in new[] { (room.Player1, 9), (room.Player2, 8), (room.Player1, 11), (room.Player2, 12) })
+        {
+            device.Match.OnCellButtonClick(cell);
+            room.UntilMoveReplayed($"{device.Name}'s cell {cell} is replayed");
+        }
+
+        room.Until("fades settled", () => room.Both.All(d => d.App.Tweens.RunningCount == 0));
+        foreach (var device in room.Both)
+        {
+            var list = device.Match.GameObject.Scene.Find("insight")!.GetRequired<Oware.View.Insight.MoveListPanel>();
+            list.Toggle();
+            list.Review.Select(2);
+            device.Driver.Frames(3);
+            Shot(device.Driver, $"review-online-{device.Name.Replace(' ', '-')}-800x500");
+            Assert.Empty(device.App.Faults);
         }
     }
 

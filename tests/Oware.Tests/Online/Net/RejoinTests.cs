@@ -393,6 +393,30 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
         return Enumerable.Range(7, 6).First(c => match.Game.RefusalOf(match.ToGame(c)) is null);
     }
 
+    /// <summary>A game that has ended still shows each player its result after a rejoin: no turn is told, none can be played.</summary>
+    [Fact]
+    public void AnEndedGameShowsItsResultAfterARejoinAndNoTurn()
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        pair.Step("Player1 resigns", () => pair.Match(Player1).Controls.concedeDefeatButton.OnClick.Invoke());
+        pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
+
+        pair.Cut(Player2);
+        RejoinBoth(pair);
+        pair.SettleFor(seconds: 1);
+
+        Assert.Equal((MatchNegotiations.LostByResignationText, MatchNegotiations.WonByResignationText), (pair.Information(Player1), pair.Information(Player2)));
+        Assert.All([Player1, Player2], d =>
+        {
+            var m = pair.Match(d);
+            Assert.True(m.Controls.panelConcedeDefeat.ActiveSelf);
+            Assert.False(m.Controls.humanFirstIndicator.GameObject.ActiveSelf || m.Controls.machineFirstIndicator.GameObject.ActiveSelf);
+            Assert.All(Enumerable.Range(1, 12), c => Assert.False(m.CanPlayNow(c)));
+        });
+    }
+
     /// <summary>
     /// The device that is not <paramref name="first"/> is held once out of the room, until <paramref name="first"/> is
     /// back in the hidden room and has done <paramref name="whileAlone"/> there.

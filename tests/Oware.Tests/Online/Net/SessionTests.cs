@@ -185,4 +185,25 @@ public sealed class SessionTests(RoomServerFixture server) : IClassFixture<RoomS
         Assert.Equal(told, pair.Information(Player1));
         Assert.All(Enumerable.Range(1, 12), c => Assert.False(stayer.CanPlayNow(c), $"cell {c} would be played"));
     }
+
+    /// <summary>The side to move is not shown beside an opponent who has left, however it left.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoTurnIsShownBesideAnOpponentWhoHasLeft(bool quits)
+    {
+        using var pair = new OnlinePair(server);
+        pair.Meet();
+        pair.Play(Player1, 9);
+        var stayer = pair.Match(Player1);
+        Assert.True(stayer.Controls.humanFirstIndicator.GameObject.ActiveSelf, "Player2 is shown to play");
+
+        pair.Step("Player2 leaves", quits ? () => pair.Devices.Quit(Player2) : () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
+        var told = quits ? RoomSession.WaitForRejoinText : RoomSession.OpponentAbandonedText;
+        pair.Until("Player1 is told", () => pair.Information(Player1) == told);
+        pair.Devices.Frames(10);
+
+        Assert.False(stayer.Controls.humanFirstIndicator.GameObject.ActiveSelf || stayer.Controls.machineFirstIndicator.GameObject.ActiveSelf,
+            "a side is shown to play");
+    }
 }

@@ -90,7 +90,7 @@ internal static class ReplayCommand
         var board = move.After;
         return new Line(
             k, move.Cell, board.Counts[1..], board.Domains.ToString(), board.RealTotalHumanMarbles, board.RealTotalMachineMarbles,
-            board.MachineIsPlaying, move.RoundOver, move.GameOver, move.Result);
+            board.MachineIsPlaying, move.RoundOver, move.GameOver, ResultTexts.Of(move.Result));
     }
 
     private static TextReader Open(string? path)

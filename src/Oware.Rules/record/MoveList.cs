@@ -80,11 +80,11 @@ public sealed class MoveList(OwareRule rule, MoveListView view)
     private static int TotalOf(Board board, bool machineSide) =>
         machineSide ? board.RealTotalMachineMarbles : board.RealTotalHumanMarbles;
 
-    /// <summary>The game's result names the outcome of the side that opened the game; the other side reads its opposite.</summary>
-    private string? ResultForViewer(string? result) => !view.ViewerIsMachineSide ? result : result switch
+    /// <summary>The result in the viewer's words: the human side's line, or its opposite for the machine side.</summary>
+    private string? ResultForViewer(Outcome? result) => ResultTexts.Of(!view.ViewerIsMachineSide ? result : result switch
     {
-        ResultTexts.Won => ResultTexts.Lost,
-        ResultTexts.Lost => ResultTexts.Won,
+        Outcome.HumanWins => Outcome.MachineWins,
+        Outcome.MachineWins => Outcome.HumanWins,
         _ => result,
-    };
+    });
 }

@@ -217,12 +217,12 @@ public sealed class AbapaRules : IRuleSet
         return true;
     }
 
-    public string ResultText(Board board) =>
+    public Outcome OutcomeOf(Board board) =>
         board.RealTotalHumanMarbles.CompareTo(board.RealTotalMachineMarbles) switch
         {
-            > 0 => ResultTexts.Won,
-            < 0 => ResultTexts.Lost,
-            _ => ResultTexts.Draw,
+            > 0 => Outcome.HumanWins,
+            < 0 => Outcome.MachineWins,
+            _ => Outcome.Draw,
         };
 
     public void StartNextRound(Board board) =>

@@ -183,8 +183,8 @@ public sealed class AnenamRules : IRuleSet
         return ItIsGameOver(board);
     }
 
-    public string ResultText(Board board) =>
-        board.RealTotalHumanMarbles == Cells.TotalMarbles ? ResultTexts.Won : ResultTexts.Lost;
+    public Outcome OutcomeOf(Board board) =>
+        board.RealTotalHumanMarbles == Cells.TotalMarbles ? Outcome.HumanWins : Outcome.MachineWins;
 
     /// <summary>Reassigns the cells from the round's totals, then refills every cell and clears both totals. The
     /// side to move stays as the round-over test left it.</summary>

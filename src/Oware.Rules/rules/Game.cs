@@ -18,8 +18,8 @@ public sealed class Game(OwareRule rule, Board? start = null)
 
     public bool GameOver { get; private set; }
 
-    /// <summary>The player's result line once the game is over.</summary>
-    public string? Result { get; private set; }
+    /// <summary>How the game ended, once it is over.</summary>
+    public Outcome? Result { get; private set; }
 
     /// <summary>The next move is the first of the game or of a round: the machine then uses its opening chooser.</summary>
     public bool OpensRound { get; private set; } = true;
@@ -57,7 +57,7 @@ public sealed class Game(OwareRule rule, Board? start = null)
             RoundOver = true;
             OpensRound = true;
             GameOver = Rules.SettleRound(Board);
-            Result = GameOver ? Rules.ResultText(Board) : null;
+            Result = GameOver ? Rules.OutcomeOf(Board) : null;
         }
 
         return new MoveRecord(cell, before.MachineIsPlaying, before, steps.Steps, Board.Clone(), RoundOver, GameOver, Result);

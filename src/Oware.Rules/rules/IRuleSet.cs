@@ -20,8 +20,8 @@ public interface IRuleSet
     /// <summary>Settles the marbles left after a round end; true when that ends the game.</summary>
     bool SettleRound(Board board);
 
-    /// <summary>The player's result line once the game is over.</summary>
-    string ResultText(Board board);
+    /// <summary>How the game ended, once it is over: who won, the side the rules call human or machine, or a draw.</summary>
+    Outcome OutcomeOf(Board board);
 
     /// <summary>Prepares the next round after a round that did not end the game.</summary>
     void StartNextRound(Board board);
@@ -46,9 +46,10 @@ public static class RuleSets
     };
 }
 
-public static class ResultTexts
+/// <summary>How a game ended, as the rules tell it; the words a player reads are chosen where they are shown.</summary>
+public enum Outcome
 {
-    public const string Won = "you've won";
-    public const string Lost = "you've lost";
-    public const string Draw = "it is a draw";
+    HumanWins,
+    MachineWins,
+    Draw,
 }

@@ -16,7 +16,7 @@ public sealed record Refusal(string Reason) : PlayResult;
 /// <param name="After">The board after the move, the turn passed and, at a round end, the settlement made.</param>
 /// <param name="RoundOver">The move ended a round (and, under Abapa, the game).</param>
 /// <param name="GameOver">The move ended the game.</param>
-/// <param name="Result">The player's result line once the game is over, otherwise null.</param>
+/// <param name="Result">How the game ended, once it is over, otherwise null.</param>
 public sealed record MoveRecord(
     int Cell,
     bool ByMachine,
@@ -25,4 +25,4 @@ public sealed record MoveRecord(
     Board After,
     bool RoundOver,
     bool GameOver,
-    string? Result) : PlayResult;
+    Outcome? Result) : PlayResult;

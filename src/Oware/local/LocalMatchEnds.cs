@@ -1,4 +1,5 @@
 using Engine;
+using Oware.Record;
 using Oware.Rules;
 using Oware.Shell;
 using Oware.Shell.Advertising;
@@ -47,7 +48,7 @@ public sealed class LocalMatchEnds : Component
         match.distributionInProgress = false;
         match.gameStarted.Value = false;
         match.ShowTotals(move.After);
-        Controls.gameOverReporter.Value = move.Result ?? "";
+        Controls.gameOverReporter.Value = ResultTexts.Of(move.Result) ?? "";
         Controls.panelGameOver.SetActive(true);
         Session.AdCredit -= 2;
         StartAdvertisementCheck();
@@ -128,7 +129,7 @@ public sealed class LocalMatchEnds : Component
         match.View.ShowNoSideToMove();
         match.distributionInProgress = false;
         match.gameStarted.Value = false;
-        Controls.gameOverReporter.Value = move.Result ?? "";
+        Controls.gameOverReporter.Value = ResultTexts.Of(move.Result) ?? "";
         Controls.panelGameOver.SetActive(true);
         match.Cues.PlayGameOverSound();
         Session.AdCredit -= 1;

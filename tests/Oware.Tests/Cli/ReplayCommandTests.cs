@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Oware.Rules;
 using Oware.Tests.Machine;
+using Oware.Record;
 
 namespace Oware.Tests.Cli;
 
@@ -25,7 +26,7 @@ public class ReplayCommandTests
             Assert.IsType<MoveRecord>(game.Play(cell));
             moves.Add(cell);
             var b = game.Board;
-            states.Add($"{moves.Count} {cell} {string.Join(',', b.Counts[1..])} {b.Domains} {b.RealTotalHumanMarbles} {b.RealTotalMachineMarbles} {b.MachineIsPlaying} {game.RoundOver} {game.GameOver} {game.Result}");
+            states.Add($"{moves.Count} {cell} {string.Join(',', b.Counts[1..])} {b.Domains} {b.RealTotalHumanMarbles} {b.RealTotalMachineMarbles} {b.MachineIsPlaying} {game.RoundOver} {game.GameOver} {ResultTexts.Of(game.Result)}");
         }
 
         return ([.. moves], states, game.GameOver);

@@ -1,6 +1,7 @@
 using Engine;
 using Oware.Rules;
 using Xunit.Abstractions;
+using Oware.Record;
 
 namespace Oware.Tests.Local;
 
@@ -79,7 +80,7 @@ public class LocalParityTests(ITestOutputHelper output)
         Assert.True(m.IsGameOverShown == game.GameOver, $"{step}: game over {m.IsGameOverShown}, the game's {game.GameOver}");
         if (game.GameOver)
         {
-            Assert.Equal(game.Result, m.Match.Controls.gameOverReporter.Value);
+            Assert.Equal(ResultTexts.Of(game.Result), m.Match.Controls.gameOverReporter.Value);
         }
     }
 

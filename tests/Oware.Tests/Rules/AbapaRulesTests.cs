@@ -100,20 +100,20 @@ public class AbapaRulesTests
 
     [Theory]
     // two lone marbles in cells 6 and 12 with 46 captured: drawn by position, settled 24 to 24
-    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", false, 23, true, true, 24, 24, ResultTexts.Draw)]
-    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", false, 22, true, true, 25, 23, ResultTexts.Won)]
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", false, 23, true, true, 24, 24, Outcome.Draw)]
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", false, 22, true, true, 25, 23, Outcome.HumanWins)]
     // 25 captured ends the game and settles nothing
-    [InlineData("0 0 0 0 4 0 / 0 0 0 4 0 0", true, 15, true, false, 25, 15, ResultTexts.Won)]
+    [InlineData("0 0 0 0 4 0 / 0 0 0 4 0 0", true, 15, true, false, 25, 15, Outcome.HumanWins)]
     // the machine to move with an empty row
-    [InlineData("0 0 0 0 0 0 / 1 1 1 1 1 1", true, 21, true, false, 27, 21, ResultTexts.Won)]
+    [InlineData("0 0 0 0 0 0 / 1 1 1 1 1 1", true, 21, true, false, 27, 21, Outcome.HumanWins)]
     // the human cannot feed the empty machine row
-    [InlineData("0 0 0 0 0 0 / 1 0 0 0 0 0", false, 24, true, false, 24, 24, ResultTexts.Draw)]
+    [InlineData("0 0 0 0 0 0 / 1 0 0 0 0 0", false, 24, true, false, 24, 24, Outcome.Draw)]
     [InlineData("0 0 0 0 0 0 / 0 0 0 0 0 1", false, 24, false, false, 23, 24, null)]
-    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", true, 23, true, true, 24, 24, ResultTexts.Draw)]
+    [InlineData("0 0 0 0 0 1 / 0 0 0 0 0 1", true, 23, true, true, 24, 24, Outcome.Draw)]
     [InlineData("0 0 0 0 0 2 / 0 0 0 0 0 1", false, 22, false, false, 23, 22, null)]
     [InlineData("4 4 4 4 4 4 / 4 4 4 4 4 4", false, 0, false, false, 0, 0, null)]
     public void TheGameEndsOnTheTestsInTurnAndEachSideKeepsItsRow(
-        string counts, bool machineToMove, int machineTotal, bool over, bool draw, int human, int machine, string? result)
+        string counts, bool machineToMove, int machineTotal, bool over, bool draw, int human, int machine, Outcome? result)
     {
         var board = TextBoard.Board(counts, machineToMove, machineTotal);
         board.ItIsADrawAbapa = !draw;
@@ -122,7 +122,7 @@ public class AbapaRulesTests
         if (over)
         {
             Assert.True(Abapa.SettleRound(board));
-            Assert.Equal(result, Abapa.ResultText(board));
+            Assert.Equal(result, Abapa.OutcomeOf(board));
             Assert.Equal(counts, TextBoard.Text(board.Counts));
         }
 

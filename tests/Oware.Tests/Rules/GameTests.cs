@@ -35,7 +35,7 @@ public class GameTests
         var game = new Game(OwareRule.Abapa, TextBoard.Board("0 0 0 0 0 1 / 0 0 0 0 1 0", machineToMove: false, machineTotal: 23));
         Assert.IsType<MoveRecord>(game.Play(11));
         Assert.True(game.GameOver);
-        Assert.Equal(ResultTexts.Draw, game.Result);
+        Assert.Equal(Outcome.Draw, game.Result);
         Assert.Equal((24, 24), (game.Board.RealTotalHumanMarbles, game.Board.RealTotalMachineMarbles));
         Assert.Equal("the game is over", game.RefusalOf(6));
         Assert.Equal(new Refusal("the game is over"), game.Play(6));

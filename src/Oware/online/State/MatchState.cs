@@ -94,11 +94,11 @@ public sealed record MatchState(Game Game, int GameNumber, int Moves, bool Playe
         return new(scored with { End = new MatchEnd.ByRules(winner) }, Sow: move);
     }
 
-    /// <summary>The rules' result names the outcome of the side they call human, Player2.</summary>
+    /// <summary>The rules call Player2's side human and Player1's machine.</summary>
     private static string WinnerOf(Game game) => game.Result switch
     {
-        ResultTexts.Won => Players.Two,
-        ResultTexts.Lost => Players.One,
+        Outcome.HumanWins => Players.Two,
+        Outcome.MachineWins => Players.One,
         _ => "",
     };
 

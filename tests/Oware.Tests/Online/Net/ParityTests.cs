@@ -115,10 +115,10 @@ public sealed class ParityTests(RoomServerFixture server, ITestOutputHelper outp
     private static int OnDevice(int device, int cell) => device == Player1 ? MirroredNumbering.Mirror(cell) : cell;
 
     /// <summary>The game's result names the human's, that is Player2's, outcome.</summary>
-    private static int? WinnerOf(string? result) => result switch
+    private static int? WinnerOf(Outcome? result) => result switch
     {
-        ResultTexts.Won => Player2,
-        ResultTexts.Lost => Player1,
+        Outcome.HumanWins => Player2,
+        Outcome.MachineWins => Player1,
         _ => null,
     };
 

@@ -49,18 +49,8 @@ public sealed class SlowReaderTests(HostileServerFixture fixture, ITestOutputHel
             var clock = Stopwatch.StartNew();
             var (peak, left) = await FloodFor(senders, stalled, FloodLimit);
             var closedAfter = clock.Elapsed;
-            // What the flood left live: the collector's growth under it is given back once the server is quiet.
-            var near = idle + (48L << 20);
-            var after = await fixture.Server.ResidentBelow(near, TimeSpan.FromSeconds(60));
 
-            output.WriteLine($"closed after {closedAfter.TotalSeconds:F1} s: {left}; resident MB idle {idle >> 20}, under the flood with every "
-                + $"member reading {control.Peak >> 20}, with one that never reads {peak >> 20}, once quiet {after >> 20} (load {File.ReadAllText("/proc/loadavg").Trim()})");
-            foreach (var line in fixture.Server.Since(mark).Where(l => l.Contains("delivery to connection", StringComparison.Ordinal)))
-            {
-                output.WriteLine(line);
-            }
             Assert.True(left, $"the member that never reads was still in its room after {FloodLimit.TotalSeconds} s of flood; resident MB {control.Peak >> 20} -> {peak >> 20}");
-            Assert.True(after <= near, $"resident MB idle {idle >> 20}, under the flood {peak >> 20}, once quiet {after >> 20}");
             Assert.True(await stalled.ClosedByServer(TimeSpan.FromSeconds(10)), "its connection was left open");
 
             // The others play on: a call still reaches them.
@@ -73,6 +63,17 @@ public sealed class SlowReaderTests(HostileServerFixture fixture, ITestOutputHel
             var resumed = (await back.Invoke("Hello", new { appId = app, appVersion = "test", playerId = identity["playerId"]!.GetValue<string>(),
                 resumeSecret = identity["resumeSecret"]!.GetValue<string>() }))["result"]!;
             Assert.Equal(identity["playerId"]!.GetValue<string>(), resumed["playerId"]?.GetValue<string>());
+
+            // What the flood left live: the collector's growth under it is given back once the server is quiet.
+            var near = idle + (48L << 20);
+            var after = await fixture.Server.ResidentBelow(near, TimeSpan.FromSeconds(60));
+            output.WriteLine($"closed after {closedAfter.TotalSeconds:F1} s: {left}; resident MB idle {idle >> 20}, under the flood with every "
+                + $"member reading {control.Peak >> 20}, with one that never reads {peak >> 20}, once quiet {after >> 20} (load {File.ReadAllText("/proc/loadavg").Trim()})");
+            foreach (var line in fixture.Server.Since(mark).Where(l => l.Contains("delivery to connection", StringComparison.Ordinal)))
+            {
+                output.WriteLine(line);
+            }
+            Assert.True(after <= near, $"resident MB idle {idle >> 20}, under the flood {peak >> 20}, once quiet {after >> 20}");
             await fixture.ServerIsWell();
         }
         finally

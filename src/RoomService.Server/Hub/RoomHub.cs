@@ -57,7 +57,8 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         {
             // The store of identities did not answer: the identity is as it was, and the hello may come again.
             services.Grains.DeleteObjectReference<IConnectionObserver>(reference);
-            services.Log.LogWarning("Hello of connection {Connection} failed: {Error}", Context.ConnectionId, e.Message);
+            // Told as a refusal is, so that clients retrying through an outage cannot fill the log.
+            services.Mistakes.Report(CallerAddress(), $"Hello of connection {Context.ConnectionId}", $"the identities' store failed: {e.Message}");
             return HelloReply.Refused(NotReadyToServe);
         }
         if (identity is not var (playerId, secret))

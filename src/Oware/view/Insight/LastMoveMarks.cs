@@ -53,10 +53,14 @@ public sealed class LastMoveMarks : Component
         otherGain = Gain(parts.OtherSideTotal);
     }
 
+    /// <summary>The room the "+n" takes beside <paramref name="total"/>, its centre relative to the total's.</summary>
+    public static (Vector2 Centre, Vector2 Size) GainArea(GameObject total) =>
+        (new Vector2((total.GetRequired<Widget>().Size.X / 2) + 45, 0), new Vector2(80, 40));
+
     private static Text Gain(GameObject total)
     {
-        var width = total.GetRequired<Widget>().Size.X;
-        return Label(total, "gain", new Vector2((width / 2) + 45, 0), new Vector2(80, 40), 30);
+        var (centre, size) = GainArea(total);
+        return Label(total, "gain", centre, size, 30);
     }
 
     protected override void Update()

@@ -28,9 +28,9 @@ public sealed class MachineChoiceView : Component
         [("yellow: best, drawn among", CandidateColor), ("green: played", DrawnColor), ("—: not allowed", Cream)],
     ];
 
-    private static readonly Vector2 LegendOffset = new(120, 0);
     private const float LegendLineHeight = 26;
-    private const float LegendFontSize = 20;
+    private const float LegendFontSize = 18;
+    private const float LegendGap = 20;
 
     private readonly Text[] scores = new Text[Cells.ArraySize];
     private readonly List<Text> legend = [];
@@ -68,22 +68,23 @@ public sealed class MachineChoiceView : Component
         Switch.OnClick.AddListener(Toggle);
     }
 
-    /// <summary>Beside the machine's total, starting clear of it, one line above the other.</summary>
+    /// <summary>Beside the machine's total, starting clear of the "+n" shown by it, one line above the other.</summary>
     private void AddLegend(GameObject total)
     {
-        var start = total.LocalPosition + LegendOffset + new Vector2(0, LegendLineHeight * (LegendLines.Length - 1) / 2);
+        var (gain, gainSize) = LastMoveMarks.GainArea(total);
+        var start = total.LocalPosition + new Vector2(gain.X + (gainSize.X / 2) + 8, LegendLineHeight * (LegendLines.Length - 1) / 2);
         for (var line = 0; line < LegendLines.Length; line++)
         {
             var x = 0f;
             foreach (var (value, color) in LegendLines[line])
             {
-                // A piece takes the room its words need at this size, with a gap before the next.
-                var width = (value.Length * LegendFontSize * 0.5f) + 16;
+                // As wide as the font draws its words at this size (a little over, so the line is never broken).
+                var width = App.Screen.MeasureText(value, LegendFontSize).X + 2;
                 var text = Label(shown, $"machine's view legend {line}.{legend.Count}", start + new Vector2(x + (width / 2), -line * LegendLineHeight),
                     new Vector2(width, LegendLineHeight), LegendFontSize, TextAlignment.Left);
                 (text.Value, text.Color) = (value, color);
                 legend.Add(text);
-                x += width;
+                x += width + LegendGap;
             }
         }
     }

@@ -199,6 +199,9 @@ public sealed class OwareStatic : Component
         Replay.ShowAtOnce(State, quiet: true);
     }
 
+    /// <summary>A rejoin found this device where the other stands or behind it: where it stands is shared by both.</summary>
+    public void AgreeOnCurrent() => History.AgreeOnCurrent();
+
     /// <summary>A rejoin found no common change kept: both devices begin the same fresh game at the last agreed score.</summary>
     public void BeginAfresh(MatchHistory.Agreed from, int gameNumber)
     {

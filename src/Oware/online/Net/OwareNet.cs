@@ -264,11 +264,12 @@ public sealed class OwareNet : Component, IRoomObject, IRoomCallbacks
     /// <summary>The other device's history, in answer to an entry: the exchange takes it only for this entry, once.</summary>
     private void RPCRejoinHistory(RpcMessage message)
     {
-        if (IsDestroyed || Match is not { } match)
+        // The answer goes to all through the server, so this device's own copy comes back too: it is not an answer.
+        if (IsDestroyed || Match is not { } match || FromSelf(message))
         {
             return;
         }
-        if (FromSelf(message) || message.Args is not [{ Kind: RpcValueKind.Int } answers, { Kind: RpcValueKind.Int } entry,
+        if (message.Args is not [{ Kind: RpcValueKind.Int } answers, { Kind: RpcValueKind.Int } entry,
                 { Kind: RpcValueKind.Text } header, { Kind: RpcValueKind.Text } digests]
             || RejoinExchange.Answer.Parse(answers.Int, entry.Int, header.Text!, digests.Text!) is not { } answer)
         {

@@ -75,7 +75,7 @@ public sealed class RejoinExchange : Component
             }
             else
             {
-                match.History.AgreeOnCurrent();
+                match.AgreeOnCurrent();
             }
         }
         else

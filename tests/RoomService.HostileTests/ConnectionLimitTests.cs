@@ -22,6 +22,15 @@ public sealed class ConnectionLimitTests(HostileServerFixture fixture)
             }
             Assert.True(open.Count <= HostileServerFixture.MaxConnections, $"{open.Count} connections held");
             Assert.Empty(await Fill(Loopback(30), 1));
+            // Full of players, it still answers its checks on the players' port.
+            Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Health));
+            Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Alive));
+            // What is let in over the cap for them serves nothing else, the hub spoken directly neither.
+            using (var direct = await RawTcp.Connect(fixture.Server.Address))
+            {
+                await direct.Send(System.Text.Encoding.UTF8.GetBytes("{\"protocol\":\"json\",\"version\":1}\u001e"));
+                Assert.True(await direct.ClosedByServer(TimeSpan.FromSeconds(10)), "a direct hub connection over the cap was served");
+            }
 
             // A closed connection frees its place for its address.
             await open[0].DisposeAsync();

@@ -9,7 +9,8 @@ namespace RoomService.Server.Hosting;
 /// limit is closed at once, so a flood of sockets from one program costs the server next to nothing. A connection
 /// counts as waiting until its hello: one that waits longer than the hello timeout is closed, and when the server
 /// holds its most connections the one that has waited longest makes way for a newcomer, so that connections held
-/// open without a hello cannot keep new players out.
+/// open without a hello cannot keep new players out. With none waiting, a few connections more are let in for the
+/// health checks alone, so that a server full of players still answers them.
 /// </summary>
 internal sealed class ConnectionLimits : IDisposable
 {
@@ -21,6 +22,10 @@ internal sealed class ConnectionLimits : IDisposable
     private readonly Lock gate = new();
     private readonly ITimer sweep;
     private int total;
+    private int forChecks;
+
+    /// <summary>Connections let in over the cap, for /health and /alive only.</summary>
+    public const int ChecksReserve = 8;
 
     public ConnectionLimits(RoomServerSettings settings, ClientMistakes mistakes, TimeProvider time)
     {
@@ -76,7 +81,15 @@ internal sealed class ConnectionLimits : IDisposable
             {
                 if (waiting.First is not { } oldest)
                 {
-                    return ($"the server holds its most connections ({settings.MaxConnections})", null);
+                    if (forChecks >= ChecksReserve)
+                    {
+                        return ($"the server holds its most connections ({settings.MaxConnections})", null);
+                    }
+                    // Kestrel's request timeouts bound how long it may stay.
+                    forChecks++;
+                    perAddress[address] = open + 1;
+                    admission.ChecksOnly = true;
+                    return (null, null);
                 }
                 // It is aborted, and leaves its count when it ends; the newcomer is counted over the cap meanwhile.
                 shed = oldest.Value;
@@ -94,7 +107,14 @@ internal sealed class ConnectionLimits : IDisposable
         lock (gate)
         {
             StopWaiting(admission);
-            total--;
+            if (admission.ChecksOnly)
+            {
+                forChecks--;
+            }
+            else
+            {
+                total--;
+            }
             if (--perAddress[address] == 0)
             {
                 perAddress.Remove(address);
@@ -150,6 +170,9 @@ internal sealed class ConnectionLimits : IDisposable
         public ConnectionContext Connection { get; } = connection;
 
         public long Opened { get; } = opened;
+
+        /// <summary>Let in over the cap: it may ask /health and /alive, and nothing else.</summary>
+        public bool ChecksOnly { get; set; }
 
         /// <summary>Its place among the waiting, while it waits.</summary>
         public LinkedListNode<Admission>? Node { get; set; }

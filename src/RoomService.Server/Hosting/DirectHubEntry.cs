@@ -30,6 +30,10 @@ public static class DirectHubEntry
             {
                 switch (await StartsWithHandshake(connection.Transport.Input, idle, time))
                 {
+                    case true when connection.Features.Get<ConnectionLimits.Admission>() is { ChecksOnly: true }:
+                        // Let in over the cap for the health checks alone.
+                        connection.Abort(new ConnectionAbortedException("the server holds its most connections"));
+                        break;
                     case true:
                         // The hub finds a web socket's address in its request; a direct connection's is its socket's.
                         connection.Features.Set<IConnectionEndPointFeature>(new EndPoints(connection));

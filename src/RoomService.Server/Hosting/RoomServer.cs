@@ -141,13 +141,7 @@ public sealed class RoomServer : IAsyncDisposable
             s.GetRequiredService<ConnectionRegistry>(), settings.ShutdownTimeout / 2));
 
         var app = builder.Build();
-        if (healthPort is { } checksPort)
-        {
-            app.Use((context, next) => context.Connection.LocalPort == checksPort
-                && context.Request.Path != Endpoints.Health && context.Request.Path != Endpoints.Alive
-                    ? Results.NotFound().ExecuteAsync(context)
-                    : next(context));
-        }
+        app.UseChecksOnly(healthPort);
         app.UseOriginCheck(settings.AllowedOrigins);
         app.UseWebSockets();
         // The game's client speaks the hub straight over TCP; a web socket serves other clients, which nothing but

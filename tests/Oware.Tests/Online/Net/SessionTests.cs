@@ -157,27 +157,32 @@ public sealed class SessionTests(RoomServerFixture server) : IClassFixture<RoomS
         using var pair = new OnlinePair(server);
         pair.Meet();
         var stayer = pair.Match(Player1);
-        // Sowing slowly on the device that stays, so that the departure reaches it mid-sowing.
+        var stayersClock = pair.Devices[Player1].Clock;
+        // Game time stands still on the device that stays, its sowing with it, until the departure has reached it.
         if (leaving == Leaving.ExitBeforeItsMoveIsSown)
         {
-            stayer.playSpeed.Value = 30;
             pair.Tap(Player1, 9);
+            pair.Until("Player1's device sows its move", () => stayer.Replay.IsReplaying);
+            pair.Step("Player1's game time stands still", () => stayersClock.TimeScale = 0);
             pair.Until("Player2 may play", () => pair.Match(Player2).IsMyTurn && pair.Match(Player2).humanCanNowPlay);
+            pair.Tap(Player2, 8);
+            pair.Until("Player1's device has taken Player2's move", () => stayer.playerMovesCount == 2);
         }
         else
         {
             pair.Play(Player1, 9);
-            stayer.playSpeed.Value = 30;
+            pair.Tap(Player2, 8);
+            pair.Until("Player1's device sows Player2's move", () => stayer.playerMovesCount == 2 && stayer.Replay.IsReplaying);
+            pair.Step("Player1's game time stands still", () => stayersClock.TimeScale = 0);
         }
-        pair.Tap(Player2, 8);
-        pair.Until("Player1's device has taken Player2's move", () => stayer.playerMovesCount == 2 && stayer.Replay.IsReplaying);
 
         var told = leaving == Leaving.QuitWhileItsMoveIsSown ? RoomSession.WaitForRejoinText : RoomSession.OpponentAbandonedText;
         pair.Step("Player2 leaves", leaving == Leaving.QuitWhileItsMoveIsSown
             ? () => pair.Devices.Quit(Player2)
             : () => pair.Match(Player2).Controls.returnToLobbyButton.OnClick.Invoke());
         pair.Until("Player1 is told", () => pair.Information(Player1) == told);
-        pair.Step("the sowing speeds up", () => stayer.playSpeed.Value = OwareStatic.InitialPlaySpeed);
+        Assert.True(stayer.Replay.IsReplaying, "still sowing when told");
+        pair.Step("Player1's game time runs again", () => stayersClock.TimeScale = 1);
         pair.Until("Player1's device has sown every move it took", () => !stayer.Replay.IsReplaying
             && Enumerable.Range(1, 12).All(c => stayer.View.Count(c) == stayer.Game.Board.Counts[stayer.ToGame(c)]));
         pair.Devices.Frames(10);

@@ -44,6 +44,10 @@ public class OnlineReviewTests
         var text = first.App.Clipboard.Text;
         Assert.StartsWith("rule abapa\n1. H", text, StringComparison.Ordinal);
         Assert.Equal(2, NotationReader.Read(new StringReader(text)).Moves.Count());
+        // pasted back, the opener's moves are read as its own, from its own row
+        first.Driver.Click(Review(first).PasteButton);
+        Assert.StartsWith("1. you 9: ", Review(first).Pasted!.Lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("2. opponent ", Review(first).Pasted!.Lines[1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -180,7 +180,8 @@ public sealed class ReviewPanel : Component
         }
 
         GoLive();
-        Pasted = new ReviewedGame(rule, source.View, moves);
+        // A text says nothing of who reads it: its opening side, "H", is read as the player's, on their own row.
+        Pasted = new ReviewedGame(rule, source.View with { ViewerIsMachineSide = false, Numbering = CellNumbering.Game }, moves);
         if (Pasted.Lines.Count > 0)
         {
             Select(Pasted.Lines.Count - 1);

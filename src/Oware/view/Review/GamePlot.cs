@@ -132,8 +132,32 @@ internal sealed class GamePlot
 
             MachineSidePoints.Add((k + 1, after.RealTotalMachineMarbles));
             OtherSidePoints.Add((k + 1, after.RealTotalHumanMarbles));
-            Bar(At(k, before.RealTotalMachineMarbles), At(k + 1, after.RealTotalMachineMarbles), thickness, MachineSideLine, screen);
-            Bar(At(k, before.RealTotalHumanMarbles), At(k + 1, after.RealTotalHumanMarbles), thickness, OtherSideLine, screen);
+        }
+
+        Polyline(MachineSidePoints, At, thickness, MachineSideLine, screen);
+        Polyline(OtherSidePoints, At, thickness, OtherSideLine, screen);
+    }
+
+    /// <summary>A side's line, a bar per change of its total and one per run of moves that left it as it was (most
+    /// take nothing); a point at the same move as the one before it (a round starting again from 0) begins afresh.</summary>
+    private void Polyline(List<(int Move, int Total)> points, Func<int, int, Vector2> at, float thickness, Color color, Vector2 screen)
+    {
+        for (var k = 1; k < points.Count; k++)
+        {
+            var (from, to) = (points[k - 1], points[k]);
+            if (to.Move <= from.Move)
+            {
+                continue;
+            }
+
+            var end = k;
+            while (to.Total == from.Total && end + 1 < points.Count && points[end + 1].Move > points[end].Move && points[end + 1].Total == from.Total)
+            {
+                to = points[++end];
+            }
+
+            Bar(at(from.Move, from.Total), at(to.Move, to.Total), thickness, color, screen);
+            k = end;
         }
     }
 

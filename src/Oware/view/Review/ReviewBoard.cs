@@ -32,6 +32,7 @@ internal sealed class ReviewBoard
     private readonly (Panel Back, Text Total, Text Gain) machineTotal;
     private readonly (Panel Back, Text Total, Text Gain) otherTotal;
     private MoveRecord? move;
+    private (MoveRecord?, Vector2) laidOut;
     private CellNumbering numbering;
 
     public ReviewBoard(GameObject parent, InsightParts parts)
@@ -109,7 +110,8 @@ internal sealed class ReviewBoard
             counts[shown].Value = after.Counts[cell].ToString(CultureInfo.InvariantCulture);
             for (var slot = 1; slot <= MarbleSlots.PerCell; slot++)
             {
-                marbles[MarbleSlots.Index(shown, slot) - 1].Color = slot <= after.Counts[cell] ? Color.White : Hidden;
+                // Inactive rather than clear: the frame's walk over the widgets passes them by.
+                marbles[MarbleSlots.Index(shown, slot) - 1].GameObject.SetActive(slot <= after.Counts[cell]);
             }
         }
 
@@ -120,10 +122,13 @@ internal sealed class ReviewBoard
     /// <summary>Follows the match's board where the window has put it this frame.</summary>
     public void Layout(Vector2 screen)
     {
-        if (move is null)
+        // The match's board moves only with the window's size: the move shown is placed once for it.
+        if (move is null || (move, screen) == laidOut)
         {
             return;
         }
+
+        laidOut = (move, screen);
 
         // The board's wood is the parent of the panel that holds the tap targets.
         var board = parts.CellButtons[Cells.First].GameObject.Parent!.Parent!.GetRequired<Widget>();

@@ -34,6 +34,7 @@ public sealed class ReviewPanel : Component
     private int? selectedLine;
     private bool revealSelected;
     private string? error;
+    private (string?, ReviewedGame?, int, int?, float) statusTold;
 
     public Button CopyButton { get; private set; } = null!;
 
@@ -263,7 +264,13 @@ public sealed class ReviewPanel : Component
         board.Layout(screen);
         plot.Show(game, SelectedMove, layout.Plot, layout.FontPixels, screen);
         PlaceControls(screen);
-        status.Value = error is null ? Told(game) : Shortened(error);
+        // Written only when what it tells changes: a new text is laid out again, every frame it is set.
+        var told = (error, game, game?.Moves.Count ?? 0, SelectedMove, layout.Controls.Width);
+        if (told != statusTold)
+        {
+            statusTold = told;
+            status.Value = error is null ? Told(game) : Shortened(error);
+        }
     }
 
     /// <summary>The error as it fits the status's two rows: a pasted text's first line can be as long as anything

@@ -264,6 +264,9 @@ public sealed class RoomSession : Component, IRoomCallbacks
     /// <summary>With both players in the room the board opens and from now on a reconnection rejoins.</summary>
     public void OnBothPlayersInRoom() => Machine.OtherArrived();
 
+    /// <summary>Back in the hidden room, the two histories have been compared: the match goes on.</summary>
+    public void OnHistoriesCompared() => Machine.Compared();
+
     /// <summary>The opponent dropped out: this device leaves too, so both reconnect and meet in the hidden room.</summary>
     public void OnOtherLeftRoom()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Oware.Online.Match;
+using Oware.Online.Net;
 using Oware.Online.State;
 
 namespace Oware.Online.Rejoin;
@@ -85,7 +86,7 @@ public sealed class RejoinExchange : Component
             App.Log.Warning($"no common change kept: a fresh game at {agreed.Player1Score}-{agreed.Player2Score}");
             match.BeginAfresh(agreed, Math.Max(mine.GameNumber, theirs.GameNumber) + 1);
         }
-        match.Machine.Compared();
+        match.GameObject.GetRequired<RoomSession>().OnHistoriesCompared();
         return true;
     }
 

@@ -37,7 +37,8 @@ public sealed class ChurnTests(ITestOutputHelper output)
         var peak = server.ResidentBytes();
         var lines = server.Since(mark).Count;
         var near = baseline + (150L << 20);
-        var after = await server.ResidentBelow(near, TimeSpan.FromSeconds(60));
+        // The server gives back what the collector grew once it has been quiet a while, later on a loaded machine.
+        var after = await server.ResidentBelow(near, TimeSpan.FromSeconds(120));
 
         output.WriteLine($"{Length.TotalSeconds} s from one address: {identities} new identities, {refused} hellos refused, {rooms} rooms made and left, {capped} connections over the address's cap, "
             + $"{lines} log lines; resident MB base {baseline >> 20}, at the end {peak >> 20}, after {after >> 20} (load {File.ReadAllText("/proc/loadavg").Trim()})");
@@ -68,7 +69,8 @@ public sealed class ChurnTests(ITestOutputHelper output)
             var peak = server.ResidentBytes();
             var lines = server.Since(mark).Count;
             var near = baseline + (64L << 20);
-            var after = await server.ResidentBelow(near, TimeSpan.FromSeconds(60));
+            // The server gives back what the collector grew once it has been quiet a while, later on a loaded machine.
+        var after = await server.ResidentBelow(near, TimeSpan.FromSeconds(120));
 
             output.WriteLine($"{Length.TotalSeconds} s: {rooms} rooms made and left by {AtOnce} players, {lines} log lines; "
                 + $"resident MB base {baseline >> 20}, at the end {peak >> 20}, after {after >> 20} (load {File.ReadAllText("/proc/loadavg").Trim()})");

@@ -69,6 +69,7 @@ public sealed class ConnectionLimitTests(HostileServerFixture fixture)
             var pings = Task.WhenAll(waiting.Select(s => KeepAlive(s, stop.Token)));
 
             await using var player = await HostileSocket.Hello(fixture.Server.Address, "newcomer", Loopback(70));
+            var playerPings = KeepAlive(player, stop.Token);
             Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Health, fixture.HealthAddress));
             Assert.Equal(200, await fixture.Server.Probe(Contracts.Endpoints.Alive, fixture.HealthAddress));
             Assert.Equal(404, await fixture.Server.Probe(Contracts.Endpoints.Hub, fixture.HealthAddress));
@@ -78,7 +79,7 @@ public sealed class ConnectionLimitTests(HostileServerFixture fixture)
                 await Task.Delay(100);
             }
             await stop.CancelAsync();
-            await pings;
+            await Task.WhenAll(pings, playerPings);
 
             Assert.True(!waiting.Any(s => s.IsOpen), $"{waiting.Count(s => s.IsOpen)} of {waiting.Count} connections without a hello still open after 30 s");
             // It said hello: neither shed nor closed as waiting, though it came last and has outlived the hello timeout.

@@ -31,10 +31,12 @@ public sealed class ReadinessTests
 
         Assert.Equal(3, notReadyInARow);
         Assert.Equal(200, await second.Probe(Endpoints.Alive));
-        await using var late = await HostileSocket.Connect(second.Address);
         Assert.NotEqual(200, await second.Probe(Endpoints.Health));
+        // Connected just before its hello, since a connection that says none for a few seconds is closed.
+        await using var late = await HostileSocket.Connect(second.Address);
         var hello = late.Invoke("Hello", new { appId = "readiness", appVersion = "test" });
-        var served = await Task.WhenAny(hello, Task.Delay(TimeSpan.FromSeconds(10))) == hello
+        // A reply without an identity, none, or the connection closed before one: not served.
+        var served = await Task.WhenAny(hello, Task.Delay(TimeSpan.FromSeconds(10))) == hello && hello.IsCompletedSuccessfully
             && (await hello)["result"]?["playerId"]?.GetValue<string>() is { Length: > 0 };
         Assert.False(served, "a hello was served by a process that reported itself not ready");
     }

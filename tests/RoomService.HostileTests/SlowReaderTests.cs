@@ -23,7 +23,6 @@ public sealed class SlowReaderTests(HostileServerFixture fixture, ITestOutputHel
         var app = fixture.NewApp();
         var server = fixture.Server.Address;
         var senders = new List<HostileSocket>();
-        using var stalled = await RawTcp.DirectToHub(server, receiveBufferBytes: 4096);
         try
         {
             for (var i = 0; i < Senders; i++)
@@ -42,6 +41,8 @@ public sealed class SlowReaderTests(HostileServerFixture fixture, ITestOutputHel
             var mark = fixture.Server.Output.Count;
             var idle = fixture.Server.ResidentBytes();
             var control = await FloodFor(senders, null, TimeSpan.FromSeconds(10));
+            // Opened only now, since a connection that says no hello for a few seconds is closed.
+            using var stalled = await RawTcp.DirectToHub(server, receiveBufferBytes: 4096);
             var identity = (await Call(stalled, "h", "Hello", new { appId = app, appVersion = "test" }))["result"]!;
             Assert.Equal(0, (await Call(stalled, "j", "JoinOrCreate", 1, "sixteen", options))["result"]?["code"]?.GetValue<int>());
             // From here on it only sends keep-alives.

@@ -107,6 +107,7 @@ internal sealed class ConnectionLimits : IDisposable
         lock (gate)
         {
             StopWaiting(admission);
+            admission.Left = true;
             if (admission.ChecksOnly)
             {
                 forChecks--;
@@ -122,12 +123,33 @@ internal sealed class ConnectionLimits : IDisposable
         }
     }
 
-    /// <summary>The connection has said hello: it is a player's, and no longer waits.</summary>
-    private void Welcomed(Admission admission)
+    /// <summary>Its hello is under way: it is neither closed nor shed meanwhile, and a player's once the hello is served.</summary>
+    private void Greeting(Admission admission)
     {
         lock (gate)
         {
             StopWaiting(admission);
+            admission.Greeted = true;
+        }
+    }
+
+    /// <summary>Its hello was refused: it waits again, as long as it has since it opened.</summary>
+    private void StillWaiting(Admission admission)
+    {
+        lock (gate)
+        {
+            if (!admission.Greeted || admission.Left)
+            {
+                return;
+            }
+            admission.Greeted = false;
+            // In the order of opening, so that the sweep and the shedding still find the oldest first.
+            var later = waiting.First;
+            while (later is not null && later.Value.Opened <= admission.Opened)
+            {
+                later = later.Next;
+            }
+            admission.Node = later is null ? waiting.AddLast(admission) : waiting.AddBefore(later, admission);
         }
     }
 
@@ -177,6 +199,14 @@ internal sealed class ConnectionLimits : IDisposable
         /// <summary>Its place among the waiting, while it waits.</summary>
         public LinkedListNode<Admission>? Node { get; set; }
 
-        public void Welcomed() => limits.Welcomed(this);
+        /// <summary>Its hello is under way, or was served.</summary>
+        public bool Greeted { get; set; }
+
+        /// <summary>The connection has ended.</summary>
+        public bool Left { get; set; }
+
+        public void Greeting() => limits.Greeting(this);
+
+        public void StillWaiting() => limits.StillWaiting(this);
     }
 }

@@ -42,6 +42,28 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         {
             return HelloReply.Refused(Mistake(refusal));
         }
+        // Neither closed nor shed while its hello is under way (it may wait on the cluster); waiting again if refused.
+        var admission = Context.Features.Get<ConnectionLimits.Admission>()
+            ?? Context.GetHttpContext()?.Features.Get<ConnectionLimits.Admission>();
+        admission?.Greeting();
+        var greeted = false;
+        try
+        {
+            var reply = await Greet(request);
+            greeted = reply.Code == RoomErrorCode.Ok;
+            return reply;
+        }
+        finally
+        {
+            if (!greeted)
+            {
+                admission?.StillWaiting();
+            }
+        }
+    }
+
+    private async Task<HelloReply> Greet(HelloRequest request)
+    {
         if (services.Readiness.JustReportedNotReady)
         {
             return HelloReply.Refused(NotReadyToServe);
@@ -70,8 +92,6 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         var session = new ConnectionSession(playerId, app, observer, reference, Rate);
         Context.Items[SessionKey] = session;
         services.Connections.Attach(Context.ConnectionId, session);
-        // A player's connection now: no longer closed for want of a hello, nor shed for a newcomer.
-        (Context.Features.Get<ConnectionLimits.Admission>() ?? Context.GetHttpContext()?.Features.Get<ConnectionLimits.Admission>())?.Welcomed();
         services.Log.LogDebug("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await services.PlayersInRooms.Of(app));
     }

@@ -5,7 +5,7 @@ using Oware.Tests.Online.Match;
 namespace Oware.Tests.Online.Net;
 
 /// <summary>The states kept after each change, and a rejoin's exchange of histories deciding whether one comes back.</summary>
-public sealed class SnapshotTests
+public sealed class RejoinExchangeTests
 {
     // Player1 sows its cell 12 into Player2's row and takes 5 marbles from two of its cells.
     private const string Before = "4 4 4 4 4 3 / 3 1 2 4 4 4";

@@ -31,9 +31,10 @@ public sealed class ReadinessTests
 
         Assert.Equal(3, notReadyInARow);
         Assert.Equal(200, await second.Probe(Endpoints.Alive));
-        Assert.NotEqual(200, await second.Probe(Endpoints.Health));
-        // Connected just before its hello, since a connection that says none for a few seconds is closed.
+        // Connected before the probe, so that the hello follows the probe's answer at once (the process refuses hellos
+        // for a moment after answering not ready), and well within the hello timeout: the probe takes at most 5 s.
         await using var late = await HostileSocket.Connect(second.Address);
+        Assert.NotEqual(200, await second.Probe(Endpoints.Health));
         var hello = late.Invoke("Hello", new { appId = "readiness", appVersion = "test" });
         // A reply without an identity, none, or the connection closed before one: not served.
         var served = await Task.WhenAny(hello, Task.Delay(TimeSpan.FromSeconds(10))) == hello && hello.IsCompletedSuccessfully

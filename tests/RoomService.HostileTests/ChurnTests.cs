@@ -52,6 +52,28 @@ public sealed class ChurnTests(ITestOutputHelper output)
         Assert.Equal(200, await server.Probe(Endpoints.Health));
     }
 
+    /// <summary>A hello refused for the budget does not make its connection a player's: it is closed as one that said none.</summary>
+    [Fact]
+    public async Task AConnectionWhoseHelloIsRefusedIsClosedAtItsHelloTimeoutWhileAPlayersStaysOpen()
+    {
+        await using var server = await ServerProcess.Start(new Dictionary<string, string>
+        {
+            ["HelloTimeoutSeconds"] = "2",
+            ["NewIdentityBurst"] = "1",
+            ["NewIdentitiesPerSecond"] = "0.001",
+        });
+        await using var player = await HostileSocket.Hello(server.Address, "budget");
+        await using var refused = await HostileSocket.Connect(server.Address);
+
+        var reply = await refused.Invoke("Hello", new { appId = "budget", appVersion = "test" });
+
+        Assert.Equal((int)RoomErrorCode.TooFrequent, reply["result"]?["code"]?.GetValue<int>());
+        Assert.True(await Task.WhenAny(refused.Closed, Task.Delay(TimeSpan.FromSeconds(20))) == refused.Closed,
+            "a connection whose hello was refused was still open 20 s after its hello timeout of 2 s");
+        Assert.True(player.IsOpen, "the player's connection was closed");
+        Assert.NotNull(await player.Invoke("CountOfPlayersInRooms"));
+    }
+
     [Fact]
     public async Task RoomsMadeAndLeftInALoopAreGoneAtOnceAndGrowNeitherMemoryNorLog()
     {

@@ -41,11 +41,9 @@ public sealed class LocalMatchEnds : Component
     /// <summary>Abapa: the settled totals, the result and the interstitial check.</summary>
     public void OnGameOverAbapa(MoveRecord move)
     {
-        match.gameOver = true;
         Controls.topDisplayText.Value = "";
         match.View.ShowNoSideToMove();
         match.Cues.PlayGameOverSound();
-        match.distributionInProgress = false;
         match.gameStarted.Value = false;
         match.ShowTotals(move.After);
         Controls.gameOverReporter.Value = ResultTexts.Of(move.Result) ?? "";
@@ -60,12 +58,10 @@ public sealed class LocalMatchEnds : Component
         match.ShowTotals(move.After);
         if (move.GameOver)
         {
-            match.gameOver = true;
             OnGameOver(move);
         }
         else
         {
-            match.roundOver = true;
             OnRoundOver();
         }
     }
@@ -76,7 +72,6 @@ public sealed class LocalMatchEnds : Component
         Controls.topDisplayText.Value = "";
         match.View.ShowNoSideToMove();
         match.humanCanNowPlay = false;
-        match.distributionInProgress = false;
         Controls.roundOverReporter.Value = RoundReport();
         Controls.panelRoundOver.SetActive(true);
         Session.AdCredit -= 1;
@@ -108,7 +103,6 @@ public sealed class LocalMatchEnds : Component
         match.View.ResetMarblesActiveness();
         // Every label shows the fresh four rather than the last round's count.
         match.View.RefreshAllCellTexts();
-        match.roundOver = false;
         if (match.machineIsPlaying.Value)
         {
             OpenTheMachinesGameOrRound();
@@ -127,7 +121,6 @@ public sealed class LocalMatchEnds : Component
     {
         Controls.topDisplayText.Value = "";
         match.View.ShowNoSideToMove();
-        match.distributionInProgress = false;
         match.gameStarted.Value = false;
         Controls.gameOverReporter.Value = ResultTexts.Of(move.Result) ?? "";
         Controls.panelGameOver.SetActive(true);
@@ -192,11 +185,7 @@ public sealed class LocalMatchEnds : Component
         }
     }
 
-    private void OpenTheMachinesGameOrRound()
-    {
-        match.distributionInProgress = true;
-        match.StartSequence(match.Moves.PlayMachineOnce());
-    }
+    private void OpenTheMachinesGameOrRound() => match.StartSequence(match.Moves.PlayMachineOnce());
 
     private void StartAdvertisementCheck()
     {

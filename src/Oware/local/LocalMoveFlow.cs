@@ -34,7 +34,6 @@ public sealed class LocalMoveFlow : Component
         match.machineIsPlaying.SetAndNotify(false);
         if (match.Play(c) is not MoveRecord human)
         {
-            match.distributionInProgress = false;
             yield return Wait.NextFrame;
             yield break;
         }
@@ -44,7 +43,6 @@ public sealed class LocalMoveFlow : Component
         if (human.RoundOver)
         {
             match.Flow!.RoundEnds(human);
-            match.distributionInProgress = false;
             yield return Wait.NextFrame;
             yield break;
         }
@@ -62,8 +60,6 @@ public sealed class LocalMoveFlow : Component
         {
             match.humanCanNowPlay = true;
         }
-
-        match.distributionInProgress = false;
         yield return Wait.NextFrame;
     }
 
@@ -80,7 +76,6 @@ public sealed class LocalMoveFlow : Component
         restart.Interactable = match.gameStarted.Value;
         match.machineIsPlaying.SetAndNotify(false);
         match.humanCanNowPlay = true;
-        match.distributionInProgress = false;
     }
 
     /// <summary>The Abapa reply.</summary>

@@ -61,11 +61,6 @@ public sealed class OwareLocal : Component, IRealMoveHost
     public int playCell { get; set; }
     public bool itIsADrawAbapa => game?.Board.ItIsADrawAbapa ?? false;
 
-    // Status only: no operation of the match reads these.
-    public bool distributionInProgress { get; set; }
-    public bool roundOver { get; set; }
-    public bool gameOver { get; set; }
-
     /// <summary>The match model: the board in the game's own numbering, the rule and the rounds.</summary>
     public Game Game => game ?? throw new InvalidOperationException("no rule was chosen for the match");
 
@@ -103,7 +98,11 @@ public sealed class OwareLocal : Component, IRealMoveHost
     /// <summary>The views attached to the board when the scene was built.</summary>
     public InsightBoard? Insight { get; internal set; }
 
-    bool IRealMoveHost.DistributionInProgress { set => distributionInProgress = value; }
+    /// <remarks>The match's own flags say whether a tap is taken: the replay's mark changes nothing here.</remarks>
+    bool IRealMoveHost.DistributionInProgress
+    {
+        set { }
+    }
 
     bool IRealMoveHost.machineIsPlaying => machineIsPlaying.Value;
 
@@ -188,7 +187,6 @@ public sealed class OwareLocal : Component, IRealMoveHost
         machineIsStarting = true;
         machineIsPlaying.SetAndNotify(false);
         humanCanNowPlay = true;
-        distributionInProgress = roundOver = gameOver = false;
         gameStarted.Value = false;
         Controls.restartGameButton.Interactable = false;
         Flow = LocalRuleFlow.For(Data.GameRule, Moves, Ends);
@@ -209,11 +207,8 @@ public sealed class OwareLocal : Component, IRealMoveHost
     /// <summary>Resets the state and the board; the opening side alternates from the third game of the visit on.</summary>
     public void PlayAgain()
     {
-        roundOver = false;
         // A restart during a round end takes the round's panel with it.
         Controls.panelRoundOver.SetActive(false);
-        gameOver = false;
-        distributionInProgress = false;
         humanCanNowPlay = true;
         gameStarted.Value = false;
         realTotalHumanMarbles.Value = 0;
@@ -268,7 +263,6 @@ public sealed class OwareLocal : Component, IRealMoveHost
     private void PlayTap(int cn)
     {
         Cues.PlayGeneralButtonClickSound();
-        distributionInProgress = true;
         gameStarted.Value = true;
         humanCanNowPlay = false;
         // The rule pages are offered until the first move of the visit.

@@ -1,10 +1,7 @@
 using Engine;
-using Engine.Backends.Raylib;
 using Engine.Testing;
 using Engine.UI;
-using Oware.Local;
 using Oware.Rules;
-using Oware.Shell.Session;
 using Oware.Tests.Local;
 
 namespace Oware.Tests.Insight;
@@ -35,22 +32,16 @@ public sealed class InsightScreenshotTests : IDisposable
     private void Play(OwareRule rule, int width, int height)
     {
         var name = $"{rule.ToString().ToLowerInvariant()}-{width}x{height}";
-        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
         var pointer = new PlacedPointer();
-        using var platform = new FastForwardPlatform(window, 0.2, pointer);
-        var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
-        var driver = new SceneDriver(app);
-        SessionValues.Of(app).AdCredit = -10;
-        OwareGame.Configure(app, ["--rule", rule.ToString().ToLowerInvariant()]);
-        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
-        var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+        using var windowed = new WindowedLocalMatch(rule, seed: 5, width, height, pointer, adCredit: -10);
+        var (app, driver, match) = (windowed.App, windowed.Driver, windowed.Match);
         match.Insight!.MoveList.Toggle();
         match.Insight.MachineChoice!.Toggle();
 
         var random = new RandomSource(7);
         for (var move = 0; move < 6; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf, 20000);
+            driver.Until($"move {move}", () => windowed.HumanToMoveOrEnded, 20000);
             if (match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf)
             {
                 break;
@@ -60,7 +51,7 @@ public sealed class InsightScreenshotTests : IDisposable
             match.OnCellButtonClick(legal[random.Range(0, legal.Count)]);
         }
 
-        driver.Until("the human is to move", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf || match.Controls.panelGameOver.ActiveSelf, 20000);
+        driver.Until("the human is to move", () => windowed.HumanToMoveOrEnded, 20000);
         driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
         var hovered = Enumerable.Range(1, 12).First(c => match.Game.RefusalOf(c) is null);
         pointer.Pointer = match.Controls.cellButtons[hovered].GameObject.GetRequired<Widget>().ScreenRect.Centre;
@@ -72,9 +63,6 @@ public sealed class InsightScreenshotTests : IDisposable
     private void Shot(SceneDriver driver, string name)
     {
         driver.Frames(3);
-        var path = folder.Picture(name);
-        driver.App.Platform.SaveScreenshot(path);
-        var (_, _, pixels) = ImageFile.ReadPixels(path);
-        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
+        folder.Save(driver.App.Platform, name);
     }
 }

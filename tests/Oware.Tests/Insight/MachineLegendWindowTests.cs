@@ -1,9 +1,7 @@
 using System.Drawing;
 using Engine;
-using Engine.Backends.Raylib;
-using Engine.Testing;
 using Engine.UI;
-using Oware.Local;
+using Oware.Rules;
 using Oware.Tests.Local;
 using Oware.View.Insight;
 
@@ -27,13 +25,8 @@ public sealed class MachineLegendWindowTests
 
     private static void Check(int width, int height)
     {
-        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
-        using var platform = new FastForwardPlatform(window, 0.2);
-        var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
-        var driver = new SceneDriver(app);
-        OwareGame.Configure(app, ["--rule", "abapa"]);
-        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
-        var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+        using var windowed = new WindowedLocalMatch(OwareRule.Abapa, seed: 5, width, height);
+        var (window, app, driver, match) = (windowed.Window, windowed.App, windowed.Driver, windowed.Match);
         match.Insight!.MachineChoice!.Toggle();
         driver.Frames(3);
 

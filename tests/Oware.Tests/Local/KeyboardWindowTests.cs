@@ -1,10 +1,7 @@
 using Engine;
-using Engine.Backends.Raylib;
 using Engine.Platform;
-using Engine.Testing;
 using Engine.Tests.Window;
-using Oware.Local;
-using Oware.Shell.Session;
+using Oware.Rules;
 
 namespace Oware.Tests.Local;
 
@@ -15,13 +12,8 @@ public sealed class KeyboardWindowTests
     [WindowFact]
     public void AWholeGameIsPlayedInTheWindowWithRealKeys()
     {
-        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0 }, _ => { });
-        using var platform = new FastForwardPlatform(window, 0.2);
-        var app = new App(platform, new AppSettings { RandomSeed = 9, LogToConsole = false });
-        var driver = new SceneDriver(app);
-        SessionValues.Of(app).AdCredit = -10;
-        OwareGame.Configure(app, ["--rule", "abapa"]);
-        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
+        using var windowed = new WindowedLocalMatch(OwareRule.Abapa, seed: 9, adCredit: -10);
+        var (app, driver) = (windowed.App, windowed.Driver);
         using var keyboard = new XTestInput();
         var keysRead = 0;
         using var counter = app.AddFrameHook(() => keysRead += app.KeysPressed.Count);

@@ -1,9 +1,6 @@
 using Engine;
-using Engine.Backends.Raylib;
 using Engine.Testing;
-using Oware.Local;
 using Oware.Rules;
-using Oware.Shell.Session;
 
 namespace Oware.Tests.Local;
 
@@ -36,14 +33,8 @@ public sealed class LocalScreenshotTests : IDisposable
 
     private void PlayInTheWindow(OwareRule rule, string name)
     {
-        using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0 }, _ => { });
-        using var platform = new FastForwardPlatform(window, 0.2);
-        var app = new App(platform, new AppSettings { RandomSeed = 11, LogToConsole = false });
-        var driver = new SceneDriver(app);
-        SessionValues.Of(app).AdCredit = -10;
-        OwareGame.Configure(app, ["--rule", name]);
-        driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
-        var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+        using var windowed = new WindowedLocalMatch(rule, seed: 11, adCredit: -10);
+        var (app, driver, match) = (windowed.App, windowed.Driver, windowed.Match);
         Shot(driver, $"start-{name}");
 
         match.RulePages.OnHowToPlayButtonClicked();
@@ -55,8 +46,7 @@ public sealed class LocalScreenshotTests : IDisposable
         var shotsTaken = new HashSet<string>();
         for (var move = 0; move < 400 && !match.Controls.panelGameOver.ActiveSelf; move++)
         {
-            driver.Until($"move {move}", () => (match.humanCanNowPlay && !match.machineIsPlaying.Value) || match.Controls.panelRoundOver.ActiveSelf
-                || match.Controls.panelGameOver.ActiveSelf, 20000);
+            driver.Until($"move {move}", () => windowed.HumanToMoveOrEnded, 20000);
             driver.Until("fades settled", () => app.Tweens.RunningCount == 0, 100);
             if (match.Controls.panelRoundOver.ActiveSelf)
             {
@@ -92,9 +82,6 @@ public sealed class LocalScreenshotTests : IDisposable
     private void Shot(SceneDriver driver, string name)
     {
         driver.Frames(3);
-        var path = folder.Picture(name);
-        driver.App.Platform.SaveScreenshot(path);
-        var (_, _, pixels) = ImageFile.ReadPixels(path);
-        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
+        folder.Save(driver.App.Platform, name);
     }
 }

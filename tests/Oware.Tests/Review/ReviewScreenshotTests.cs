@@ -1,7 +1,5 @@
-using Engine;
 using Engine.Backends.Raylib;
 using Engine.Testing;
-using Oware.Local;
 using Oware.Record;
 using Oware.Rules;
 using Oware.Tests.Insight;
@@ -34,14 +32,9 @@ public sealed class ReviewScreenshotTests : IDisposable
         File.WriteAllText(Path.ChangeExtension(folder.Picture("review-game"), ".txt"), text);
         foreach (var (width, height) in new[] { (800, 500), (1280, 800) })
         {
-            using var window = new RaylibPlatform(new WindowOptions { VSync = false, TargetFps = 0, Width = width, Height = height }, _ => { });
             var pointer = new PlacedPointer();
-            using var platform = new FastForwardPlatform(window, 0.2, pointer);
-            var app = new App(platform, new AppSettings { RandomSeed = 5, LogToConsole = false });
-            var driver = new SceneDriver(app);
-            OwareGame.Configure(app, ["--rule", "anenam"]);
-            driver.Until("the scene has started", () => app.Scenes.Current.Name == OwareLocal.SceneName, 5);
-            var match = app.Scenes.Current.Find(OwareLocal.SceneName)!.GetRequired<OwareLocal>();
+            using var windowed = new WindowedLocalMatch(OwareRule.Anenam, seed: 5, width, height, pointer);
+            var (app, driver, match) = (windowed.App, windowed.Driver, windowed.Match);
             driver.Until("the match holds its game", () => match.HasGame, 60);
             driver.Frames(2);
             var review = match.Insight!.MoveList.Review;
@@ -94,11 +87,5 @@ public sealed class ReviewScreenshotTests : IDisposable
         }
     }
 
-    private void Shot(SceneDriver driver, string name)
-    {
-        var path = folder.Picture(name);
-        driver.App.Platform.SaveScreenshot(path);
-        var (_, _, pixels) = ImageFile.ReadPixels(path);
-        Assert.True(pixels.Distinct().Count() > 50, $"{name}: the window is nearly one colour");
-    }
+    private void Shot(SceneDriver driver, string name) => folder.Save(driver.App.Platform, name);
 }

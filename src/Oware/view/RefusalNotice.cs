@@ -87,8 +87,9 @@ public sealed class RefusalNotice : Component
             StopSequence(previous);
         }
 
-        // As wide as the words need at this size, with room for the rounded ends.
-        var size = new Vector2((line.Length * FontSize * 0.52f) + (2 * Height), Height);
+        // As wide as the font draws the words at this size (a little over, so the line is never broken), with room
+        // for the rounded ends.
+        var size = new Vector2(App.Screen.MeasureText(line, FontSize).X + 2 + (2 * Height), Height);
         (backdrop.Size, text.Size, text.Value) = (size, size, line);
         backdrop.GameObject.SetActive(true);
         clearing = StartSequence(ClearLater());

@@ -54,6 +54,29 @@ public class RefusalNoticeTests
         m.Driver.Check("the line says the game is over", () => m.Match.Controls.refusalNotice.Line == RefusalNotice.GameOver);
     }
 
+    /// <summary>A font narrower and one wider than a character count at half the size would guess.</summary>
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.6f)]
+    public void TheBackdropIsAsWideAsTheFontDrawsTheWordsWithRoomForItsRoundedEnds(float characterWidth)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Platform.Recorder.CharacterWidth = characterWidth;
+        m.SetPosition("0 0 0 0 0 0 / 4 4 4 2 4 4", human: 0, machine: 26);
+        m.Tap(10);
+        m.Driver.Frames(2);
+        var line = m.Match.Controls.refusalNotice.Line;
+        var backdrop = m.Match.Controls.refusalNotice.Shown.ScreenRect.Area;
+        var words = m.Platform.Recorder.Calls.Where(c => c.Kind == Engine.Testing.DrawKind.Text && c.Area.IntersectsWith(backdrop)).ToList();
+        Assert.True(words.Count == 1 && words[0].Text == line, $"the line '{line}' is drawn whole on one line: {string.Join(" | ", words.Select(w => w.Text))}");
+
+        var ends = backdrop.Height;
+        Assert.True(words[0].Area.Left >= backdrop.Left + (ends / 2) && words[0].Area.Right <= backdrop.Right - (ends / 2),
+            $"the words at {words[0].Area} stay off the rounded ends of the backdrop {backdrop}");
+        Assert.True(backdrop.Width <= words[0].Area.Width + (2.5f * ends),
+            $"the backdrop {backdrop.Width:0} px wide is as wide as the words ({words[0].Area.Width:0} px) and its ends");
+    }
+
     [Theory]
     [InlineData(1280, 800)]
     [InlineData(800, 500)]

@@ -134,11 +134,7 @@ public sealed class LocalMatchEnds : Component
     {
         match.Cues.PlayGeneralButtonClickSound();
         match.humanCanNowPlay = false;
-        // Also ends an interstitial check still waiting.
-        match.StopAllSequences();
-        match.PlayAgain();
-        match.View.InitializeMarblePosition();
-        OpenTheNewGame();
+        StartTheNextGame();
         Controls.panelGameOver.SetActive(false);
     }
 
@@ -150,10 +146,7 @@ public sealed class LocalMatchEnds : Component
         if (match.gameStarted.Value)
         {
             match.Cues.PlayConnectionButtonSound();
-            match.StopAllSequences();
-            match.PlayAgain();
-            match.View.InitializeMarblePosition();
-            OpenTheNewGame();
+            StartTheNextGame();
         }
 
         Controls.panelCellButtons.SetActive(true);
@@ -171,6 +164,16 @@ public sealed class LocalMatchEnds : Component
     }
 
     public void OnClickUnloadScene() => App.Scenes.LoadScene(SceneNames.Lobby);
+
+    /// <summary>Stops what the game before still runs, sets up a fresh board and lets the side to move open it.</summary>
+    private void StartTheNextGame()
+    {
+        // Also ends an interstitial check still waiting.
+        match.StopAllSequences();
+        match.PlayAgain();
+        match.View.InitializeMarblePosition();
+        OpenTheNewGame();
+    }
 
     /// <summary>The side to move opens the new game: the machine's opening is played, or the human's taps open.</summary>
     private void OpenTheNewGame()

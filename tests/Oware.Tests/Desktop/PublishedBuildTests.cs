@@ -23,6 +23,10 @@ public sealed class PublishedBuildTests(PublishedLinuxBuild build, ITestOutputHe
         Assert.True(File.Exists(Path.Combine(build.Game, "libraylib.so")), "the window library is not in the game's folder");
         var shot = Path.Combine(build.Game, "..", "first-screen.png");
         var start = build.CleanStart(Path.Combine(build.Game, "oware-desktop"));
+        // This process's window tests run meanwhile: on a display of its own, the game's window, focused as it opens,
+        // neither covers theirs nor takes their keys.
+        using var display = PrivateDisplay.CanStart ? PrivateDisplay.Start() : null;
+        if (display is not null) start.Environment["DISPLAY"] = display.Name;
         start.ArgumentList.Add("--screenshot");
         start.ArgumentList.Add(shot);
         var (exitCode, printed) = ProcessRun.ToEnd(start, RunBudget);

@@ -5,16 +5,6 @@ using Oware.Rules;
 namespace Oware.Tests.Local;
 
 /// <summary>
-/// The library holds one window per process: the tests that open one run one after another in this collection,
-/// beside the other collections, none of which opens a window.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class LocalWindowCollection
-{
-    public const string Name = "Local match window";
-}
-
-/// <summary>
 /// Plays in the real window and saves what a player sees: the opening board, the rule pages, a board in mid-game,
 /// the round-over and game-over panels. The pictures go to OWARE_SHOTS (or a temporary folder).
 /// </summary>

@@ -11,12 +11,10 @@ internal static class InsightWidgets
     public static readonly Color Cream = LocalWidgets.Cream;
     public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
 
+    /// <summary>The match's widget maker, for a widget that lets the pointer through to the board under it.</summary>
     public static T Add<T>(GameObject parent, string name, Vector2 position, Vector2 size) where T : Widget, new()
     {
-        var node = parent.Scene.CreateObject(name, parent);
-        node.LocalPosition = position;
-        var widget = node.AddComponent<T>();
-        widget.Size = size;
+        var widget = LocalWidgets.Add<T>(parent.Scene, name, parent, position, size);
         widget.BlocksPointer = false;
         return widget;
     }
@@ -24,10 +22,8 @@ internal static class InsightWidgets
     public static Text Label(GameObject parent, string name, Vector2 position, Vector2 size, float fontSize,
         TextAlignment alignment = TextAlignment.Center)
     {
-        var text = Add<Text>(parent, name, position, size);
-        text.FontSize = fontSize;
-        text.Color = Cream;
-        text.Alignment = alignment;
+        var text = LocalWidgets.Label(parent.Scene, name, parent, position, size, fontSize, alignment: alignment);
+        text.BlocksPointer = false;
         return text;
     }
 

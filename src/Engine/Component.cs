@@ -12,6 +12,7 @@ namespace Engine;
 public abstract class Component
 {
     private GameObject? gameObject;
+    private List<IDisposable>? owned;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public App App => GameObject.App;
@@ -85,6 +86,17 @@ public abstract class Component
 
     public GameObject Instantiate(GameObject template, GameObject? parent = null) => Scene.Instantiate(template, parent);
 
+    /// <summary>
+    /// Keeps <paramref name="subscription"/> (a binding, a frame hook, a listener) until this component is destroyed,
+    /// and disposes it then, after <see cref="OnDestroy"/>: what a component subscribes to dies with it, with no
+    /// dispose loop of its own.
+    /// </summary>
+    protected T Own<T>(T subscription) where T : IDisposable
+    {
+        (owned ??= []).Add(subscription);
+        return subscription;
+    }
+
     private static int IndexOf<TItem>(IReadOnlyList<TItem> items, TItem item) where TItem : class
     {
         for (int i = 0; i < items.Count; i++)
@@ -105,8 +117,28 @@ public abstract class Component
     internal void CallUpdate() => Update();
     internal void CallOnEnable() => OnEnable();
     internal void CallOnDisable() => OnDisable();
-    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnDestroy()
+    {
+        try
+        {
+            OnDestroy();
+        }
+        finally
+        {
+            DisposeOwned();
+        }
+    }
     internal void CallCopyTo(Component copy) => CopyTo(copy);
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    private void DisposeOwned()
+    {
+        var subscriptions = owned;
+        owned = null;
+        foreach (var subscription in subscriptions ?? [])
+        {
+            subscription.Dispose();
+        }
+    }
 }

@@ -25,7 +25,6 @@ public sealed class OwareLocal : Component, IRealMoveHost
 
     public int initialMarbles = Cells.InitialMarbles;
 
-    private readonly List<IDisposable> bindings = [];
     private Game? game;
 
     /// <summary>The counts the board shows, entries 1 to 12: behind the game's while a move is being replayed.</summary>
@@ -160,21 +159,10 @@ public sealed class OwareLocal : Component, IRealMoveHost
         Moves = GetRequired<LocalMoveFlow>();
         Ends = GetRequired<LocalMatchEnds>();
         RulePages = GetRequired<LocalRulePages>();
-        bindings.AddRange(
-        [
-            machineIsPlaying.BindChanged(machine => View.ShowSideToMove(machine)),
-            gameStarted.BindChanged(started => Controls.restartGameButton.Interactable = started),
-            realTotalHumanMarbles.BindChanged(total => View.ShowTotal(machine: false, total)),
-            realTotalMachineMarbles.BindChanged(total => View.ShowTotal(machine: true, total)),
-        ]);
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var binding in bindings)
-        {
-            binding.Dispose();
-        }
+        Own(machineIsPlaying.BindChanged(machine => View.ShowSideToMove(machine)));
+        Own(gameStarted.BindChanged(started => Controls.restartGameButton.Interactable = started));
+        Own(realTotalHumanMarbles.BindChanged(total => View.ShowTotal(machine: false, total)));
+        Own(realTotalMachineMarbles.BindChanged(total => View.ShowTotal(machine: true, total)));
     }
 
     protected override void Start()

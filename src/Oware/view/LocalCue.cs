@@ -1,6 +1,7 @@
 namespace Oware.View;
 
-/// <summary>The sound cues of the match against the machine; drops and pick-ups come in three variants each.</summary>
+/// <summary>The sound cues of both matches and the lobby, named after the match that had them first; drops and
+/// pick-ups come in three variants each.</summary>
 public enum LocalCue
 {
     MarbleSoundInvalid,

@@ -4,8 +4,8 @@ using Engine.Audio;
 namespace Oware.View;
 
 /// <summary>
-/// The clips of the match's cues, synthesized once per app on first use, in the order of <see cref="LocalCue"/>,
-/// and shared by every later visit to the scene.
+/// The clips of the cues, synthesized once per app on first use, in the order of <see cref="LocalCue"/>, and shared
+/// by every scene that plays them, at every later visit.
 /// </summary>
 public sealed class LocalCueLibrary
 {

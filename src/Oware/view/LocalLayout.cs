@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Oware.View;
 
 /// <summary>
-/// Where the match scene puts things, in reference units with (0, 0) at the canvas's centre and y up. The match
-/// takes a 1600 x 900 area about the board's centre; a band above it is left to the advertising banner, which
-/// would otherwise cover the top row whenever the window is as wide as 16:9 or wider.
+/// Where both match scenes put things (the online layout builds on it), in reference units with (0, 0) at the
+/// canvas's centre and y up. A match takes a 1600 x 900 area about the board's centre; a band above it is left to the
+/// advertising banner, which would otherwise cover the top row whenever the window is as wide as 16:9 or wider.
 /// The marble panel keeps the slot table's own units and is scaled down into the board.
 /// </summary>
 public static class LocalLayout

@@ -5,7 +5,8 @@ using Engine.UI;
 
 namespace Oware.View;
 
-/// <summary>Small builders for the match scene's widgets, so every label and button looks alike.</summary>
+/// <summary>Small builders for the widgets of both match scenes and the views over them, so every label and button
+/// looks alike.</summary>
 internal static class LocalWidgets
 {
     public static readonly Color Cream = Color.FromRgb(250, 238, 214);

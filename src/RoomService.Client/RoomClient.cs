@@ -116,10 +116,10 @@ public sealed class RoomClient
         link.Stop();
     }
 
-    public bool JoinRandomRoom() => Join(JoinKind.Random, (c, m) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinRandom), m));
+    public bool JoinRandomRoom() => Join(JoinKind.Random, (c, m, limit) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinRandom), m, limit));
 
     public bool JoinOrCreateRoom(string name, RoomOptions options) =>
-        Join(JoinKind.ByName, (c, m) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinOrCreate), m, name, options));
+        Join(JoinKind.ByName, (c, m, limit) => c.InvokeAsync<JoinReply>(nameof(IRoomHub.JoinOrCreate), m, name, options, limit));
 
     /// <summary>Leaves the current room; <see cref="IRoomCallbacks.OnLeftRoom"/> follows.</summary>
     public bool LeaveRoom(bool becomeInactive = false)
@@ -130,11 +130,11 @@ public sealed class RoomClient
         }
         StopDelivery();
         operationPending = true;
-        current.Send(async c =>
+        current.Ask(async (c, limit) =>
         {
             try
             {
-                await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive);
+                await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive, limit);
             }
             finally
             {
@@ -226,7 +226,7 @@ public sealed class RoomClient
         Arrived?.Invoke();
     }
 
-    private bool Join(JoinKind kind, Func<HubConnection, int, Task<JoinReply>> request)
+    private bool Join(JoinKind kind, Func<HubConnection, int, CancellationToken, Task<JoinReply>> request)
     {
         if (!IsConnectedAndReady || InRoom || link is not { } current)
         {
@@ -235,12 +235,12 @@ public sealed class RoomClient
         var joining = ++lastMembership;
         order.Expect(joining);
         operationPending = true;
-        current.Send(async c =>
+        current.Ask(async (c, limit) =>
         {
             JoinReply reply;
             try
             {
-                reply = await request(c, joining);
+                reply = await request(c, joining, limit);
             }
             catch (HubException e)
             {

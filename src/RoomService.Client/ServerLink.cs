@@ -18,6 +18,13 @@ namespace RoomService.Client;
 /// </summary>
 internal sealed class ServerLink
 {
+    /// <summary>
+    /// How long the server may take to answer: the connection and its hello, a join, a leave. Past it the link is taken
+    /// as lost, as a silent one is: a server that sends nothing back leaves a connection pending for minutes, and a
+    /// process cut off from its cluster can keep a connection alive while a call on it never returns.
+    /// </summary>
+    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(15);
+
     private readonly HubConnection connection;
     private readonly DirectConnectionFactory? direct;
     private readonly Action<Inbound> post;
@@ -102,6 +109,21 @@ internal sealed class ServerLink
         _ = SendInTurn(call);
     }
 
+    /// <summary>Sends a call the server answers, as <see cref="Send"/> does; no answer within <see cref="AnswerLimit"/> loses the link.</summary>
+    public void Ask(Func<HubConnection, CancellationToken, Task> call) => Send(async c =>
+    {
+        using var limit = new CancellationTokenSource(AnswerLimit);
+        try
+        {
+            await call(c, limit.Token);
+        }
+        catch (OperationCanceledException) when (limit.IsCancellationRequested)
+        {
+            post(new LinkClosed(this, new TimeoutException($"no answer from the server within {AnswerLimit.TotalSeconds} s")));
+            Stop();
+        }
+    });
+
     public void Stop()
     {
         lock (gate)
@@ -122,8 +144,9 @@ internal sealed class ServerLink
     {
         try
         {
-            await connection.StartAsync();
-            var reply = await connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), hello);
+            using var limit = new CancellationTokenSource(AnswerLimit);
+            await connection.StartAsync(limit.Token);
+            var reply = await connection.InvokeAsync<HelloReply>(nameof(IRoomHub.Hello), hello, limit.Token);
             if (reply.Code != RoomErrorCode.Ok)
             {
                 throw new InvalidOperationException($"hello refused: {reply.Code} {reply.Message}");

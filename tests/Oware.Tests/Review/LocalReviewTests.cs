@@ -93,6 +93,38 @@ public class LocalReviewTests
         Assert.Empty(m.App.Faults);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithTheGameOverPanelUpAClickedLineTakesTheArrowsAndTheReviewStays(bool openedBeforeTheEnd)
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        // The human's last marble makes cell 1 hold 2, captured: 25.
+        m.SetPosition("1 0 2 0 0 0 / 0 2 0 0 0 1", human: 23, machine: 19);
+        if (openedBeforeTheEnd)
+        {
+            OpenReview(m);
+        }
+
+        m.Tap(12);
+        m.Driver.Until("the game-over panel", () => m.IsGameOverShown, 2000);
+        if (!openedBeforeTheEnd)
+        {
+            OpenReview(m);
+        }
+
+        m.Driver.Check("the move and the game's end are listed", () => Review(m).Shown?.Lines.Count == 2);
+
+        ClickLine(m, 0);
+        Press(m, Key.Down);
+        m.Driver.Check("Down steps to the game's end", () => Review(m).SelectedLine == 1 && Review(m).Board.IsShown);
+        Press(m, Key.Up);
+        m.Driver.Check("Up steps back", () => Review(m).SelectedLine == 0 && Review(m).Board.IsShown);
+        m.Driver.Check("the list keeps the keys", () => m.App.Focused == Review(m).ListButton);
+        var panelCentre = m.Match.Controls.panelGameOver.GetRequired<Engine.UI.Widget>().ScreenRect.Centre;
+        m.Driver.Check("the reviewed board lies over the panel", () => m.App.ButtonAt(panelCentre) == Review(m).ReviewedBoardButton);
+    }
+
     [Fact]
     public void OpeningTheReviewMovesTheBoardFromUnderAStillPointerAndItsCellsTooltipGoes()
     {

@@ -135,6 +135,9 @@ public sealed class ReviewPanel : Component
 
         selectedLine = Math.Clamp(line, 0, game.Lines.Count - 1);
         error = null;
+        // Over a panel of the match's shown since the review opened (the game's end): the board chosen is seen, and
+        // the list, in the panel drawn last, keeps the keys.
+        root.SetAsLastSibling();
         // Once the rows are laid out for this game: a game just pasted is not broken into rows yet.
         revealSelected = true;
         var move = game.MoveOfLine(selectedLine.Value);

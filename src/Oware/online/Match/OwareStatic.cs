@@ -36,6 +36,10 @@ public sealed class OwareStatic : Component
     // A tap has gone out and its move has not come back yet: no second one meanwhile.
     private bool tapOut;
 
+    // Messages that arrive while the two devices compare their histories wait for the comparison: a change the other
+    // device made once it had compared is taken after this device has gone back to where both stand.
+    private readonly Queue<(MatchMessage Message, string Sender, string? Taken)> deferred = new();
+
     public OwareStatic()
     {
         View = new OnlineBoardView(this);
@@ -175,6 +179,11 @@ public sealed class OwareStatic : Component
     /// </summary>
     public string? Take(MatchMessage message, string sender, string? taken = null)
     {
+        if (Machine.Phase == SessionPhase.Comparing)
+        {
+            deferred.Enqueue((message, sender, taken));
+            return null;
+        }
         if (message.GameNumber == State.GameNumber && message.Moves == State.Moves)
         {
             AppliedMessages.Add(taken ?? message.Stamped(sender));
@@ -210,6 +219,21 @@ public sealed class OwareStatic : Component
         View.InitializeMarblePosition();
         Replay.ShowAtOnce(State, quiet: true);
     }
+
+    /// <summary>The histories are compared: the messages that waited for it are taken, in the order they came.</summary>
+    public void TakeDeferred()
+    {
+        while (deferred.TryDequeue(out var waiting))
+        {
+            if (Take(waiting.Message, waiting.Sender, waiting.Taken) is { } refusal)
+            {
+                App.Log.Warning($"{waiting.Message.Stamped(waiting.Sender)} refused after the comparison: {refusal}");
+            }
+        }
+    }
+
+    /// <summary>The room is left: what waited for a comparison there is gone with it; the next comparison decides.</summary>
+    public void ForgetDeferred() => deferred.Clear();
 
     /// <summary>Back in the hidden room: a tap whose move never came back was lost with the connection, for both devices alike.</summary>
     public void ForgetTapOut() => tapOut = false;

@@ -265,7 +265,11 @@ public sealed class RoomSession : Component, IRoomCallbacks
     public void OnBothPlayersInRoom() => Machine.OtherArrived();
 
     /// <summary>Back in the hidden room, the two histories have been compared: the match goes on.</summary>
-    public void OnHistoriesCompared() => Machine.Compared();
+    public void OnHistoriesCompared()
+    {
+        Machine.Compared();
+        match.TakeDeferred();
+    }
 
     /// <summary>The opponent dropped out: this device leaves too, so both reconnect and meet in the hidden room.</summary>
     public void OnOtherLeftRoom()
@@ -277,6 +281,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     public void OnLeftRoom()
     {
         Machine.LeftRoom();
+        match.ForgetDeferred();
         Exchange.OnLeftRoom();
         Client.Disconnect();
     }
@@ -286,6 +291,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     {
         Controls.connectionStatusImage.Color = DisconnectedColor;
         Machine.ConnectionLost();
+        match.ForgetDeferred();
         Exchange.OnLeftRoom();
     }
 

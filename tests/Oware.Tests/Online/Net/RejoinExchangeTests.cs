@@ -1,5 +1,7 @@
 using Oware.Online.Match;
+using Oware.Online.Net;
 using Oware.Online.Rejoin;
+using Oware.Online.State;
 using Oware.Tests.Online.Match;
 
 namespace Oware.Tests.Online.Net;
@@ -77,5 +79,35 @@ public sealed class RejoinExchangeTests
         Assert.Equal(board, room.Player1BoardInPlayer2Numbering());
         Assert.Equal(2, match.playerMovesCount);
         Assert.True(match.machineIsPlaying);
+    }
+
+    /// <summary>
+    /// The other device, once it has compared, may go on before its own answer has reached this one: a change it
+    /// makes meanwhile waits here for the comparison and is taken after it, not undone by it.
+    /// </summary>
+    [Fact]
+    public void AChangeArrivingBeforeTheOthersAnswerIsTakenAfterTheComparison()
+    {
+        var room = new EchoRoom();
+        room.Player1.Tap(9);
+        room.UntilMoveReplayed("Player1's move");
+        var device = room.Player2;
+        var match = device.Match;
+        device.Driver.Step("Player1's resignation", () => Assert.Null(match.Take(new MatchMessage(MessageKind.Resign, 1, 1), OwareStatic.Player1)));
+        var machine = device.Room.Machine;
+        machine.LeftRoom();
+        machine.RejoinRequested();
+        machine.EnteredRoom(players: 2);
+        device.Exchange.OnEnteredHiddenRoom();
+        var theirs = new RejoinExchange.Answer(device.Exchange.Entry, 7, match.History.KeptWindow(), match.History.LastAgreed, 1);
+
+        device.Driver.Step("Player1's next game arrives before its answer", () =>
+            Assert.Null(match.Take(new MatchMessage(MessageKind.NextGame, 1, 1), OwareStatic.Player1)));
+        Assert.Equal((1, true), (match.gameNumber, match.IsOver));
+        device.Driver.Step("then its answer", () => Assert.True(device.Exchange.Take(theirs)));
+        room.Frames(5);
+
+        Assert.Equal((2, 0, false), (match.gameNumber, match.playerMovesCount, match.IsOver));
+        Assert.Equal(SessionPhase.Both, machine.Phase);
     }
 }

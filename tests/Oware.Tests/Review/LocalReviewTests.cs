@@ -126,6 +126,36 @@ public class LocalReviewTests
     }
 
     [Fact]
+    public void APastMoveShownDrawsNothingOfTheLiveBoardBesideItNeitherItsGainsNorTheMachinesScoresNorAStrayMarble()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        // 12 gives cell 1 one marble; the machine's 6 then makes 7 and 8 hold 2 each and takes them: 25, the game.
+        m.SetPosition("0 0 0 0 0 2 / 1 1 0 1 0 1", human: 21, machine: 21);
+        m.Click(m.Match.Insight!.MachineChoice!.Switch);
+        OpenReview(m);
+        m.Tap(12);
+        m.Driver.Until("the machine has won", () => m.IsGameOverShown, 2000);
+        var scores = Enumerable.Range(1, 6).Select(c => m.App.Scenes.Current.Find($"machine score {c}")!.GetRequired<Engine.UI.Widget>().ScreenRect.Area).ToList();
+        List<Engine.Testing.DrawCall> Texts() => [.. m.Platform.Recorder.Calls.Where(c => c.Kind == Engine.Testing.DrawKind.Text)];
+        m.Driver.Check("live, the machine's gain and its scores are drawn", () =>
+            Texts().Any(t => t.Text == "+4") && Texts().Any(t => scores.Any(s => s.IntersectsWith(t.Area))));
+
+        ClickLine(m, 0);
+        m.Driver.Frames(1);
+        m.Driver.Check("the board after move 1 is shown", () => Review(m).Board.IsShown && Review(m).SelectedMove == 0);
+        var drawn = Texts();
+        Assert.True(!drawn.Any(t => t.Text!.StartsWith('+')), $"a move that took nothing shows a gain: {string.Join(", ", drawn.Where(t => t.Text!.StartsWith('+')).Select(t => t.Text))}");
+        Assert.True(!drawn.Any(t => scores.Any(s => s.IntersectsWith(t.Area))), "the machine's scores of the live game are drawn beside a past move");
+        var specks = m.Platform.Recorder.Calls.Where(c => c.Kind == Engine.Testing.DrawKind.Texture && c.Area.Width * c.Area.Height < 4).ToList();
+        Assert.True(specks.Count == 0, $"{specks.Count} images drawn as specks, the first at {specks.FirstOrDefault().Area}");
+
+        m.Click(Review(m).LiveButton);
+        m.Driver.Frames(1);
+        m.Driver.Check("back on the live board, its gain and scores are drawn again", () =>
+            Texts().Any(t => t.Text == "+4") && Texts().Any(t => scores.Any(s => s.IntersectsWith(t.Area))));
+    }
+
+    [Fact]
     public void OpeningTheReviewMovesTheBoardFromUnderAStillPointerAndItsCellsTooltipGoes()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -30,6 +30,11 @@ public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList
             choice.Attach(source, parts, Switch(parts.Canvas, "machine's view switch", parts.TogglesPlace + offset, MachineChoiceView.SwitchCaption));
         }
 
+        list.Review.PastShown += past =>
+        {
+            lastMove.HideGains(past);
+            choice?.HideScores(past);
+        };
         return new InsightBoard(lastMove, list, hover, roundChange, choice);
     }
 }

@@ -53,6 +53,13 @@ public sealed class LastMoveMarks : Component
         otherGain = Gain(parts.OtherSideTotal);
     }
 
+    /// <summary>Hides the "+n" of both totals while a past move's board lies over the match's, with gains of its own.</summary>
+    public void HideGains(bool hidden)
+    {
+        machineGain.GameObject.SetActive(!hidden);
+        otherGain.GameObject.SetActive(!hidden);
+    }
+
     /// <summary>The room the "+n" takes beside <paramref name="total"/>, its centre relative to the total's.</summary>
     public static (Vector2 Centre, Vector2 Size) GainArea(GameObject total) =>
         (new Vector2((total.GetRequired<Widget>().Size.X / 2) + 45, 0), new Vector2(80, 40));

@@ -37,6 +37,7 @@ public sealed class MachineChoiceView : Component
     private IInsightSource source = null!;
     private ReplayWatch watch = null!;
     private GameObject shown = null!;
+    private GameObject scoresAndLegend = null!;
 
     public Button Switch { get; private set; } = null!;
 
@@ -55,12 +56,13 @@ public sealed class MachineChoiceView : Component
         watch = new ReplayWatch(from);
         shown = parts.Canvas.Scene.CreateObject("machine's view", parts.Canvas);
         shown.SetActive(false);
+        scoresAndLegend = parts.Canvas.Scene.CreateObject("machine's view scores", shown);
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             var label = parts.Labels[c];
             // Beside the label, under the view's own object: the switch hides them all at once.
             var at = label.GameObject.LocalPosition + new Vector2((label.Size.X / 2) + 50, 0);
-            scores[c] = Label(shown, $"machine score {c}", at, new Vector2(96, 34), 22);
+            scores[c] = Label(scoresAndLegend, $"machine score {c}", at, new Vector2(96, 34), 22);
         }
 
         AddLegend(parts.MachineSideTotal);
@@ -80,7 +82,7 @@ public sealed class MachineChoiceView : Component
             {
                 // As wide as the font draws its words at this size (a little over, so the line is never broken).
                 var width = App.Screen.MeasureText(value, LegendFontSize).X + 2;
-                var text = Label(shown, $"machine's view legend {line}.{legend.Count}", start + new Vector2(x + (width / 2), -line * LegendLineHeight),
+                var text = Label(scoresAndLegend, $"machine's view legend {line}.{legend.Count}", start + new Vector2(x + (width / 2), -line * LegendLineHeight),
                     new Vector2(width, LegendLineHeight), LegendFontSize, TextAlignment.Left);
                 (text.Value, text.Color) = (value, color);
                 legend.Add(text);
@@ -88,6 +90,10 @@ public sealed class MachineChoiceView : Component
             }
         }
     }
+
+    /// <summary>Hides the scores while a past move's board lies over the match's: they are the live game's, and
+    /// beside another board they would read as its own. The switch stays as it was.</summary>
+    public void HideScores(bool hidden) => scoresAndLegend.SetActive(!hidden);
 
     public void Toggle()
     {

@@ -25,7 +25,7 @@ internal sealed class ReviewBoard
     private readonly GameObject root;
     private readonly Image wood;
     private readonly Image[] pits = new Image[Cells.ArraySize];
-    private readonly Image[] marbles = new Image[Cells.ArraySize * MarbleSlots.PerCell];
+    private readonly Image[] marbles = new Image[MarbleSlots.Count];
     private readonly Image[] rings = new Image[Cells.ArraySize];
     private readonly Image[] labels = new Image[Cells.ArraySize];
     private readonly Text[] counts = new Text[Cells.ArraySize];

@@ -33,8 +33,13 @@ public sealed class ReviewPanel : Component
     private ReviewLayout layout;
     private int? selectedLine;
     private bool revealSelected;
+    private bool pastShown;
     private string? error;
     private (string?, ReviewedGame?, int, int?, float) statusTold;
+
+    /// <summary>Told true as a past move's board comes up over the match's, false as the match's own is back: what
+    /// the match marks beside its board belongs to its own.</summary>
+    public event Action<bool>? PastShown;
 
     public Button CopyButton { get; private set; } = null!;
 
@@ -142,6 +147,7 @@ public sealed class ReviewPanel : Component
         revealSelected = true;
         var move = game.MoveOfLine(selectedLine.Value);
         board.Show(game.Moves[move], game.Gains(move), game.View.Numbering);
+        TellPastShown();
     }
 
     /// <summary>Back to the match's own board and game.</summary>
@@ -150,6 +156,16 @@ public sealed class ReviewPanel : Component
         selectedLine = null;
         Pasted = null;
         board.Show(null, default, source.View.Numbering);
+        TellPastShown();
+    }
+
+    private void TellPastShown()
+    {
+        if (board.IsShown != pastShown)
+        {
+            pastShown = board.IsShown;
+            PastShown?.Invoke(pastShown);
+        }
     }
 
     /// <summary>Puts the shown game's text on the clipboard.</summary>

@@ -30,9 +30,6 @@ public sealed class OwareStatic : Component
     public const string MeText = "me";
     public const string OpponentText = "opponent";
 
-    // The views' bindings to the values below: they go with the match.
-    private readonly List<IDisposable> bindings = [];
-
     // A tap has gone out and its move has not come back yet: no second one meanwhile.
     private bool tapOut;
 
@@ -244,24 +241,14 @@ public sealed class OwareStatic : Component
         // Entering a room loads a further scene while the match goes on; back in the lobby this ends.
         App.DontDestroyOnLoad(GameObject);
         App.Tweens.SetCapacity(OwareGame.MaxTweens, OwareGame.MaxSequences);
-        bindings.AddRange(
-        [
-            gameRule.BindChanged(_ => OnGameRuleChanged()),
-            playSpeed.BindChanged(OnPlaySpeedChanged),
-            // Only a real change of a total sounds its cue and rewrites its label.
-            realTotalHumanMarbles.BindChanged(total => View.ShowTotal(total, machine: false)),
-            realTotalMachineMarbles.BindChanged(total => View.ShowTotal(total, machine: true)),
-            machineScoreAbapa.BindChanged(_ => ShowScores()),
-            humanScoreAbapa.BindChanged(_ => ShowScores()),
-        ]);
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var binding in bindings)
-        {
-            binding.Dispose();
-        }
+        // The views' bindings to the values below go with the match.
+        Own(gameRule.BindChanged(_ => OnGameRuleChanged()));
+        Own(playSpeed.BindChanged(OnPlaySpeedChanged));
+        // Only a real change of a total sounds its cue and rewrites its label.
+        Own(realTotalHumanMarbles.BindChanged(total => View.ShowTotal(total, machine: false)));
+        Own(realTotalMachineMarbles.BindChanged(total => View.ShowTotal(total, machine: true)));
+        Own(machineScoreAbapa.BindChanged(_ => ShowScores()));
+        Own(humanScoreAbapa.BindChanged(_ => ShowScores()));
     }
 
     protected override void Start()

@@ -19,7 +19,6 @@ internal sealed class RoomSessionKeeper : Component
     private static readonly Wait ProbeTime = Wait.RealSeconds(0.2f);
     private RoomSession session = null!;
     private ILocalRoomHosting? hosting;
-    private IDisposable? callbacks;
 
     private RoomClient Client => RoomConnection.Of(App).Client;
 
@@ -27,13 +26,11 @@ internal sealed class RoomSessionKeeper : Component
     {
         session = controller;
         App.Instances.TryGet(out hosting);
-        callbacks = Client.AddCallbackTarget(controller);
+        Own(Client.AddCallbackTarget(controller));
         StartSequence(KeepConnected());
     }
 
     public void StartInternetCheck() => StartSequence(CheckInternet());
-
-    protected override void OnDestroy() => callbacks?.Dispose();
 
     /// <summary>
     /// Before each attempt the host app decides again whether to host, and the attempt waits for its decision: a

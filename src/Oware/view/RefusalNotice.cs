@@ -7,8 +7,9 @@ using Engine.UI;
 namespace Oware.View;
 
 /// <summary>
-/// One line on the board saying why a tap was refused, gone after a moment. The invalid cue alone says
-/// nothing of why, and nothing at all where there is no sound device.
+/// One line on the board saying why a tap was refused, gone after a moment, or as soon as it is no longer true (the
+/// turn back, the marbles sown). The invalid cue alone says nothing of why, and nothing at all where there is no
+/// sound device.
 /// </summary>
 public sealed class RefusalNotice : Component
 {
@@ -37,6 +38,7 @@ public sealed class RefusalNotice : Component
     private TapGate gate = null!;
     private bool againstMachine;
     private SequenceHandle? clearing;
+    private (int Cell, TapRefusal Why) told;
 
     /// <summary>The line shown, empty when none.</summary>
     public string Line => text.Value;
@@ -77,7 +79,21 @@ public sealed class RefusalNotice : Component
         _ => "",
     };
 
-    private void Tell(int cell, TapVerdict verdict) => Show(LineFor(verdict, againstMachine));
+    private void Tell(int cell, TapVerdict verdict)
+    {
+        told = (cell, verdict.Why);
+        Show(LineFor(verdict, againstMachine));
+    }
+
+    protected override void Update()
+    {
+        // The same tap now would be told otherwise, or played: the line no longer holds.
+        if (clearing is { } shown && gate.Judge(told.Cell).Why != told.Why)
+        {
+            StopSequence(shown);
+            Clear();
+        }
+    }
 
     /// <summary>Shows <paramref name="line"/> for <see cref="ShownSeconds"/> of real time; a later line replaces it.</summary>
     private void Show(string line)
@@ -119,6 +135,11 @@ public sealed class RefusalNotice : Component
     private IEnumerator<Wait> ClearLater()
     {
         yield return Wait.RealSeconds(ShownSeconds);
+        Clear();
+    }
+
+    private void Clear()
+    {
         text.Value = "";
         backdrop.GameObject.SetActive(false);
         clearing = null;

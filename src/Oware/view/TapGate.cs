@@ -83,4 +83,7 @@ public sealed class TapGate(Func<int, TapVerdict> judge, Action<int> play, Match
     }
 
     public bool WouldPlay(int cell) => judge(cell).Action == TapAction.Play;
+
+    /// <summary>What a tap on <paramref name="cell"/> would meet now, without tapping.</summary>
+    public TapVerdict Judge(int cell) => judge(cell);
 }

@@ -43,6 +43,26 @@ public class RefusalNoticeTests
     }
 
     [Fact]
+    public void ALineAboutWhoseTurnItIsGoesAsTheTurnComesBack()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        m.Tap(9);
+        m.Driver.Until("the machine is replying", () => m.Match.machineIsPlaying.Value, 2000);
+        m.Tap(11);
+        m.Driver.Check("a tap during the machine's reply", () => m.Match.Controls.refusalNotice.Line == RefusalNotice.WaitForMachine);
+        // tapped again and again to the reply's last frame: the line would stay a moment past it
+        for (var frame = 0; !m.HumanToMove; frame++)
+        {
+            Assert.True(frame < 2000, "the machine did not reply");
+            m.Tap(3);
+            m.Driver.Frames(1);
+        }
+
+        m.Driver.Frames(1);
+        m.Driver.Check("the line is gone with it", () => m.Match.Controls.refusalNotice.Line == "" && !m.Match.Controls.refusalNotice.Shown.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ATapOnTheBoardAfterTheGameIsOverSaysSo()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -198,6 +198,9 @@ public class LocalReviewTests
         m.Driver.Until("every move is listed", () => Review(m).Shown?.Moves.Count == m.Match.Insight!.MoveList.Live!.Moves.Count, 100);
         var cells = string.Join(',', Review(m).Shown!.Moves.Select(move => move.Cell));
         m.Click(Review(m).CopyButton);
+        m.Driver.Frames(1);
+        var copiedMoves = Review(m).Shown!.Moves.Count;
+        m.Driver.Check("the status says it was copied", () => Review(m).Status == $"copied: {copiedMoves} moves");
         var tool = Tool.Run(string.Empty, "replay", "--rule", "anenam", "--moves", cells, "--write-notation");
         Assert.Equal(string.Concat(tool.Lines.Select(l => l + "\n")), m.App.Clipboard.Text);
 
@@ -207,7 +210,8 @@ public class LocalReviewTests
         Assert.NotNull(pasted);
         Assert.Equal(OwareRule.Anenam, pasted.Rule);
         Assert.Equal(m.Match.Insight!.MoveList.Lines, pasted.Lines);
-        m.Driver.Check("the pasted game's last move is shown", () => Review(m).Board.IsShown && Review(m).SelectedMove == pasted.Moves.Count - 1);
+        m.Driver.Check("the pasted game's last move is shown, and told", () => Review(m).Board.IsShown && Review(m).SelectedMove == pasted.Moves.Count - 1
+            && Review(m).Status.StartsWith("pasted game: ", StringComparison.Ordinal));
 
         // Ctrl+V opens another game, under its own rule: 9 sows 10, 11, 12, 1; then 3 sows 4, 5, 6, 7
         m.App.Clipboard.Text = "rule abapa\r\n1. H9\r\n2. M3\r\n";

@@ -35,7 +35,8 @@ public sealed class ReviewPanel : Component
     private bool revealSelected;
     private bool pastShown;
     private string? error;
-    private (string?, ReviewedGame?, int, int?, float) statusTold;
+    private int? copiedMoves;
+    private (string?, int?, ReviewedGame?, int, int?, float) statusTold;
 
     /// <summary>Told true as a past move's board comes up over the match's, false as the match's own is back: what
     /// the match marks beside its board belongs to its own.</summary>
@@ -139,7 +140,7 @@ public sealed class ReviewPanel : Component
         }
 
         selectedLine = Math.Clamp(line, 0, game.Lines.Count - 1);
-        error = null;
+        (error, copiedMoves) = (null, null);
         // Over a panel of the match's shown since the review opened (the game's end): the board chosen is seen, and
         // the list, in the panel drawn last, keeps the keys.
         root.SetAsLastSibling();
@@ -155,6 +156,7 @@ public sealed class ReviewPanel : Component
     {
         selectedLine = null;
         Pasted = null;
+        copiedMoves = null;
         board.Show(null, default, source.View.Numbering);
         TellPastShown();
     }
@@ -174,7 +176,8 @@ public sealed class ReviewPanel : Component
         if (Shown is { } game)
         {
             App.Clipboard.Text = game.Notation();
-            error = null;
+            // The clipboard shows nothing: the status says it took the game.
+            (error, copiedMoves) = (null, game.Moves.Count);
         }
     }
 
@@ -195,7 +198,7 @@ public sealed class ReviewPanel : Component
         }
         catch (NotationException e)
         {
-            error = e.Message;
+            (error, copiedMoves) = (e.Message, null);
             return false;
         }
 
@@ -284,7 +287,7 @@ public sealed class ReviewPanel : Component
         plot.Show(game, SelectedMove, layout.Plot, layout.FontPixels, screen);
         PlaceControls(screen);
         // Written only when what it tells changes: a new text is laid out again, every frame it is set.
-        var told = (error, game, game?.Moves.Count ?? 0, SelectedMove, layout.Controls.Width);
+        var told = (error, copiedMoves, game, game?.Moves.Count ?? 0, SelectedMove, layout.Controls.Width);
         if (told != statusTold)
         {
             statusTold = told;
@@ -314,6 +317,7 @@ public sealed class ReviewPanel : Component
 
     private string Told(ReviewedGame? game) => (game, SelectedMove) switch
     {
+        _ when copiedMoves is { } count => $"copied: {count} {(count == 1 ? "move" : "moves")}",
         (null, _) or ({ Moves.Count: 0 }, _) => "no move yet: the list fills as the game is played",
         (_, { } move) => $"{(Pasted is null ? "this game" : "pasted game")}: after move {move + 1} of {game.Moves.Count}; click the board to go back",
         _ => "click a line to see the board after it",

@@ -241,7 +241,7 @@ public class LocalReviewTests
         Press(m, Key.V, control: true);
         m.Driver.Check("the reader's error is told", () => Review(m).Status.StartsWith(error, StringComparison.Ordinal) && !Review(m).Status.Contains('\n'));
         var layout = Review(m).Layout;
-        Assert.True(m.App.Platform.Renderer.MeasureText(Review(m).Status, layout.FontPixels).X <= 2 * layout.Controls.Width, "the error runs past its two rows");
+        Assert.True(m.App.Platform.Renderer.MeasureText(Review(m).Status, layout.FontPixels).X <= layout.StatusRows * layout.Controls.Width, "the error runs past its rows");
         Assert.Equal(before, (Review(m).Pasted, Review(m).SelectedLine, Counts(Review(m).Board), LiveCounts(m)));
     }
 

@@ -15,7 +15,8 @@ public class ReviewLayoutTests
     public void TheReviewAndTheMatchShareTheWindowWithoutOverlapAndTheListIsLegible(int width, int height, bool beside)
     {
         var screen = new Vector2(width, height);
-        var layout = ReviewLayout.For(screen);
+        var reference = new Vector2(1600, 980);
+        var layout = ReviewLayout.For(screen, reference);
         var window = new RectangleF(0, 0, width, height);
         var parts = new[] { layout.Match, layout.List, layout.Controls, layout.Plot };
         Assert.All(parts, part => Assert.True(window.Contains(part) && part.Width > 0 && part.Height > 0, $"{part} outside {window}"));
@@ -29,12 +30,14 @@ public class ReviewLayoutTests
 
         Assert.True(layout.FontPixels >= 14, $"text of {layout.FontPixels} px");
         Assert.Equal(beside, layout.List.Left >= layout.Match.Right);
-        // the list holds a useful number of rows of its text, and the match keeps the larger share of the window
+        // the list holds a useful number of rows of its text, and the match keeps two thirds of the size it has
+        // in the whole window: its own labels stay as legible as the list's beside them allows
         Assert.True(layout.List.Height / (layout.FontPixels * 1.25f) >= 8, $"{layout.List.Height} px of list");
-        Assert.True(layout.Match.Width * layout.Match.Height >= width * height / 2f);
+        var whole = MathF.Min(width / reference.X, height / reference.Y);
+        var shared = MathF.Min(layout.Match.Width / reference.X, layout.Match.Height / reference.Y);
+        Assert.True(shared >= whole * 2 / 3, $"the match drawn at {shared / whole:P0} of its size in the whole window");
 
         // the match's reference area fits its part, centred in it
-        var reference = new Vector2(1600, 980);
         var (fitted, offset) = layout.MatchFit(screen, reference);
         var scale = screen.X / fitted.X;
         Assert.Equal(scale, screen.Y / fitted.Y, 3);

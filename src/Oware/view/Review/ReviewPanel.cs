@@ -277,7 +277,7 @@ public sealed class ReviewPanel : Component
     private void Fit()
     {
         var screen = App.Screen.Size;
-        layout = ReviewLayout.For(screen);
+        layout = ReviewLayout.For(screen, matchReference);
         (scaler.ReferenceResolution, scaler.Offset) = layout.MatchFit(screen, matchReference);
         var game = Shown;
         rows.Layout(layout.List, layout.FontPixels, screen, App.Platform.Renderer, game?.Lines ?? [], revealSelected ? selectedLine : null);
@@ -295,11 +295,11 @@ public sealed class ReviewPanel : Component
         }
     }
 
-    /// <summary>The error as it fits the status's two rows: a pasted text's first line can be as long as anything
+    /// <summary>The error as it fits the status's rows: a pasted text's first line can be as long as anything
     /// on the clipboard, and the reader quotes it whole.</summary>
     private string Shortened(string message)
     {
-        var room = 2 * (layout.Controls.Width - layout.FontPixels);
+        var room = layout.StatusRows * (layout.Controls.Width - layout.FontPixels);
         if (App.Platform.Renderer.MeasureText(message, layout.FontPixels).X <= room)
         {
             return message;

@@ -10,6 +10,7 @@
 #                                               dropped without a word; all other hosts when none is named
 #   testhosts.sh heal PREFIX N                  the cuts made for host N are gone
 #   testhosts.sh down PREFIX                    every process in the namespaces is ended, the namespaces removed
+#   testhosts.sh own PREFIX PID                 the network's owner is now that process (gone: the next clean removes it)
 #   testhosts.sh clean                          the same for every network whose owner process is gone
 #
 # Try it by hand (as root):
@@ -167,6 +168,11 @@ down() {
   rm -rf "$(dir_of "$prefix")"
 }
 
+own() {
+  [ -d "$(dir_of "$1")" ] || die "no network $1"
+  echo "$2" >"$(dir_of "$1")/owner"
+}
+
 clean() {
   local name owner
   for name in $( (ls "$state_root" 2>/dev/null; ip netns list | awk '{print $1}' | sed -nE 's/^(oware-[0-9]+-[^-]+)-(net|h[0-9]+)$/\1/p') | sort -u); do
@@ -178,10 +184,10 @@ clean() {
   done
 }
 
-[ $# -ge 1 ] || die "use: up, host, delay, loss, cut, heal, down or clean (see the top of $0)"
+[ $# -ge 1 ] || die "use: up, host, delay, loss, cut, heal, down, own or clean (see the top of $0)"
 command=$1
 shift
 case $command in
-  up|host|delay|loss|cut|heal|down|clean) "$command" "$@" ;;
+  up|host|delay|loss|cut|heal|down|own|clean) "$command" "$@" ;;
   *) die "unknown command $command" ;;
 esac

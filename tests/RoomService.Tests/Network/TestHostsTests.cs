@@ -94,14 +94,16 @@ public sealed class TestHostsTests(ITestOutputHelper output)
     [NetnsFact]
     public void ANetworkLeavesNothingOnceDisposedAndANewOneRemovesWhatAKilledRunLeft()
     {
-        // A run killed before it could clean up, as its owner's process id, now gone, says.
+        // A run killed before it could clean up, as its owner's process id, now gone, says. It is made whole while this
+        // process owns it, since a run beside this one may clean up at any moment, and only then handed to the gone one.
         using var gone = Process.Start("true")!;
         gone.WaitForExit();
-        var stale = $"oware-{gone.Id}-stale{Environment.ProcessId}";
-        TestNetwork.Script("up", stale, "10.99.99", $"{gone.Id}");
+        var stale = $"oware-{Environment.ProcessId}-stale{gone.Id}";
+        TestNetwork.Script("up", stale, "10.99.99", $"{Environment.ProcessId}");
         TestNetwork.Script("host", stale, "1");
         TestNetwork.Script("delay", stale, "1", "5", "0");
         Assert.Contains($"{stale}-h1", TestNetwork.ListNamespaces());
+        TestNetwork.Script("own", stale, $"{gone.Id}");
 
         string[] made;
         int[] processes;

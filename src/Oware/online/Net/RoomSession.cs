@@ -85,6 +85,11 @@ public sealed class RoomSession : Component, IRoomCallbacks
             match.Cues.PlayCancelButtonSound();
             OnConnectOnlineExitButtonClicked();
         }
+        // An arrival told while the room's scene was still loading reached no listener: the room's own count says so.
+        if (Machine.Phase == SessionPhase.Alone && Client is { InRoom: true, IsLoadingScene: false } && RoomPlayerCount == 2)
+        {
+            OnBothPlayersInRoom();
+        }
     }
 
     /// <summary>Leaves the match: at once without an opponent, else through the server so both devices learn of it.</summary>

@@ -84,7 +84,7 @@ if (results is [var ours, var minimal])
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"room server / minimal relay: CPU per call {ours.ServerMicrosecondsPerCall / minimal.ServerMicrosecondsPerCall:F2}, " +
-        $"p99 {ours.Latency.P99 / minimal.Latency.P99:F2}"));
+        $"p99 {ours.Latency.P99 / minimal.Latency.P99:F2}, memory per connection {ours.ServerMebibytes / minimal.ServerMebibytes:F2}"));
 }
 return results.All(r => r.Clean) ? 0 : 1;
 

@@ -45,6 +45,78 @@ public sealed class MemoryTests(ITestOutputHelper output)
         Assert.Equal(200, await server.Probe(Endpoints.Health));
     }
 
+    /// <summary>
+    /// What playing connections leave resident: rooms of two relaying calls as a match does. Its quiet-time
+    /// collection is off, as a busy server never gets one: the collector's own settings are what keep relaying's
+    /// garbage from staying resident. Over these few connections that is some 90-120 KB each, mostly the young
+    /// generations' fixed share; with one heap per core and no cap on the young generation, 324-334 KB.
+    /// </summary>
+    [Fact]
+    public async Task PlayingConnectionsHoldLittleMemoryEach()
+    {
+        const int pairs = 400;
+        const long mostBytesEach = 192 << 10;
+        await using var server = await ServerProcess.Start(new Dictionary<string, string>
+        {
+            ["MaxConnections"] = "1000",
+            ["MaxConnectionsPerAddress"] = "1000",
+            ["TrimMemoryWhenQuiet"] = "false",
+        });
+        foreach (var socket in (await Task.WhenAll(Enumerable.Range(0, 10).Select(i => PlayingPair(server, "warm", i)))).SelectMany(p => p))
+        {
+            await socket.DisposeAsync();
+        }
+        var baseline = server.ResidentBytes();
+
+        var sockets = new List<HostileSocket>();
+        for (var start = 0; start < pairs; start += AtOnce)
+        {
+            sockets.AddRange((await Task.WhenAll(Enumerable.Range(start, AtOnce).Select(i => PlayingPair(server, "play", i)))).SelectMany(p => p));
+        }
+        var loaded = server.ResidentBytes();
+        var each = (loaded - baseline) / sockets.Count;
+        output.WriteLine($"resident MB: base {baseline >> 20}, {sockets.Count} playing connections {loaded >> 20}, " +
+            $"{each >> 10} KB each (load {File.ReadAllText("/proc/loadavg").Trim()})");
+        foreach (var socket in sockets)
+        {
+            await socket.DisposeAsync();
+        }
+        Assert.True(each <= mostBytesEach,
+            $"{each >> 10} KB resident for each playing connection (base {baseline >> 20} MB, with {sockets.Count} connections {loaded >> 20} MB)");
+    }
+
+    /// <summary>Two players in a room with its room object, each having relayed as many calls as its burst allows.</summary>
+    private static async Task<HostileSocket[]> PlayingPair(ServerProcess server, string app, int number)
+    {
+        var options = new { maxPlayers = 2, isOpen = true, isVisible = true, cleanupCacheOnLeave = false };
+        var first = await HostileSocket.Hello(server.Address, app);
+        Assert.Equal(0, (await first.Invoke("JoinOrCreate", 1, $"pair{number}", options))["result"]?["code"]?.GetValue<int>());
+        await first.Invoke("CreateRoomObject", new { template = "OwareNet", x = 0, y = 0, rotation = 0 });
+        var second = await HostileSocket.Hello(server.Address, app);
+        Assert.Equal(0, (await second.Invoke("JoinOrCreate", 1, $"pair{number}", options))["result"]?["code"]?.GetValue<int>());
+        var move = new
+        {
+            viewId = 1,
+            method = "Sow",
+            target = (int)RpcTarget.All,
+            args = Enumerable.Repeat(new { kind = (int)RpcValueKind.Text, text = new string('x', RpcValue.MaxTextLength) }, RpcCall.MaxArgs),
+        };
+        HostileSocket[] both = [first, second];
+        foreach (var player in both)
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                await player.Send("Rpc", move);
+            }
+        }
+        // Answered after every call before it: each has been relayed by then.
+        foreach (var player in both)
+        {
+            await player.Invoke("CountOfPlayersInRooms");
+        }
+        return both;
+    }
+
     private static async Task Fill(ServerProcess server, string app, int rooms)
     {
         foreach (var socket in await Task.WhenAll(Enumerable.Range(0, rooms).Select(i => HeavyRoom(server, app, i))))

@@ -61,6 +61,7 @@ public sealed class MemoryTests(ITestOutputHelper output)
             ["MaxConnections"] = "1000",
             ["MaxConnectionsPerAddress"] = "1000",
             ["TrimMemoryWhenQuiet"] = "false",
+            ["NewIdentityBurst"] = "1000000",
         });
         foreach (var socket in (await Task.WhenAll(Enumerable.Range(0, 10).Select(i => PlayingPair(server, "warm", i)))).SelectMany(p => p))
         {

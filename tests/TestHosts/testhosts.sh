@@ -163,7 +163,8 @@ down() {
       pids=$(ip netns pids "$ns" || true)
       [ -z "$pids" ] || kill -9 $pids 2>/dev/null || true
     fi
-    ip netns del "$ns"
+    # Another run's clean may remove the same leftovers at the same moment: gone is gone.
+    ip netns del "$ns" 2>/dev/null || [ ! -e "/run/netns/$ns" ] || die "could not remove namespace $ns"
   done
   rm -rf "$(dir_of "$prefix")"
 }

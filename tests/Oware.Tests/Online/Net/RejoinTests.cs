@@ -116,12 +116,10 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
         pair.AssertBoardsAgree();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ANextGameBegunAloneInTheHiddenRoomIsBegunOnBothOnceTheOpponentIsBack(bool byResignation)
+    /// <summary>Meets, plays one move and ends the game by Player2's resignation or an agreed draw; gives the control
+    /// that takes Player1 on to the next game.</summary>
+    private static Engine.UI.Button EndTheFirstGame(OnlinePair pair, bool byResignation)
     {
-        using var pair = new OnlinePair(server, throughRelays: true);
         pair.Meet();
         pair.Play(Player1, 9);
         if (byResignation)
@@ -136,7 +134,17 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
             pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
             pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
         }
-        var next = byResignation ? pair.Match(Player1).Controls.concedeDefeatBackButton : pair.Match(Player1).Controls.gameOverContinueButton;
+
+        return byResignation ? pair.Match(Player1).Controls.concedeDefeatBackButton : pair.Match(Player1).Controls.gameOverContinueButton;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANextGameBegunAloneInTheHiddenRoomIsBegunOnBothOnceTheOpponentIsBack(bool byResignation)
+    {
+        using var pair = new OnlinePair(server, throughRelays: true);
+        var next = EndTheFirstGame(pair, byResignation);
 
         pair.Cut(Player1);
         BackFirst(pair, Player1, whileAlone: () =>
@@ -173,21 +181,7 @@ public sealed class RejoinTests(RoomServerFixture server) : IClassFixture<RoomSe
     public void GoingBackToAnEndedGameShowsItsEndAsTheOtherDeviceDoes(bool byResignation)
     {
         using var pair = new OnlinePair(server, throughRelays: true);
-        pair.Meet();
-        pair.Play(Player1, 9);
-        if (byResignation)
-        {
-            pair.Step("Player2 resigns", () => pair.Match(Player2).Controls.concedeDefeatButton.OnClick.Invoke());
-            pair.Until("both show the resignation", () => Both(pair, m => m.Controls.panelConcedeDefeat.ActiveSelf));
-        }
-        else
-        {
-            pair.Step("Player1 offers a draw", () => pair.Match(Player1).Controls.offerDrawButton.OnClick.Invoke());
-            pair.Until("Player2 sees the offer", () => pair.Match(Player2).Controls.panelOfferDraw.ActiveSelf);
-            pair.Step("Player2 accepts", () => pair.Match(Player2).Controls.offerDrawAcceptButton.OnClick.Invoke());
-            pair.Until("both show the game over", () => Both(pair, m => m.Controls.panelGameOver.ActiveSelf));
-        }
-        var next = byResignation ? pair.Match(Player1).Controls.concedeDefeatBackButton : pair.Match(Player1).Controls.gameOverContinueButton;
+        var next = EndTheFirstGame(pair, byResignation);
         var earlier = (pair.Net(Player1), pair.Net(Player2));
 
         pair.Cut(Player1);

@@ -85,9 +85,11 @@ internal static class SoakMatch
     }
 
     /// <summary>
-    /// Both held devices run again and frames go on until both are in one room with their networked objects and
-    /// nothing on either device has changed for a while (no move is being sown), for as long as it takes markers sent
-    /// by both to reach both (no message is on its way: over a slow link a while without change does not say so).
+    /// Both held devices run again and frames go on until both are in one room with their networked objects, each
+    /// standing with the other (a rejoin's comparison is over: the answer it waits for may be sent only once markers
+    /// sent beside it have arrived), and nothing on either device has changed for a while (no move is being sown), for
+    /// as long as it takes markers sent by both to reach both (no message is on its way: over a slow link a while
+    /// without change does not say so).
     /// </summary>
     private static bool Settle(SoakDevices devices)
     {
@@ -103,7 +105,7 @@ internal static class SoakMatch
         return devices.Within(SettleLimit, () =>
         {
             var together = Both.All(d => devices.Pair.Client(d) is { CurrentRoom.PlayerCount: 2, IsLoadingScene: false }
-                && devices.Pair.Net(d) is not null && devices.Pair.Session(d).CurrentRoomPlayerCount == 2);
+                && devices.Pair.Net(d) is not null && devices.Pair.Match(d).OpponentReady);
             var now = together ? $"{devices.State(0)} | {devices.State(1)}" : "";
             if (!together || now != last)
             {

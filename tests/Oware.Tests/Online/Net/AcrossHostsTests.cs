@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Oware.OnlineSoak;
 using TestHosts;
 using Xunit.Abstractions;
 using static Oware.Tests.Online.Net.OnlinePair;
@@ -20,6 +21,18 @@ public sealed class AcrossHostsTests(ITestOutputHelper output)
         { 0, 0, 0 },
         { 150, 30, 2 },
     };
+
+    [NetnsFact]
+    public async Task SeededMatchesOverDelayedLossyLinksEndWithBothDevicesAgreeingAndGoingOn()
+    {
+        using var site = await NetworkSite.Start(new LinkSettings(40, 10, 1));
+        output.WriteLine($"round trips: {await site.RoundTrips()}");
+        var failures = new List<string>();
+        var tally = SoakRun.Run(site, seed: 3, Enumerable.Range(0, 2), failures.Add, output.WriteLine);
+
+        Assert.True(tally.Disagreements == 0 && tally.Faults == 0 && tally.Stuck == 0,
+            tally.Summary + "\n" + string.Join("\n", failures) + "\n" + site.ServerOutput);
+    }
 
     [NetnsTheory]
     [MemberData(nameof(Links))]

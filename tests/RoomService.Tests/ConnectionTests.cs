@@ -70,6 +70,21 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task AfterTheLastProcessNamedFailsTheNextConnectionGoesToTheFirstAgain()
+    {
+        var (first, last) = (await GoneAddress(), await GoneAddress());
+        var player = new TestPlayer("rounds", new RoomClientSettings { ServerAddress = first.ToString(), OtherServerAddresses = [last.ToString()] });
+
+        foreach (var next in new[] { last, first, last })
+        {
+            var failures = player.Events.Count(e => e == "disconnected ConnectFailed");
+            Assert.True(player.Client.ConnectUsingSettings());
+            await Waits.Until("the connection fails", () => player.Events.Count(e => e == "disconnected ConnectFailed") > failures, player);
+            Assert.Equal(next, player.Client.Server);
+        }
+    }
+
+    [Fact]
     public async Task NoServerAnsweringIsReportedAsAFailedConnection()
     {
         var player = new TestPlayer("alone", new RoomClientSettings { ServerAddress = (await GoneAddress()).ToString() });

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using RoomService.Contracts;
 
@@ -25,30 +24,30 @@ public sealed class RoomClient
     private readonly ConcurrentQueue<Inbound> inbox = new();
     private readonly Queue<Action> ready = new();
     private readonly DeliveryOrder order = new();
-    private readonly List<IRoomCallbacks> targets = [];
-    private readonly Dictionary<int, NetworkView> views = [];
+    private readonly CallbackTargets targets = new();
+    private readonly ServerRotation servers;
+    private readonly SceneGate scenes;
+    private readonly RoomObjects objects;
     private ServerLink? link;
     private LinkState state;
     private bool operationPending;
-    private string? playerId;
-    private string? resumeSecret;
     private int lastMembership;
     private int membership;
     private int localActor;
-    private string? loadingScene;
-    private string? loadedScene;
-    private int serverIndex;
 
     public RoomClient(RoomClientSettings settings, Action<string>? log = null)
     {
         this.settings = settings;
         this.log = log ?? (_ => { });
+        servers = new ServerRotation(settings);
+        scenes = new SceneGate(this.log);
+        objects = new RoomObjects(this, this.log);
     }
 
     public RoomClientSettings Settings => settings;
 
     /// <summary>The server the next connection goes to (and a connection on its way or made has gone to).</summary>
-    public Uri Server => new(serverIndex == 0 ? settings.ServerAddress : settings.OtherServerAddresses[serverIndex - 1]);
+    public Uri Server => servers.Current;
 
     /// <summary>
     /// Raised on a network thread whenever something has been queued for <see cref="Pump"/>. A loop that waits
@@ -57,10 +56,18 @@ public sealed class RoomClient
     public event Action? Arrived;
 
     /// <summary>Made by the game; room objects are created through it.</summary>
-    public IRoomObjectHost? RoomObjectHost { get; set; }
+    public IRoomObjectHost? RoomObjectHost
+    {
+        get => objects.Host;
+        set => objects.Host = value;
+    }
 
     /// <summary>Made by the game; scenes loaded through the service go through it.</summary>
-    public ISceneLoader? SceneLoader { get; set; }
+    public ISceneLoader? SceneLoader
+    {
+        get => scenes.Loader;
+        set => scenes.Loader = value;
+    }
 
     /// <summary>When on, this client loads the scene its room's master loaded through the service.</summary>
     public bool AutomaticallySyncScene { get; set; }
@@ -82,16 +89,12 @@ public sealed class RoomClient
     public RoomPlayer? LocalPlayer => InRoom ? new RoomPlayer(localActor, true) : null;
 
     /// <summary>The identity the server issued to this client; kept in memory only, with its secret.</summary>
-    public string? PlayerId => playerId;
+    public string? PlayerId => servers.PlayerId;
 
     /// <summary>True while a scene loaded through the service has not started yet.</summary>
-    public bool IsLoadingScene => loadingScene is not null;
+    public bool IsLoadingScene => scenes.IsLoading;
 
-    public IDisposable AddCallbackTarget(IRoomCallbacks target)
-    {
-        targets.Add(target);
-        return new Subscription(() => targets.Remove(target));
-    }
+    public IDisposable AddCallbackTarget(IRoomCallbacks target) => targets.Add(target);
 
     /// <summary>Connects with the settings; false when a connection exists or is on its way.</summary>
     public bool ConnectUsingSettings()
@@ -102,7 +105,7 @@ public sealed class RoomClient
         }
         link = new ServerLink(Server, settings.OpenSocket, Post);
         state = LinkState.Connecting;
-        link.Start(new HelloRequest(settings.AppId, settings.AppVersion, playerId, resumeSecret));
+        link.Start(servers.Hello());
         return true;
     }
 
@@ -130,18 +133,7 @@ public sealed class RoomClient
         }
         StopDelivery();
         operationPending = true;
-        current.Ask(async (c, limit) =>
-        {
-            try
-            {
-                await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive, limit);
-            }
-            finally
-            {
-                // Whatever the server said, this client is out of the room.
-                Post(new LeaveDone(current));
-            }
-        });
+        current.Leave(becomeInactive);
         return true;
     }
 
@@ -151,7 +143,7 @@ public sealed class RoomClient
     /// </summary>
     public bool LoadLevel(string scene)
     {
-        if (!LoadLocally(scene))
+        if (!scenes.Load(scene))
         {
             return false;
         }
@@ -184,21 +176,8 @@ public sealed class RoomClient
                 Accept(item);
             }
         }
-        while (true)
+        while (scenes.IsOpen() && ready.TryDequeue(out var action))
         {
-            if (loadingScene is not null)
-            {
-                if (SceneLoader?.IsReady(loadingScene) != true)
-                {
-                    return;
-                }
-                loadedScene = loadingScene;
-                loadingScene = null;
-            }
-            if (!ready.TryDequeue(out var action))
-            {
-                return;
-            }
             action();
         }
     }
@@ -235,34 +214,7 @@ public sealed class RoomClient
         var joining = ++lastMembership;
         order.Expect(joining);
         operationPending = true;
-        current.Ask(async (c, limit) =>
-        {
-            JoinReply reply;
-            try
-            {
-                reply = await request(c, joining, limit);
-            }
-            catch (HubException e)
-            {
-                reply = new JoinReply(RoomErrorCode.ServerError, e.Message, null, false, 0);
-            }
-            Post(new JoinDone(current, joining, kind, reply));
-        });
-        return true;
-    }
-
-    private bool LoadLocally(string scene)
-    {
-        if (SceneLoader is null)
-        {
-            log($"scene {scene} not loaded: no scene loader");
-            return false;
-        }
-        if (!SceneLoader.LoadScene(scene))
-        {
-            return false;
-        }
-        loadingScene = scene;
+        current.Join(joining, kind, request);
         return true;
     }
 
@@ -344,8 +296,7 @@ public sealed class RoomClient
             return;
         }
         state = LinkState.Connected;
-        playerId = reply.PlayerId;
-        resumeSecret = reply.ResumeSecret;
+        servers.Identified(reply);
         CountOfPlayersInRooms = reply.PlayersInRooms;
         Notify(t => t.OnConnectedToMaster());
     }
@@ -361,8 +312,7 @@ public sealed class RoomClient
         state = LinkState.Disconnected;
         if (cause is DisconnectCause.ConnectFailed or DisconnectCause.ConnectionLost)
         {
-            // That process may be gone or cut off from its cluster: the next connection tries the next one.
-            serverIndex = (serverIndex + 1) % (settings.OtherServerAddresses.Count + 1);
+            servers.MoveOn();
         }
         operationPending = false;
         StopDelivery();
@@ -431,9 +381,9 @@ public sealed class RoomClient
 
     private void SyncScene(int from, string scene)
     {
-        if (membership == from && AutomaticallySyncScene && scene != loadedScene && scene != loadingScene)
+        if (membership == from && AutomaticallySyncScene)
         {
-            LoadLocally(scene);
+            scenes.Follow(scene);
         }
     }
 
@@ -452,19 +402,10 @@ public sealed class RoomClient
                 Notify(t => t.OnPlayerLeftRoom(new RoomPlayer(left.Actor, false)));
                 break;
             case RoomObjectCreated created:
-                var view = new NetworkView(this, created);
-                views[view.ViewId] = view;
-                if (RoomObjectHost is null)
-                {
-                    log($"room object {created.Request.Template} not made: no room object host");
-                }
-                RoomObjectHost?.Create(view);
-                break;
-            case RpcReceived received when views.TryGetValue(received.Call.ViewId, out var target):
-                target.Receive(received.Call.Method, new RpcMessage(received.Sender, received.Call.Args), log);
+                objects.Create(created);
                 break;
             case RpcReceived received:
-                log($"call {received.Call.Method} for unknown room object {received.Call.ViewId}");
+                objects.Receive(received);
                 break;
             case SceneChanged changed:
                 SyncScene(membership, changed.Scene);
@@ -476,25 +417,10 @@ public sealed class RoomClient
     private void StopDelivery()
     {
         membership = 0;
-        loadedScene = null;
+        scenes.Forget();
         order.Close();
-        foreach (var view in views.Values)
-        {
-            view.IsAlive = false;
-        }
-        views.Clear();
+        objects.Close();
     }
 
-    private void Notify(Action<IRoomCallbacks> callback)
-    {
-        foreach (var target in targets.ToArray())
-        {
-            callback(target);
-        }
-    }
-
-    private sealed class Subscription(Action dispose) : IDisposable
-    {
-        public void Dispose() => dispose();
-    }
+    private void Notify(Action<IRoomCallbacks> callback) => targets.Notify(callback);
 }

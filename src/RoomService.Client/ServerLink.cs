@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Http.Connections.Client;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection;
@@ -121,6 +122,34 @@ internal sealed class ServerLink
         {
             post(new LinkClosed(this, new TimeoutException($"no answer from the server within {AnswerLimit.TotalSeconds} s")));
             Stop();
+        }
+    });
+
+    /// <summary>Asks for a join as membership <paramref name="membership"/>; its reply, a refusal included, is posted.</summary>
+    public void Join(int membership, JoinKind kind, Func<HubConnection, int, CancellationToken, Task<JoinReply>> request) => Ask(async (c, limit) =>
+    {
+        JoinReply reply;
+        try
+        {
+            reply = await request(c, membership, limit);
+        }
+        catch (HubException e)
+        {
+            reply = new JoinReply(RoomErrorCode.ServerError, e.Message, null, false, 0);
+        }
+        post(new JoinDone(this, membership, kind, reply));
+    });
+
+    public void Leave(bool becomeInactive) => Ask(async (c, limit) =>
+    {
+        try
+        {
+            await c.InvokeAsync<RoomReply>(nameof(IRoomHub.Leave), becomeInactive, limit);
+        }
+        finally
+        {
+            // Whatever the server said, this client is out of the room.
+            post(new LeaveDone(this));
         }
     });
 

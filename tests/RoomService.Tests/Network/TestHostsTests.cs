@@ -122,6 +122,32 @@ public sealed class TestHostsTests(ITestOutputHelper output)
         Assert.All(processes, p => Assert.False(Runs(p), $"process {p} still runs"));
     }
 
+    [NetnsFact]
+    public async Task RunsCleaningTheSameLeftoversAtOnceAllSucceedAndLeaveNothing()
+    {
+        // Runs started together find the same leftovers and remove them side by side: each in turn comes to namespaces
+        // that another has just removed.
+        using var gone = Process.Start("true")!;
+        gone.WaitForExit();
+        string[] stale = [$"oware-{Environment.ProcessId}-race{gone.Id}x1", $"oware-{Environment.ProcessId}-race{gone.Id}x2"];
+        foreach (var (prefix, i) in stale.Select((p, i) => (p, i)))
+        {
+            TestNetwork.Script("up", prefix, $"10.98.{i + 1}", $"{Environment.ProcessId}");
+            foreach (var host in new[] { "1", "2", "3" })
+            {
+                TestNetwork.Script("host", prefix, host);
+            }
+        }
+        foreach (var prefix in stale)
+        {
+            TestNetwork.Script("own", prefix, $"{gone.Id}");
+        }
+
+        await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => TestNetwork.Script("clean"))));
+
+        Assert.DoesNotContain(TestNetwork.ListNamespaces(), n => stale.Any(p => n.StartsWith(p + "-", StringComparison.Ordinal)));
+    }
+
     /// <summary>
     /// How many of <paramref name="count"/> datagrams sent from one host reach another. The control host's datagram,
     /// sent after them on a link that is not cut, says when the rest have had their chance to arrive.

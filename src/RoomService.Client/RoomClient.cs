@@ -236,7 +236,7 @@ public sealed class RoomClient
                 Enqueue(() => Connected(hello.Reply));
                 break;
             case LinkFailed failed:
-                log($"connection to {settings.ServerAddress} failed: {failed.Error.Message}");
+                log($"connection to {Server} failed: {failed.Error.Message}");
                 Enqueue(() => Disconnected(DisconnectCause.ConnectFailed));
                 break;
             case LinkClosed:

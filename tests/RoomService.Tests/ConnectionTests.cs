@@ -70,17 +70,18 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
-    public async Task AfterTheLastProcessNamedFailsTheNextConnectionGoesToTheFirstAgain()
+    public async Task AfterTheLastProcessNamedFailsTheNextConnectionGoesToTheFirstAgainAndEachFailureNamesItsProcess()
     {
         var (first, last) = (await GoneAddress(), await GoneAddress());
         var player = new TestPlayer("rounds", new RoomClientSettings { ServerAddress = first.ToString(), OtherServerAddresses = [last.ToString()] });
 
-        foreach (var next in new[] { last, first, last })
+        foreach (var (tried, next) in new[] { (first, last), (last, first), (first, last) })
         {
             var failures = player.Events.Count(e => e == "disconnected ConnectFailed");
             Assert.True(player.Client.ConnectUsingSettings());
             await Waits.Until("the connection fails", () => player.Events.Count(e => e == "disconnected ConnectFailed") > failures, player);
             Assert.Equal(next, player.Client.Server);
+            Assert.StartsWith($"connection to {tried} failed", player.Log[^2]);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class RoomSession : Component, IRoomCallbacks
     protected override void Awake()
     {
         match = GameObject.GetRequired<OwareStatic>();
-        Machine = new SessionMachine(SessionValues.Of(App));
+        Machine = new SessionMachine(SessionValues.Of(App), App.Log.Debug);
         Client.AutomaticallySyncScene = true;
         GameObject.AddComponent<RoomSessionKeeper>().Begin(this);
     }

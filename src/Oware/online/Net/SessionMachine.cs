@@ -21,9 +21,10 @@ public enum SessionPhase
 
 /// <summary>
 /// The room session's life as one state machine, moved only by the room session's transitions; the session values
-/// every scene may read (met, rejoined, disconnected, abandoned, players in the room) are published from it.
+/// every scene may read (met, rejoined, disconnected, abandoned, players in the room) are published from it. Each
+/// change of phase is told to <paramref name="log"/>, so a device's log shows where it stood when a rejoin went wrong.
 /// </summary>
-public sealed class SessionMachine(SessionValues published)
+public sealed class SessionMachine(SessionValues published, Action<string>? log = null)
 {
     // The histories of this entry into the hidden room have been compared, whenever the other's arrival is told.
     private bool compared;
@@ -138,6 +139,10 @@ public sealed class SessionMachine(SessionValues published)
 
     private void Move(SessionPhase phase, bool? disconnected = null)
     {
+        if (phase != Phase)
+        {
+            log?.Invoke($"session: {Phase} -> {phase}");
+        }
         Phase = phase;
         Disconnected = disconnected ?? Disconnected;
         published.MatchMaking = MatchMaking;

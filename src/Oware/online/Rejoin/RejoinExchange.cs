@@ -38,6 +38,7 @@ public sealed class RejoinExchange : Component
         Waiting = true;
         sent = null;
         answered.Clear();
+        App.Log.Debug($"rejoin: entry {Entry}, the other's history awaited");
     }
 
     /// <summary>A room left, or a fresh one entered: no exchange is awaited any more.</summary>
@@ -51,10 +52,13 @@ public sealed class RejoinExchange : Component
     {
         if (Entry == 0 || answered.Contains(theirs) || (!Waiting && sent is null))
         {
+            App.Log.Debug($"rejoin: entry {theirs} not answered: {(answered.Contains(theirs) ? "answered before" : "no exchange here")}");
             return null;
         }
         answered.Add(theirs);
-        return (sent ??= Mine()) with { Answers = theirs };
+        sent ??= Mine();
+        App.Log.Debug($"rejoin: answering entry {theirs} with changes {sent.Window.First} to {sent.Window.Last}");
+        return sent with { Answers = theirs };
     }
 
     /// <summary>The other device's answer: taken if it names this entry and this device waits for it; false when ignored.</summary>
@@ -66,6 +70,7 @@ public sealed class RejoinExchange : Component
             return false;
         }
         Waiting = false;
+        App.Log.Debug($"rejoin: the history answering entry {Entry} taken, changes {theirs.Window.First} to {theirs.Window.Last}");
         var mine = sent ??= Mine();
         if (MatchHistory.Window.Common(mine.Window, theirs.Window) is { } common)
         {

@@ -239,7 +239,11 @@ public sealed class RoomClient
                 log($"connection to {Server} failed: {failed.Error.Message}");
                 Enqueue(() => Disconnected(DisconnectCause.ConnectFailed));
                 break;
-            case LinkClosed:
+            case LinkClosed closed:
+                if (closed.Error is { } error)
+                {
+                    log($"connection to {Server} lost: {error.Message}");
+                }
                 Enqueue(() => Disconnected(DisconnectCause.ConnectionLost));
                 break;
             case Delivered delivered:

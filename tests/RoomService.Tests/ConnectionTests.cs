@@ -42,6 +42,25 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task AJoinOrALeaveUnansweredWithinTheBoundLosesTheLinkAndTheLogSaysWhy()
+    {
+        await using var proxy = new LoopbackProxy(fixture.Server.Address);
+        var (_, leaver) = await StayerAndDropperBehind(proxy);
+        var joiner = new TestPlayer("joiner", leaver.Client.Settings);
+        await Waits.Connected(joiner);
+
+        proxy.Freeze();
+        Assert.True(joiner.Client.JoinRandomRoom());
+        Assert.True(leaver.Client.LeaveRoom());
+        await Waits.Within(ServerLink.AnswerLimit * 2, "both links are given up",
+            () => joiner.Client.IsConnected == false && leaver.Client.IsConnected == false, joiner, leaver);
+
+        Assert.Equal(["connected", "disconnected ConnectionLost"], joiner.Events);
+        Assert.Equal(["left", "disconnected ConnectionLost"], leaver.Events[^2..]);
+        Assert.All(new[] { joiner, leaver }, p => Assert.Contains(p.Log, l => l.Contains($"no answer from the server within {ServerLink.AnswerLimit.TotalSeconds} s")));
+    }
+
+    [Fact]
     public async Task AfterAFailedOrLostConnectionTheNextGoesToTheNextProcessNamedAndThePlayerResumesThereAsItself()
     {
         await using var proxy = new LoopbackProxy(fixture.Server.Address);

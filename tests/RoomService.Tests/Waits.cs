@@ -7,7 +7,9 @@ internal static class Waits
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
 
-    public static async Task Until(string what, Func<bool> condition, params TestPlayer[] players)
+    public static Task Until(string what, Func<bool> condition, params TestPlayer[] players) => Within(Limit, what, condition, players);
+
+    public static async Task Within(TimeSpan limit, string what, Func<bool> condition, params TestPlayer[] players)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -20,7 +22,7 @@ internal static class Waits
             {
                 return;
             }
-            if (clock.Elapsed > Limit)
+            if (clock.Elapsed > limit)
             {
                 Assert.Fail($"timed out waiting until {what}\n{string.Join("\n", players.Select(p => p.ToString()))}");
             }

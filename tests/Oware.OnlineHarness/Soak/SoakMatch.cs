@@ -91,7 +91,7 @@ internal static class SoakMatch
     /// as long as it takes markers sent by both to reach both (no message is on its way: over a slow link a while
     /// without change does not say so).
     /// </summary>
-    private static bool Settle(SoakDevices devices)
+    public static bool Settle(SoakDevices devices, TimeSpan? limit = null)
     {
         foreach (var device in Both)
         {
@@ -102,7 +102,7 @@ internal static class SoakMatch
         var since = Stopwatch.StartNew();
         Func<bool>? delivered = null;
         var markers = Stopwatch.StartNew();
-        return devices.Within(SettleLimit, () =>
+        return devices.Within(limit ?? SettleLimit, () =>
         {
             var together = Both.All(d => devices.Pair.Client(d) is { CurrentRoom.PlayerCount: 2, IsLoadingScene: false }
                 && devices.Pair.Net(d) is not null && devices.Pair.Match(d).OpponentReady);

@@ -8,7 +8,8 @@ namespace Oware.Desktop;
 /// With --measure-idle SECONDS [--screen start|menu|local|after-game|online]: opens that screen (after-game: plays a
 /// whole match against the machine first and waits on its game-over panel; online: hosts the room server when none
 /// answers), lets it settle, then prints the process's processor time over SECONDS of waiting for the player as a
-/// share of one core, the frames run and drawn meanwhile, the machine's load average and the memory held, and quits.
+/// share of one core, the frames run and drawn meanwhile (and how many of those were shines laid over kept pictures),
+/// the machine's load average and the memory held, and quits.
 /// </summary>
 internal sealed class IdleMeasurement : IRunRequest
 {
@@ -25,6 +26,7 @@ internal sealed class IdleMeasurement : IRunRequest
     private TimeSpan _processorAtStart;
     private long _framesAtStart;
     private long _drawnAtStart;
+    private long _sheensAtStart;
     private long _frames;
     private bool _measuring;
 
@@ -68,6 +70,7 @@ internal sealed class IdleMeasurement : IRunRequest
             _processorAtStart = ProcessorTime();
             _framesAtStart = _frames;
             _drawnAtStart = app.FramesDrawn;
+            _sheensAtStart = SheenFramesShown(app);
             _clock.Restart();
             return false;
         }
@@ -76,7 +79,8 @@ internal sealed class IdleMeasurement : IRunRequest
         var elapsed = _clock.Elapsed.TotalSeconds;
         var share = (ProcessorTime() - _processorAtStart).TotalSeconds / elapsed;
         _print($"idle on the {_screen} screen for {elapsed:F1} s: {share * 100:F1} % of one core, " +
-               $"{(_frames - _framesAtStart) / elapsed:F1} frames per second, {app.FramesDrawn - _drawnAtStart} drawn; " +
+               $"{(_frames - _framesAtStart) / elapsed:F1} frames per second, {app.FramesDrawn - _drawnAtStart} drawn " +
+               $"({SheenFramesShown(app) - _sheensAtStart} of them sheens over kept pictures); " +
                $"load average {LoadAverage()}; {MemoryReport.Now()}");
         return true;
     }
@@ -87,6 +91,8 @@ internal sealed class IdleMeasurement : IRunRequest
         if (_screen == "menu") lobby?.OnStartButtonClicked();
         if (_screen == "online") lobby?.DisplayPanelConnectOnline();
     }
+
+    private static long SheenFramesShown(App app) => (app.Platform as Engine.Backends.Raylib.RaylibPlatform)?.SheenFramesShown ?? 0;
 
     private static TimeSpan ProcessorTime()
     {

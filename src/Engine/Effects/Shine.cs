@@ -82,9 +82,7 @@ public sealed class Shine : Component
         float reach = MathF.Sqrt(area.Width * area.Width + area.Height * area.Height);
         float centreX = sweep == Sweep.Location ? area.Left - band + (area.Width + 2 * band) * p : area.Left + area.Width / 2f;
         float angle = sweep == Sweep.Location ? Tilt : 180f * p;
-        renderer.PushClip(area);
-        renderer.FillRect(new RectangleF(centreX - band / 2f, area.Top + area.Height / 2f - reach / 2f, band, reach), rect.RotationDegrees + angle, Color);
-        renderer.PopClip();
+        renderer.DrawSheen(area, new RectangleF(centreX - band / 2f, area.Top + area.Height / 2f - reach / 2f, band, reach), rect.RotationDegrees + angle, Color);
     }
 
     private void Play(Sweep kind)

@@ -34,6 +34,18 @@ public interface IRenderer
     void DrawText(string text, Vector2 topLeft, float size, Color color);
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// A translucent band over what is drawn so far within <paramref name="area"/>: <paramref name="band"/> rotated
+    /// about its centre and clipped to the area. A renderer that keeps a picture of what lies under it may show a
+    /// frame in which only such bands moved without drawing the rest again.
+    /// </summary>
+    void DrawSheen(RectangleF area, RectangleF band, float rotationDegrees, Color color)
+    {
+        PushClip(area);
+        FillRect(band, rotationDegrees, color);
+        PopClip();
+    }
+
     /// <summary>Restricts drawing to <paramref name="area"/> until the matching <see cref="PopClip"/>.</summary>
     void PushClip(RectangleF area);
     void PopClip();

@@ -10,9 +10,10 @@ namespace Engine.UI;
 /// What a frame would draw, taken down before anything reaches the screen and compared with what the screen shows:
 /// a frame that is the same is not drawn again, and one that differs is drawn only where it differs. The comparison
 /// covers every widget, tween, sequence and text change alike, so no stage has to remember to say that it changed
-/// the picture.
+/// the picture. A frame in which only sheens moved goes, where the screen can, to a picture kept of what lies under
+/// them.
 /// </summary>
-internal sealed class FramePicture(IRenderer screen) : IRenderer
+internal sealed class FramePicture : IRenderer
 {
     // Filtered textures and glyphs reach a little past the areas they are drawn at.
     private const float Bleed = 2f;
@@ -23,6 +24,16 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     private Color takingClear;
     private Color shownClear;
     private bool anyShown;
+    private readonly IRenderer screen;
+    private readonly List<RectangleF> sheenAreas = new(4);
+    private readonly List<Sheen> sheens = new(4);
+    private readonly Action drawUnder;
+
+    public FramePicture(IRenderer screen)
+    {
+        this.screen = screen;
+        drawUnder = DrawUnder;
+    }
 
     public Vector2 ScreenSize => screen.ScreenSize;
 
@@ -72,6 +83,12 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
     /// <summary>Draws the frame taken down on the screen: only within <paramref name="changed"/>, or all of it when null.</summary>
     public void Show(RectangleF? changed)
     {
+        if (changed is not null && screen is ISheenPresenter presenter && OnlySheensDiffer()
+            && presenter.TryShowSheens(CollectionsMarshal.AsSpan(sheenAreas), CollectionsMarshal.AsSpan(sheens), takingClear, drawUnder))
+        {
+            Shown();
+            return;
+        }
         if (changed is { } area)
         {
             area.Inflate(Bleed, Bleed);
@@ -86,9 +103,121 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
             command.DrawOn(screen);
         }
         screen.EndFrame();
+        Shown();
+    }
+
+    private void Shown()
+    {
         (taking, shown) = (shown, taking);
         shownClear = takingClear;
         anyShown = true;
+    }
+
+    /// <summary>
+    /// Whether the frame taken down differs from the one shown only in its sheens, over the same rest and under
+    /// nothing drawn after them; if so, fills the areas they changed and the frame's sheens.
+    /// </summary>
+    private bool OnlySheensDiffer()
+    {
+        sheenAreas.Clear();
+        sheens.Clear();
+        if (!anyShown || takingClear != shownClear)
+        {
+            return false;
+        }
+        for (int i = NextRest(taking, 0), j = NextRest(shown, 0); i < taking.Count || j < shown.Count; i = NextRest(taking, i + 1), j = NextRest(shown, j + 1))
+        {
+            if (i == taking.Count || j == shown.Count || !taking[i].Equals(shown[j]))
+            {
+                return false;
+            }
+        }
+        for (int i = NextSheen(taking, 0), j = NextSheen(shown, 0); i < taking.Count || j < shown.Count; i = NextSheen(taking, i + 1), j = NextSheen(shown, j + 1))
+        {
+            bool now = i < taking.Count, before = j < shown.Count;
+            if (now)
+            {
+                if (DrawnOverLater(i))
+                {
+                    return false;
+                }
+                Command sheen = taking[i];
+                sheens.Add(new Sheen(sheen.Clip!.Value, sheen.Area, sheen.Amount, sheen.Color));
+            }
+            if (now && before && taking[i].Equals(shown[j]))
+            {
+                continue;
+            }
+            if (now)
+            {
+                AddSheenArea(taking[i].Clip!.Value);
+            }
+            if (before)
+            {
+                AddSheenArea(shown[j].Clip!.Value);
+            }
+        }
+        return sheenAreas.Count > 0;
+    }
+
+    private static int NextRest(List<Command> commands, int from) => Next(commands, from, sheen: false);
+
+    private static int NextSheen(List<Command> commands, int from) => Next(commands, from, sheen: true);
+
+    /// <summary>The first index from <paramref name="from"/> on that is (or is not) a sheen; the count when none.</summary>
+    private static int Next(List<Command> commands, int from, bool sheen)
+    {
+        while (from < commands.Count && (commands[from].Kind == CommandKind.Sheen) != sheen)
+        {
+            from++;
+        }
+        return Math.Min(from, commands.Count);
+    }
+
+    /// <summary>Something other than a sheen is drawn after the sheen at <paramref name="index"/> where it shows.</summary>
+    private bool DrawnOverLater(int index)
+    {
+        RectangleF area = taking[index].Clip!.Value;
+        for (int i = index + 1; i < taking.Count; i++)
+        {
+            Command later = taking[i];
+            if (later.Kind is not (CommandKind.Sheen or CommandKind.PushClip or CommandKind.PopClip) && later.Bounds(screen).IntersectsWith(area))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Adds the area, as one with any it overlaps, so that no pixel is shown twice.</summary>
+    private void AddSheenArea(RectangleF area)
+    {
+        if (area.IsEmpty)
+        {
+            return;
+        }
+        for (int i = sheenAreas.Count - 1; i >= 0; i--)
+        {
+            if (sheenAreas[i].IntersectsWith(area))
+            {
+                area = RectangleF.Union(area, sheenAreas[i]);
+                sheenAreas.RemoveAt(i);
+                i = sheenAreas.Count;
+            }
+        }
+        sheenAreas.Add(area);
+    }
+
+    /// <summary>The frame taken down without its sheens.</summary>
+    private void DrawUnder()
+    {
+        foreach (ref readonly Command command in CollectionsMarshal.AsSpan(taking))
+        {
+            if (command.Kind != CommandKind.Sheen)
+            {
+                command.DrawOn(screen);
+            }
+        }
     }
 
     public void BeginFrame(Color clear, RectangleF changed) => BeginFrame(clear);
@@ -122,6 +251,10 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
         takingClips.TryPop(out _);
     }
 
+    public void DrawSheen(RectangleF area, RectangleF band, float rotationDegrees, Color color) =>
+        taking.Add(new Command(CommandKind.Sheen, band, rotationDegrees, color,
+            Clip: takingClips.TryPeek(out RectangleF outer) ? RectangleF.Intersect(area, outer) : area));
+
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => screen.CreateTexture(width, height, pixels);
 
     /// <summary>Takes the call down with the clip it is drawn under, outside which it changes nothing.</summary>
@@ -139,9 +272,13 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
         Text,
         PushClip,
         PopClip,
+        Sheen,
     }
 
-    /// <summary>One call as taken down; <see cref="Amount"/> is the rotation, corner radius, circle radius or text size.</summary>
+    /// <summary>
+    /// One call as taken down; <see cref="Amount"/> is the rotation, corner radius, circle radius or text size. A
+    /// sheen's <see cref="Clip"/> is its own area within those around it.
+    /// </summary>
     private readonly record struct Command(
         CommandKind Kind, RectangleF Area, float Amount, Color Color, int Texture = 0, string? Text = null, RectangleF? Clip = null)
     {
@@ -156,6 +293,7 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
                 case CommandKind.Text: renderer.DrawText(Text!, Area.Location.ToVector2(), Amount, Color); break;
                 case CommandKind.PushClip: renderer.PushClip(Area); break;
                 case CommandKind.PopClip: renderer.PopClip(); break;
+                case CommandKind.Sheen: renderer.DrawSheen(Clip!.Value, Area, Amount, Color); break;
             }
         }
 
@@ -166,7 +304,7 @@ internal sealed class FramePicture(IRenderer screen) : IRenderer
         {
             switch (Kind)
             {
-                case CommandKind.Rect or CommandKind.Texture when Amount != 0f:
+                case CommandKind.Rect or CommandKind.Texture or CommandKind.Sheen when Amount != 0f:
                     float reach = MathF.Sqrt(Area.Width * Area.Width + Area.Height * Area.Height) / 2f;
                     return new RectangleF(Area.X + Area.Width / 2f - reach, Area.Y + Area.Height / 2f - reach, 2f * reach, 2f * reach);
                 case CommandKind.Circle:

@@ -49,14 +49,21 @@ public sealed class ResizeRedrawTests(ITestOutputHelper output) : IDisposable
     {
         using var platform = new RaylibPlatform(new WindowOptions { Width = (int)Math.Max(open.X, 640), Height = (int)Math.Max(open.Y, 400), VSync = false }, output.WriteLine);
         var app = new App(platform, new AppSettings { ReferenceResolution = Reference, ClearColor = Background, LogToConsole = false });
-        Panel? shine = null;
-        app.Scenes.Register("Start page", scene => shine = BuildScene(scene));
+        Panel? face = null;
+        Sweep? band = null;
+        app.Scenes.Register("Start page", scene => (face, band) = BuildScene(scene));
         app.Scenes.LoadScene("Start page");
-        // As a button's shine sweeps, a small part changes every frame: those frames are drawn and shown in part.
+        // A small part changes every frame: the button's face every other frame, drawn and shown in part, and its
+        // band between, shown over a kept picture of what lies under it.
         var sweeping = true;
+        var frame = 0;
         using var sweep = app.AddFrameHook(() =>
         {
-            if (shine is not null) shine.Color = sweeping && app.FramesDrawn % 2 == 0 ? Color.White : ButtonFace;
+            if (face is null || band is null) return;
+            frame++;
+            if (!sweeping) (face.Color, band.At) = (ButtonFace, null);
+            else if (frame % 2 == 0) face.Color = face.Color == ButtonFace ? Color.White : ButtonFace;
+            else band.At = frame % 20 / 20f;
         });
         RunFrames(app, 5);
         var screen = new Vector2(Raylib_cs.Raylib.GetMonitorWidth(0), Raylib_cs.Raylib.GetMonitorHeight(0));
@@ -77,6 +84,7 @@ public sealed class ResizeRedrawTests(ITestOutputHelper output) : IDisposable
             RunUntil(app, $"{name}: the window covers the screen", () => platform.Renderer.ScreenSize == screen);
         }
         RunFrames(app, 10);
+        Assert.True(platform.SheenFramesShown > 0, $"{name}: no frame was shown over a kept picture");
         sweeping = false;
         RunFrames(app, 5);
         Assert.Empty(app.Faults);
@@ -86,8 +94,8 @@ public sealed class ResizeRedrawTests(ITestOutputHelper output) : IDisposable
         return (new Vector2(width, height), drawn, Assert.IsType<Color[]>(platform.ReadShownPixels()));
     }
 
-    /// <summary>A start page's kind of picture: a big title, a line under it, a board-like panel and a button.</summary>
-    private static Panel BuildScene(Scene scene)
+    /// <summary>A start page's kind of picture: a big title, a line under it, a board-like panel and a button with a band over it.</summary>
+    private static (Panel Face, Sweep Band) BuildScene(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -111,13 +119,17 @@ public sealed class ResizeRedrawTests(ITestOutputHelper output) : IDisposable
             var panel = o.AddComponent<Panel>();
             (panel.Color, panel.CornerRadius) = (Color.FromRgb(170, 110, 60), 24f);
         });
-        Panel? shine = null;
+        Panel? face = null;
+        Sweep? band = null;
         Add("button", new Vector2(0, -250), new Vector2(300, 80), o =>
         {
-            shine = o.AddComponent<Panel>();
-            (shine.Color, shine.CornerRadius) = (ButtonFace, 12f);
+            face = o.AddComponent<Panel>();
+            (face.Color, face.CornerRadius) = (ButtonFace, 12f);
+            var sheen = scene.CreateObject("sheen", o);
+            band = sheen.AddComponent<Sweep>();
+            band.Size = new Vector2(276, 80);
         });
-        return shine!;
+        return (face!, band!);
     }
 
     private static double DifferingShare(Color[] expected, Color[] actual)

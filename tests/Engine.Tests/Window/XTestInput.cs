@@ -50,6 +50,9 @@ internal sealed class XTestInput : IDisposable
     /// </summary>
     public void ResizeWindow(nint window, int width, int height) => Send(() => XMoveResizeWindow(_display, window, 0, 0, (uint)width, (uint)height));
 
+    /// <summary>Clears the window as the display does where it was covered, and asks it for its picture again.</summary>
+    public void Expose(nint window) => Send(() => XClearArea(_display, window, 0, 0, 0, 0, 1) + 1);
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -79,6 +82,9 @@ internal sealed class XTestInput : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XMoveResizeWindow(nint display, nint window, int x, int y, uint width, uint height);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XClearArea(nint display, nint window, int x, int y, uint width, uint height, int exposures);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);

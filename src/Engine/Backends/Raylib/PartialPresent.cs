@@ -23,6 +23,9 @@ internal sealed unsafe partial class PartialPresent
         _copySubBuffer = (delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void>)copySubBuffer;
     }
 
+    /// <summary>The drawing context's connection to the X display.</summary>
+    public nint Display => _display;
+
     public static PartialPresent? ForCurrentContext()
     {
         try

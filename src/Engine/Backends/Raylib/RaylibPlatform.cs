@@ -134,6 +134,10 @@ public sealed class RaylibPlatform : IPlatform
         var image = Rl.LoadImageFromScreen();
         try
         {
+            unsafe
+            {
+                _renderer.LayShownSheensOver((byte*)image.Data, image.Width, image.Height);
+            }
             if (!Rl.ExportImage(image, path)) throw new IOException($"The screenshot could not be written to {path}.");
         }
         finally
@@ -146,19 +150,20 @@ public sealed class RaylibPlatform : IPlatform
     /// What the display shows in the window now, rows from the top: not the buffer drawn into, which a screenshot
     /// reads, but what reached the window from it. Null where it cannot be read.
     /// </summary>
-    public Engine.Platform.Color[]? ReadShownPixels() =>
-        _x11 is not null && X11Window() is { } window ? _x11.ReadWindow(window, Rl.GetRenderWidth(), Rl.GetRenderHeight()) : null;
+    public Engine.Platform.Color[]? ReadShownPixels()
+    {
+        _renderer.SyncWindow();
+        return _x11 is not null && X11Window() is { } window ? _x11.ReadWindow(window, Rl.GetRenderWidth(), Rl.GetRenderHeight()) : null;
+    }
+
+    /// <summary>Frames shown by laying sheens over kept pictures of what lies under them, without drawing, so far.</summary>
+    public long SheenFramesShown => _renderer.SheenFramesShown;
 
     /// <summary>
     /// The window toolkit's own X window (the drawing context's drawable is a resource of the graphics library's),
     /// for tests that act on it as the window system would; null where it cannot be found.
     /// </summary>
-    internal unsafe nint? X11Window()
-    {
-        if (LibrarySymbols.Read("raylib", nameof(Rl.PollInputEvents), ["glfwGetCurrentContext", "glfwGetX11Window"]) is not { } symbols)
-            return null;
-        return ((delegate* unmanaged[Cdecl]<nint, nint>)symbols["glfwGetX11Window"])(((delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"])());
-    }
+    internal nint? X11Window() => ToolkitWindow.X11();
 
     public void Dispose()
     {

@@ -10,8 +10,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Backends.Raylib;
 
 /// <summary>Draws through Raylib into the open window. Create only after the window is open.</summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed partial class RaylibRenderer : IRenderer, ISheenPresenter, IDisposable
 {
+    private const uint Bgra = 0x80E1;
+    private const uint UnsignedByte = 0x1401;
+
     // Large enough that its edge stays one pixel wide for circles up to this size; mipmaps cover smaller ones.
     private const int DiscSize = 256;
 
@@ -24,6 +27,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _keepsShownPicture;
     private readonly FramePacing _pacing;
     private readonly PartialPresent? _partialPresent;
+    private readonly WindowBlit? _blit;
+    private readonly KeptSheens? _sheens;
     private Rectangle? _drawnPart;
     private Vector2 _presentedSize;
     private bool _settlingSize;
@@ -36,6 +41,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         (_font, _ownsFont) = LoadFont(fontFile, fontRasterSize, log);
         _keepsShownPicture = SoftwareRenderer.KeepsShownPicture(log);
         _partialPresent = _keepsShownPicture ? PartialPresent.ForCurrentContext() : null;
+        // Only where frames are already shown by copying to the window is a rectangle put there the same.
+        _blit = _partialPresent is not null && ToolkitWindow.X11() is { } window ? WindowBlit.For(_partialPresent.Display, window) : null;
+        _sheens = _blit is not null ? new KeptSheens(_blit, ReadUnder) : null;
         _disc = Upload(ColorConversion.ToRgba(Disc.Generate(DiscSize).Pixels), DiscSize, DiscSize);
     }
 
@@ -49,8 +57,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool OwesWholeFrame => _settlingSize || ScreenSize != _presentedSize;
 
+    /// <summary>Frames shown by laying sheens over kept pictures, without drawing, since the window opened.</summary>
+    public long SheenFramesShown => _sheens?.FramesShown ?? 0;
+
     public void BeginFrame(Color clear)
     {
+        _sheens?.Drawn();
         _drawnPart = null;
         Rl.BeginDrawing();
         if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
@@ -72,8 +84,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_windowEvents is not null) _windowEvents.RefreshAsked = false;
         var left = MathF.Floor(changed.Left);
         var top = MathF.Floor(changed.Top);
-        var part = Intersect(new Rectangle(left, top, MathF.Ceiling(changed.Right) - left, MathF.Ceiling(changed.Bottom) - top),
-            new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        var part = new Rectangle(left, top, MathF.Ceiling(changed.Right) - left, MathF.Ceiling(changed.Bottom) - top);
+        if (_sheens is { Owed: { IsEmpty: false } owed })
+        {
+            // What the window shows there is not in the buffer: drawn and shown again with the rest.
+            var right = MathF.Max(part.X + part.Width, owed.Right);
+            var bottom = MathF.Max(part.Y + part.Height, owed.Bottom);
+            (part.X, part.Y) = (MathF.Min(part.X, owed.X), MathF.Min(part.Y, owed.Y));
+            (part.Width, part.Height) = (right - part.X, bottom - part.Y);
+        }
+        _sheens?.Drawn();
+        part = Intersect(part, new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()));
         _clips.Push(part);
         _drawnPart = part;
         ApplyScissor(part);
@@ -101,6 +122,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _pacing.EndFrame();
     }
+
+    public bool TryShowSheens(ReadOnlySpan<RectangleF> areas, ReadOnlySpan<Sheen> sheens, Color clear, Action drawUnder)
+    {
+        if (_sheens is null || OwesWholeFrame || (_windowEvents?.RefreshAsked ?? false)
+            || !_sheens.Show(areas, sheens, clear, drawUnder, new System.Drawing.Size(Rl.GetRenderWidth(), Rl.GetRenderHeight())))
+            return false;
+        _pacing.EndFrame();
+        return true;
+    }
+
+    /// <summary>Lays what was shown past the drawing buffer over a picture of it (RGBA bytes, rows from the top).</summary>
+    public unsafe void LayShownSheensOver(byte* rgba, int width, int height) => _sheens?.LayOver(rgba, width, height);
+
+    /// <summary>Waits until the display has carried out all that was put on the window past the graphics library.</summary>
+    public void SyncWindow() => _blit?.Sync();
 
     public void FillRect(RectangleF rect, float rotationDegrees, Color color)
     {
@@ -179,6 +215,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var texture in _textures.Values) Rl.UnloadTexture(texture);
         _textures.Clear();
         Rl.UnloadTexture(_disc);
+        _blit?.Dispose();
         if (_ownsFont) Rl.UnloadFont(_font);
     }
 
@@ -233,6 +270,33 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         return (Rl.GetFontDefault(), false);
     }
+
+    /// <summary>
+    /// Draws the frame without its sheens within <paramref name="area"/> into the drawing buffer, not shown, and reads
+    /// it back: rows from the top, 0x00RRGGBB.
+    /// </summary>
+    private unsafe uint[] ReadUnder(System.Drawing.Rectangle area, Color clear, Action drawUnder)
+    {
+        Rl.BeginDrawing();
+        var part = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        _clips.Push(part);
+        ApplyScissor(part);
+        Rl.DrawRectangleRec(part, clear.ToRaylib());
+        drawUnder();
+        _clips.Clear();
+        Rl.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        var rows = new uint[area.Width * area.Height];
+        fixed (uint* data = rows) glReadPixels(area.X, Rl.GetRenderHeight() - area.Bottom, area.Width, area.Height, Bgra, UnsignedByte, data);
+        // The buffer's rows run from the bottom.
+        var pixels = new uint[rows.Length];
+        for (var y = 0; y < area.Height; y++)
+            Array.Copy(rows, (area.Height - 1 - y) * area.Width, pixels, y * area.Width, area.Width);
+        return pixels;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+    private static unsafe partial void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
 
     private static void ApplyScissor(Rectangle clip) =>
         Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));

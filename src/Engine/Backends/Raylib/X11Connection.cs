@@ -93,7 +93,7 @@ internal sealed partial class X11Connection : IDisposable
 
     /// <summary>The leading members of the library's picture record, as laid out on a 64-bit system.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private unsafe struct XImage
+    internal unsafe struct XImage
     {
         public int Width, Height, XOffset, Format;
         public byte* Data;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Platform;
 using Engine.Timing;
 using Oware.Rules;
 using Oware.View;
@@ -61,12 +62,17 @@ public sealed class LocalBoardView : Component, IBoardPresentation
     public void UpdateGUICellText(int cell)
     {
         ColourLabelsByDomain();
-        if (match.playCell is >= Cells.First and <= Cells.Last)
-        {
-            Controls.cellCountText[match.playCell].Color = LabelColors.Origin;
-        }
-
+        ColourOrigin();
         Controls.cellCountText[cell].Value = match.TotalMarbles(cell).ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Green marks the origin of the move being (or last) sown; an earlier origin left green would claim it too.
+    private void ColourOrigin()
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            Controls.cellCountText[c].Color = c == match.playCell ? LabelColors.Origin : Color.White;
+        }
     }
 
     public void ColourLabelsByDomain()
@@ -78,9 +84,11 @@ public sealed class LocalBoardView : Component, IBoardPresentation
         }
     }
 
-    /// <summary>Every label shows the count its cell shows.</summary>
+    /// <summary>A fresh board: every label shows the count its cell shows, none marked as a move's origin.</summary>
     public void RefreshAllCellTexts()
     {
+        match.playCell = 0;
+        ColourOrigin();
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             Controls.cellCountText[c].Value = match.TotalMarbles(c).ToString(CultureInfo.InvariantCulture);

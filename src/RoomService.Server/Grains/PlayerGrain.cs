@@ -1,22 +1,36 @@
 using System.Security.Cryptography;
+using Orleans.Storage;
 
 namespace RoomService.Server.Grains;
 
 // Made on the process of the connection whose hello makes it: a new player then waits on no other process, one that
 // has gone silent included.
 [Orleans.Placement.PreferLocalPlacement]
-internal sealed class PlayerGrain(
-    [PersistentState("player", PlayerGrain.Storage)] IPersistentState<PlayerRecord> record) : Grain, IPlayerGrain
+internal sealed class PlayerGrain([FromKeyedServices(PlayerGrain.Storage)] IGrainStorage storage) : Grain, IPlayerGrain
 {
     /// <summary>The grain storage the identities are kept in.</summary>
     public const string Storage = "players";
 
+    private const string StateName = "player";
+
+    // Read and written through the store itself rather than a persistent-state facet: the facet's share of the grain's
+    // life cycle held about 1 KB more for every connected player.
+    private readonly GrainState<PlayerRecord> record = new(new PlayerRecord());
     private IConnectionObserver? connection;
     private string? room;
 
+    /// <summary>Never null once active: a store that holds no record leaves a fresh one.</summary>
+    private PlayerRecord Record => record.State!;
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        await storage.ReadStateAsync(StateName, this.GetGrainId(), record);
+        record.State ??= new PlayerRecord();
+    }
+
     public async Task<bool> Claim(byte[] secretHash, IConnectionObserver holder)
     {
-        if (record.State.SecretHash is not null)
+        if (Record.SecretHash is not null)
         {
             return false;
         }
@@ -27,16 +41,16 @@ internal sealed class PlayerGrain(
 
     public async Task<bool> Resume(byte[] secretHash, byte[] renewedHash, IConnectionObserver holder)
     {
-        if (!Matches(record.State.SecretHash, secretHash) && !Matches(record.State.PreviousSecretHash, secretHash))
+        if (!Matches(Record.SecretHash, secretHash) && !Matches(Record.PreviousSecretHash, secretHash))
         {
             return false;
         }
         await WriteOrUndo(renewedHash, secretHash);
         // The renewed secret is stored: the one presented is spent, once that is stored too.
-        record.State.PreviousSecretHash = null;
+        Record.PreviousSecretHash = null;
         try
         {
-            await record.WriteStateAsync();
+            await Write();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -68,14 +82,14 @@ internal sealed class PlayerGrain(
 
     public async Task SetMet(string[] others)
     {
-        if (!others.SequenceEqual(record.State.Met))
+        if (!others.SequenceEqual(Record.Met))
         {
-            record.State.Met = others;
-            await record.WriteStateAsync();
+            Record.Met = others;
+            await Write();
         }
     }
 
-    public Task<string[]> GetMet() => Task.FromResult(record.State.Met);
+    public Task<string[]> GetMet() => Task.FromResult(Record.Met);
 
     public Task EnteredRoom(string roomKey)
     {
@@ -101,19 +115,21 @@ internal sealed class PlayerGrain(
     /// </summary>
     private async Task WriteOrUndo(byte[] secretHash, byte[]? previousHash)
     {
-        var (before, previousBefore) = (record.State.SecretHash, record.State.PreviousSecretHash);
-        (record.State.SecretHash, record.State.PreviousSecretHash) = (secretHash, previousHash);
+        var (before, previousBefore) = (Record.SecretHash, Record.PreviousSecretHash);
+        (Record.SecretHash, Record.PreviousSecretHash) = (secretHash, previousHash);
         try
         {
-            await record.WriteStateAsync();
+            await Write();
         }
         catch
         {
-            (record.State.SecretHash, record.State.PreviousSecretHash) = (before, previousBefore);
+            (Record.SecretHash, Record.PreviousSecretHash) = (before, previousBefore);
             DeactivateOnIdle();
             throw;
         }
     }
+
+    private Task Write() => storage.WriteStateAsync(StateName, this.GetGrainId(), record);
 
     private static bool Matches(byte[]? known, byte[] presented) =>
         known is not null && CryptographicOperations.FixedTimeEquals(known, presented);

@@ -16,29 +16,76 @@ internal static class IdleGuard
 {
     private const byte RecordSeparator = 0x1e;
 
-    public static IConnectionBuilder UseIdleGuard(this IConnectionBuilder connections, TimeSpan idle, TimeProvider time) =>
-        connections.Use(next => async connection =>
+    public static IConnectionBuilder UseIdleGuard(this IConnectionBuilder connections, TimeSpan idle, TimeProvider time)
+    {
+        var watch = new Watch(idle, time);
+        return connections.Use(next => async connection =>
         {
             var original = connection.Transport;
-            var input = new WatchedInput(original.Input, time);
+            var input = new WatchedInput(original.Input, time, connection);
             connection.Transport = new DuplexPipe(input, original.Output);
-            var check = idle / 4;
-            using var watchdog = time.CreateTimer(_ =>
-            {
-                if (time.GetElapsedTime(input.LastWholeMessage) > idle)
-                {
-                    connection.Abort(new ConnectionAbortedException("idle: no whole message within the idle timeout"));
-                }
-            }, null, check, check);
+            watch.Add(input);
             try
             {
                 await next(connection);
             }
             finally
             {
+                watch.Remove(input);
                 connection.Transport = original;
             }
         });
+    }
+
+    /// <summary>
+    /// One timer for every connection of the pipeline rather than one each (a timer, its callback and its state were
+    /// some 300 bytes a connection); it runs while there are connections to watch.
+    /// </summary>
+    private sealed class Watch(TimeSpan idle, TimeProvider time)
+    {
+        private readonly Lock gate = new();
+        private readonly HashSet<WatchedInput> inputs = [];
+        private ITimer? timer;
+
+        public void Add(WatchedInput input)
+        {
+            lock (gate)
+            {
+                inputs.Add(input);
+                var check = idle / 4;
+                timer ??= time.CreateTimer(_ => Check(), null, check, check);
+            }
+        }
+
+        public void Remove(WatchedInput input)
+        {
+            lock (gate)
+            {
+                inputs.Remove(input);
+                if (inputs.Count == 0)
+                {
+                    timer?.Dispose();
+                    timer = null;
+                }
+            }
+        }
+
+        private void Check()
+        {
+            WatchedInput[] watched;
+            lock (gate)
+            {
+                watched = [.. inputs];
+            }
+            foreach (var input in watched)
+            {
+                if (time.GetElapsedTime(input.LastWholeMessage) > idle)
+                {
+                    input.Connection.Abort(new ConnectionAbortedException("idle: no whole message within the idle timeout"));
+                }
+            }
+        }
+    }
 
     private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
     {
@@ -48,11 +95,13 @@ internal static class IdleGuard
     }
 
     /// <summary>The hub's input as it is, noting when what arrived holds a whole message.</summary>
-    private sealed class WatchedInput(PipeReader inner, TimeProvider time) : PipeReader
+    private sealed class WatchedInput(PipeReader inner, TimeProvider time, ConnectionContext connection) : PipeReader
     {
         private long lastWholeMessage = time.GetTimestamp();
         private bool handshaken;
         private bool lengthPrefixed;
+
+        public ConnectionContext Connection { get; } = connection;
 
         public long LastWholeMessage => Interlocked.Read(ref lastWholeMessage);
 

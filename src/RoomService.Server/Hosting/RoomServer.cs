@@ -228,6 +228,9 @@ public sealed class RoomServer : IAsyncDisposable
             // declared dead, and goes rather than keep its players on a process the others no longer talk to.
             o.TableRefreshTimeout = TableRefresh;
         });
+        // The cache of grain locations makes its table for its bound at once, and a cached location lands on a page of
+        // its own: with the default bound of a million, 15,000 grains made 18 MiB of it resident.
+        silo.Configure<GrainDirectoryOptions>(o => o.CacheSize = DirectoryCacheSize);
         var address = IPAddress.Parse(settings.SiloAddress);
         switch (settings.Clustering)
         {
@@ -269,6 +272,9 @@ public sealed class RoomServer : IAsyncDisposable
                 throw new ArgumentOutOfRangeException(nameof(settings), settings.Clustering, "unknown clustering");
         }
     }
+
+    /// <summary>Grain locations cached per process; one not cached is asked of the directory.</summary>
+    private const int DirectoryCacheSize = 100_000;
 
     /// <summary>The store the in-memory identities are kept in, beneath the one that forgets them.</summary>
     private const string KeptInMemory = PlayerGrain.Storage + "-memory";

@@ -19,7 +19,7 @@ internal sealed class ConnectionRegistry(
     ILogger<ConnectionRegistry> log) : IMemberDelivery
 {
     /// <summary>The connection's client, made once rather than at every delivery (two objects per relayed call).</summary>
-    private sealed record Entry(HubCallerContext Context, IRoomClient Client, Outbound Outbound)
+    private sealed record Entry(HubCallerContext Context, IRoomClient Client, Outbound Outbound, CallRateLimiter Rate)
     {
         public ConnectionSession? Session { get; set; }
     }
@@ -28,12 +28,19 @@ internal sealed class ConnectionRegistry(
     private volatile bool closing;
 
     /// <summary>False once the process is stopping: the connection is then closed at once.</summary>
-    public bool Add(HubCallerContext context)
+    public bool Add(HubCallerContext context, CallRateLimiter rate)
     {
         entries[context.ConnectionId] = new Entry(context, hub.Clients.Client(context.ConnectionId),
-            new Outbound(settings.MaxPendingDeliveries, settings.MaxPendingDeliveryBytes));
+            new Outbound(settings.MaxPendingDeliveries, settings.MaxPendingDeliveryBytes), rate);
         return !closing;
     }
+
+    /// <summary>The connection's session once its hello is answered, else null.</summary>
+    public ConnectionSession? SessionOf(string connectionId) =>
+        entries.TryGetValue(connectionId, out var entry) ? entry.Session : null;
+
+    /// <summary>The rate of a connection added and not yet removed.</summary>
+    public CallRateLimiter RateOf(string connectionId) => entries[connectionId].Rate;
 
     public void Attach(string connectionId, ConnectionSession session)
     {

@@ -16,19 +16,19 @@ namespace RoomService.Server.Hub;
 /// </summary>
 internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoomHub
 {
-    private const string SessionKey = "session";
-    private const string RateKey = "rate";
     private const int RandomJoinAttempts = 4;
 
-    private ConnectionSession? Session => Context.Items.TryGetValue(SessionKey, out var s) ? (ConnectionSession?)s : null;
+    // Kept in the registry's entry for the connection rather than in the connection's items, whose table cost 176
+    // bytes a connection.
+    private ConnectionSession? Session => services.Connections.SessionOf(Context.ConnectionId);
 
     /// <summary>Made with the connection, so that hellos count against the same rate as the calls after them.</summary>
-    private CallRateLimiter Rate => (CallRateLimiter)Context.Items[RateKey]!;
+    private CallRateLimiter Rate => services.Connections.RateOf(Context.ConnectionId);
 
     public override Task OnConnectedAsync()
     {
-        Context.Items[RateKey] = new CallRateLimiter(services.Time, services.Settings.Value.CallsPerSecond, services.Settings.Value.CallBurst);
-        if (!services.Connections.Add(Context))
+        var rate = new CallRateLimiter(services.Time, services.Settings.Value.CallsPerSecond, services.Settings.Value.CallBurst);
+        if (!services.Connections.Add(Context, rate))
         {
             // The process is stopping.
             Context.Abort();
@@ -90,7 +90,6 @@ internal sealed class RoomHub(RoomHubServices services) : Hub<IRoomClient>, IRoo
         }
         var app = RoomKey.App(request.AppId, request.AppVersion);
         var session = new ConnectionSession(playerId, app, observer, reference, Rate);
-        Context.Items[SessionKey] = session;
         services.Connections.Attach(Context.ConnectionId, session);
         services.Log.LogDebug("Connection {Connection} is player {PlayerId} of {App}", Context.ConnectionId, playerId, app);
         return new HelloReply(playerId, secret, await services.PlayersInRooms.Of(app));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Platform;
 using Engine.Timing;
 using Oware.Rules;
 using Oware.View;
@@ -62,17 +61,12 @@ public sealed class LocalBoardView : Component, IBoardPresentation
     public void UpdateGUICellText(int cell)
     {
         ColourLabelsByDomain();
-        ColourOrigin();
-        Controls.cellCountText[cell].Value = match.TotalMarbles(cell).ToString(CultureInfo.InvariantCulture);
-    }
-
-    // Green marks the origin of the move being (or last) sown; an earlier origin left green would claim it too.
-    private void ColourOrigin()
-    {
-        for (var c = Cells.First; c <= Cells.Last; c++)
+        if (match.playCell is >= Cells.First and <= Cells.Last)
         {
-            Controls.cellCountText[c].Color = c == match.playCell ? LabelColors.Origin : Color.White;
+            Controls.cellCountText[match.playCell].Color = LabelColors.Origin;
         }
+
+        Controls.cellCountText[cell].Value = match.TotalMarbles(cell).ToString(CultureInfo.InvariantCulture);
     }
 
     public void ColourLabelsByDomain()
@@ -84,11 +78,9 @@ public sealed class LocalBoardView : Component, IBoardPresentation
         }
     }
 
-    /// <summary>A fresh board: every label shows the count its cell shows, none marked as a move's origin.</summary>
+    /// <summary>Every label shows the count its cell shows.</summary>
     public void RefreshAllCellTexts()
     {
-        match.playCell = 0;
-        ColourOrigin();
         for (var c = Cells.First; c <= Cells.Last; c++)
         {
             Controls.cellCountText[c].Value = match.TotalMarbles(c).ToString(CultureInfo.InvariantCulture);

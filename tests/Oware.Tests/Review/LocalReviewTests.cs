@@ -170,6 +170,23 @@ public class LocalReviewTests
     }
 
     [Fact]
+    public void OverAPastMoveNoCellTellsTheLiveBoardsCount()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        var hover = m.Match.Insight!.Hover;
+        OpenReview(m);
+        m.Tap(9);
+        m.UntilHumanToMoveOrEnd("the machine has replied");
+        ClickLine(m, 0);
+        Press(m, Key.Digit4);
+        m.Driver.Check("cell 10 lit by the keys, no count told beside the past board", () => hover.HoveredCell == 10 && hover.TooltipOf(10) == "");
+        m.Click(Review(m).LiveButton);
+        Press(m, Key.Digit3);
+        m.Driver.Check("back on the live board the lit cell's count is told",
+            () => hover.HoveredCell == 9 && hover.TooltipOf(9) == $"{m.Count(9)} marble{(m.Count(9) == 1 ? "" : "s")}");
+    }
+
+    [Fact]
     public void TheMachinesMoveBeginningWhileAMoveIsReviewedReturnsToTheLiveBoard()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

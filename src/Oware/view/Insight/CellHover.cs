@@ -29,6 +29,7 @@ public sealed class CellHover : Component
     private Button? focused;
     private int hovered;
     private (int Cell, MoveRecord? After, Game? Game, bool MayPlay) previewed;
+    private bool overPast;
 
     /// <summary>The game's cell under the pointer, 0 when none.</summary>
     public int HoveredCell => hovered;
@@ -43,6 +44,14 @@ public sealed class CellHover : Component
 
     /// <summary>The lap numbers shown at the game's cell, empty when none.</summary>
     public string LapsAt(int cell) => laps[source.Numbering.Shown(cell)].Value;
+
+    /// <summary>A past move's board is shown over the match's, or the match's own is back: over a past board the
+    /// live board's count and sowing would be told beside cells that hold something else.</summary>
+    public void HideOverPast(bool past)
+    {
+        overPast = past;
+        Hover(hovered);
+    }
 
     public void Attach(IInsightSource from, InsightParts parts)
     {
@@ -84,7 +93,7 @@ public sealed class CellHover : Component
         }
 
         ShowTooltip();
-        (int Cell, MoveRecord? After, Game? Game, bool MayPlay) key = (hovered, source.LatestMove, source.Game, source.PlayerMayPlay);
+        (int Cell, MoveRecord? After, Game? Game, bool MayPlay) key = (hovered, source.LatestMove, source.Game, source.PlayerMayPlay && !overPast);
         if (key != previewed)
         {
             previewed = key;
@@ -110,7 +119,7 @@ public sealed class CellHover : Component
 
     private void ShowTooltip()
     {
-        if (hovered != 0)
+        if (hovered != 0 && !overPast)
         {
             tips[source.Numbering.Shown(hovered)].Value = MarbleCounts[source.ShownCount(hovered)];
         }

@@ -33,6 +33,7 @@ public sealed record InsightBoard(LastMoveMarks LastMove, MoveListPanel MoveList
         list.Review.PastShown += past =>
         {
             lastMove.HideGains(past);
+            hover.HideOverPast(past);
             choice?.HideScores(past);
         };
         return new InsightBoard(lastMove, list, hover, roundChange, choice);

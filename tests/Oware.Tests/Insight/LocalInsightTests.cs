@@ -80,6 +80,23 @@ public class LocalInsightTests
     }
 
     [Fact]
+    public void TheNextRoundsFreshBoardCarriesNoMarkOrGainOfTheLastRoundsMove()
+    {
+        var m = LocalMatch.Open(OwareRule.Anenam);
+        m.SetPosition("0 0 0 3 0 1 / 3 0 0 2 3 3", human: 21, machine: 12);
+        PlayAndWaitForItsEnd(m, 10);
+        m.Driver.Until("the round-over panel is up", () => m.IsRoundOverShown, 400);
+        var roundsEnd = m.Match.LatestMove;
+        // Continued from the controller, one frame then looked at: the machine opens the round at once.
+        m.Driver.Step("continue", m.Match.Ends.OnRoundOverContinue);
+        m.Driver.Frames(1);
+        m.Driver.Check("the fresh board, the machine's opening not begun", () =>
+            ReferenceEquals(m.Match.LatestMove, roundsEnd) && Enumerable.Range(1, 12).All(c => m.Count(c) == 4));
+        m.Driver.Check("no cell marked, no total with a gain", () => Enumerable.Range(1, 12).All(c => Mark(m, c) is null)
+            && Views(m).LastMove.GainShown(machineSide: false) == "" && Views(m).LastMove.GainShown(machineSide: true) == "");
+    }
+
+    [Fact]
     public void AnAnenamRoundEndTurnsEachReassignedLabelOneAfterAnotherBeforeTheNextRound()
     {
         var m = LocalMatch.Open(OwareRule.Anenam);

@@ -33,6 +33,7 @@ public sealed class LastMoveMarks : Component
     private Text otherGain = null!;
     private ReplayWatch watch = null!;
     private MoveRecord? following;
+    private MoveRecord? endShown;
 
     /// <summary>The mark cell <paramref name="cell"/> of the game shows, or none.</summary>
     public Color? MarkOf(int cell) => rings[source.Numbering.Shown(cell)].Color is { A: > 0 } shown ? shown : null;
@@ -76,11 +77,31 @@ public sealed class LastMoveMarks : Component
         {
             Follow(ended);
             following = null;
+            endShown = ended;
         });
         if (following is not null)
         {
             Follow(following);
         }
+        else if (endShown is { } end && !Shows(end.After))
+        {
+            // The board moved on without a move: the next round's fresh board, or one put back. The marks and
+            // gains would tell of cells and totals it no longer shows.
+            Clear();
+        }
+    }
+
+    private bool Shows(Board board)
+    {
+        for (var c = Cells.First; c <= Cells.Last; c++)
+        {
+            if (source.ShownCount(c) != board.Counts[c])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Begin(MoveRecord latest)
@@ -153,6 +174,7 @@ public sealed class LastMoveMarks : Component
     {
         StopAllSequences();
         following = null;
+        endShown = null;
         emptyings.Clear();
         foreach (var ring in rings.AsSpan(Cells.First))
         {

@@ -187,6 +187,21 @@ public class LocalReviewTests
     }
 
     [Fact]
+    public void ADigitPressedOverAPastMoveBringsTheLiveBoardBackAndTheNextSows()
+    {
+        var m = LocalMatch.Open(OwareRule.Abapa);
+        OpenReview(m);
+        m.Tap(9);
+        m.UntilHumanToMoveOrEnd("the machine has replied");
+        ClickLine(m, 0);
+        var reply = m.Match.LatestMove;
+        Press(m, Key.Digit4);
+        m.Driver.Check("back on the live board, nothing sown yet", () => !Review(m).Board.IsShown && ReferenceEquals(m.Match.LatestMove, reply));
+        Press(m, Key.Digit4);
+        m.Driver.Check("the same key again sows cell 10", () => m.Match.LatestMove is { ByMachine: false, Cell: 10 });
+    }
+
+    [Fact]
     public void TheMachinesMoveBeginningWhileAMoveIsReviewedReturnsToTheLiveBoard()
     {
         var m = LocalMatch.Open(OwareRule.Abapa);

@@ -252,6 +252,8 @@ public sealed class ReviewPanel : Component
                 case { Key: Key.End } when App.Focused == rows.Button: Select(int.MaxValue); break;
                 case { Key: Key.PageUp } when App.Focused == rows.Button: rows.Scroll(-rows.VisibleRows); break;
                 case { Key: Key.PageDown } when App.Focused == rows.Button: rows.Scroll(rows.VisibleRows); break;
+                // The keys that sow reach no cell under a past board: they bring the match's own back, as a click on it does.
+                case { Key: >= Key.Digit1 and <= Key.Digit6 } when board.IsShown: GoLive(); break;
             }
         }
     }

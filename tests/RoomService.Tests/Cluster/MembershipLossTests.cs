@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orleans.Clustering.Redis;
 using Orleans.Configuration;
 using RoomService.Server.Hosting;
@@ -22,10 +23,17 @@ public sealed class MembershipLossTests(ITestOutputHelper output)
             $"--RoomServer:ServiceId={cluster}", $"--RoomServer:ShutdownTimeout={ShutdownTimeout}");
         await running.Start();
         await using var player = await RawConnection.Open(running.Address, App);
+        var membership = RedisClusteringOptions.DefaultCreateRedisKey(new ClusterOptions { ClusterId = cluster, ServiceId = cluster });
+        // A process writes its first mark just after it starts serving: paused before that, it would have left none.
+        var clock = Stopwatch.StartNew();
+        while (await redis.Command($"EVAL \"return #redis.call('KEYS', ARGV[1])\" 0 {membership}/running/*") != ":1")
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the running process wrote no mark within 15 s");
+            await Task.Delay(20);
+        }
 
         // Paused, the running process cannot look yet: its mark stays, as any process's does until its next look.
         await running.Signal("STOP");
-        var membership = RedisClusteringOptions.DefaultCreateRedisKey(new ClusterOptions { ClusterId = cluster, ServiceId = cluster });
         Assert.Equal(":1", await redis.Command($"DEL {membership}"));
         var settings = RoomServerFixture.OnLoopback(new RoomServerSettings
         {
